@@ -1,0 +1,122 @@
+using System.Globalization;
+
+namespace Bowling.Desktop;
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public bool Help;
+    public string? DataDir;
+    public float? QuitAfter;
+    public int? Seed;
+    public string? Script;
+    public string? Lang;
+    public int WindowWidth = 540, WindowHeight = 960;
+    public List<(float time, string file)> Screenshots = new();
+    public string? Autoplay;
+    public float Skill = 0.6f;
+    public string? Report;
+    public string? Server;
+
+    public const string Usage = """
+        Usage: Bowling [options]
+
+          --headless             run without a window (the real game loop at a fixed frame time)
+          --data-dir DIR         keep the profile and settings in DIR (default: the XDG data folder)
+          --quit-after SECONDS   quit after SECONDS of game-loop time
+          --seed N               seed the shared random generator with the integer N
+          --script FILE          replay timed input events from FILE
+          --lang CODE            use the language CODE (for example en, ko, ja) instead of the system's
+          --window WxH           window size in pixels (default 540x960)
+          --screenshot S:FILE    write the frame shown at S seconds to FILE as PNG (repeatable)
+          --autoplay stage:N     let the automatic player play stage N
+          --skill X              skill of the automatic player, 0 to 1 (default 0.6)
+          --report FILE          write a JSON summary of the automatic player's game to FILE
+          --server URL           the online server to use (default: none, online play uses bots)
+          --help                 show this help
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a clear message on a bad one.</summary>
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new OptionsException($"Option {a} needs a value.");
+                return args[++i];
+            }
+            float Float(string v, float min, float max)
+            {
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || float.IsNaN(f) || f < min || f > max)
+                    throw new OptionsException($"Option {a}: '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}.");
+                return f;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--quit-after": o.QuitAfter = Float(Value(), 0, 1e7f); break;
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) throw new OptionsException($"Option --seed: '{v}' is not an integer.");
+                    o.Seed = s; break;
+                }
+                case "--script":
+                {
+                    var v = Value();
+                    if (!File.Exists(v)) throw new OptionsException($"Option --script: file '{v}' does not exist.");
+                    o.Script = v; break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (v.Length < 2 || v.Length > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_')) throw new OptionsException($"Option --lang: '{v}' is not a language code.");
+                    o.Lang = v; break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 200 || h < 200 || w > 8192 || h > 8192)
+                        throw new OptionsException($"Option --window: '{v}' is not a size such as 540x960 (200 to 8192 each).");
+                    o.WindowWidth = w; o.WindowHeight = h; break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    var colon = v.IndexOf(':');
+                    if (colon <= 0 || colon == v.Length - 1) throw new OptionsException($"Option --screenshot: '{v}' is not SECONDS:FILE.");
+                    var t = Float(v[..colon], 0, 1e7f);
+                    o.Screenshots.Add((t, v[(colon + 1)..])); break;
+                }
+                case "--autoplay":
+                {
+                    var v = Value();
+                    var parts = v.Split(':');
+                    if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], out var n) || n < 1)
+                        throw new OptionsException($"Option --autoplay: '{v}' is not stage:N with N a stage number.");
+                    o.Autoplay = v; break;
+                }
+                case "--skill": o.Skill = Float(Value(), 0, 1); break;
+                case "--report": o.Report = Value(); break;
+                case "--server":
+                {
+                    var v = Value();
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https" && u.Scheme != "ws" && u.Scheme != "wss"))
+                        throw new OptionsException($"Option --server: '{v}' is not an http or ws address.");
+                    o.Server = v; break;
+                }
+                default: throw new OptionsException($"Unknown option '{a}'. Run with --help to see the options.");
+            }
+        }
+        return o;
+    }
+}
+
+public sealed class OptionsException(string message) : Exception(message);

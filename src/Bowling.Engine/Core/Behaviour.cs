@@ -1,0 +1,62 @@
+using System.Collections;
+
+namespace Bowling.Engine;
+
+/// <summary>
+/// A component with the per-frame lifecycle: Awake, OnEnable, Start (before the first Update), Update,
+/// FixedUpdate (every fixed step), LateUpdate, OnDisable, OnDestroy. Override only what is needed.
+/// </summary>
+public abstract partial class Behaviour : Component
+{
+    bool m_Enabled = true;
+    internal bool m_Awoken, m_Started, m_OnEnableCalled;
+
+    public bool enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            GameLoop.Current.Lifecycle.EnabledChanged(this);
+        }
+    }
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => m_Enabled && !m_Destroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal bool HasStart, HasUpdate, HasFixedUpdate, HasLateUpdate;
+
+    protected internal override void OnCloned()
+    {
+        m_Awoken = m_Started = m_OnEnableCalled = false;
+    }
+
+    // ---- routines ----
+    public Coroutine StartCoroutine(IEnumerator routine) => GameLoop.Current.Routines.Start(this, routine);
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) GameLoop.Current.Routines.Stop(routine); }
+    public void StopAllCoroutines() => GameLoop.Current.Routines.StopAll(this);
+
+    /// <summary>Calls a method of this behaviour by name after a delay of game time.</summary>
+    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeRoutine(methodName, delay));
+    IEnumerator InvokeRoutine(string methodName, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.Invoke(this, null);
+    }
+    public void CancelInvoke() => StopAllCoroutines();
+}
+
+/// <summary>The usual name for game behaviours.</summary>
+public abstract class MonoBehaviour : Behaviour { }

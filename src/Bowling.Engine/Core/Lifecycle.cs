@@ -1,0 +1,175 @@
+using System.Reflection;
+
+namespace Bowling.Engine;
+
+/// <summary>Tracks every behaviour and calls its lifecycle methods in order.</summary>
+internal sealed class Lifecycle
+{
+    readonly List<Behaviour> m_All = new();
+    readonly List<Behaviour> m_PendingStart = new();
+    bool m_Dirty;
+    static readonly Dictionary<Type, (bool start, bool update, bool fixedUpdate, bool lateUpdate)> s_Overrides = new();
+
+    public int Count => m_All.Count;
+
+    static (bool, bool, bool, bool) Overrides(Type t)
+    {
+        lock (s_Overrides)
+        {
+            if (s_Overrides.TryGetValue(t, out var o)) return o;
+            bool Has(string name)
+            {
+                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                return m is not null && m.DeclaringType != typeof(Behaviour);
+            }
+            o = (Has("Start"), Has("Update"), Has("FixedUpdate"), Has("LateUpdate"));
+            s_Overrides[t] = o;
+            return o;
+        }
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            (b.HasStart, b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = Overrides(b.GetType());
+            m_All.Add(b);
+        }
+        if (c.gameObject.activeInHierarchy) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.m_Awoken)
+            {
+                b.m_Awoken = true;
+                Safe(b, b.Awake);
+                if (b.m_Destroyed || !b.gameObject.activeInHierarchy) return;
+            }
+            if (b.enabled && !b.m_OnEnableCalled)
+            {
+                b.m_OnEnableCalled = true;
+                Safe(b, b.OnEnable);
+                if (!b.m_Started && !m_PendingStart.Contains(b)) m_PendingStart.Add(b);
+            }
+        }
+        else
+        {
+            c.OnComponentAwake();
+            c.OnActiveChanged(true);
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.m_OnEnableCalled)
+            {
+                b.m_OnEnableCalled = false;
+                Safe(b, b.OnDisable);
+            }
+        }
+        else c.OnActiveChanged(false);
+    }
+
+    public void HierarchyActiveChanged(GameObject go, bool active)
+    {
+        // Routines stop when their object is deactivated.
+        if (!active) GameLoop.Current.Routines.StopAllOn(go);
+        Walk(go, active);
+        void Walk(GameObject g, bool act)
+        {
+            if (act && !g.m_ActiveSelf) return;
+            foreach (var c in g.Components.ToArray())
+            {
+                if (c.m_Destroyed) continue;
+                if (act) Activate(c); else Deactivate(c);
+            }
+            foreach (var child in g.transform.Children.ToArray())
+                if (child.gameObject.m_ActiveSelf) Walk(child.gameObject, act);
+        }
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.gameObject.activeInHierarchy || b.m_Destroyed) return;
+        if (b.enabled) Activate(b); else Deactivate(b);
+    }
+
+    public void ComponentDestroyed(Component c)
+    {
+        if (c.m_Destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.m_OnEnableCalled) { b.m_OnEnableCalled = false; Safe(b, b.OnDisable); }
+            GameLoop.Current.Routines.StopAll(b);
+            if (b.m_Awoken) Safe(b, b.OnDestroy);
+            m_PendingStart.Remove(b);
+            m_Dirty = true;
+        }
+        else c.OnComponentDestroyed();
+        c.m_Destroyed = true;
+    }
+
+    /// <summary>Calls Start on every behaviour that became enabled since the last call.</summary>
+    public void RunPendingStarts()
+    {
+        while (m_PendingStart.Count > 0)
+        {
+            var batch = m_PendingStart.ToArray();
+            m_PendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (b.m_Started || b.m_Destroyed) continue;
+                if (!b.isActiveAndEnabled) continue; // waits until enabled again
+                b.m_Started = true;
+                if (b.HasStart) Safe(b, b.Start);
+            }
+        }
+    }
+
+    public void RunUpdate() => Run(b => b.HasUpdate, b => b.Update());
+    public void RunFixedUpdate() => Run(b => b.HasFixedUpdate, b => b.FixedUpdate());
+    public void RunLateUpdate() => Run(b => b.HasLateUpdate, b => b.LateUpdate());
+
+    void Run(Func<Behaviour, bool> has, Action<Behaviour> call)
+    {
+        Compact();
+        var snapshot = m_All.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (!has(b) || b.m_Destroyed || !b.m_Started || !b.m_OnEnableCalled) continue;
+            if (!b.isActiveAndEnabled) continue;
+            Safe(b, () => call(b));
+        }
+    }
+
+    public void Broadcast(Action<Behaviour> call)
+    {
+        foreach (var b in m_All.ToArray())
+            if (!b.m_Destroyed && b.isActiveAndEnabled) Safe(b, () => call(b));
+    }
+
+    void Compact()
+    {
+        if (!m_Dirty) return;
+        m_All.RemoveAll(b => b.m_Destroyed);
+        m_Dirty = false;
+    }
+
+    /// <summary>Exceptions thrown by game code are logged and do not stop the loop.</summary>
+    public static bool RethrowExceptions { get; set; }
+
+    internal static void Safe(Behaviour b, Action a)
+    {
+        try { a(); }
+        catch (Exception e)
+        {
+            if (RethrowExceptions) throw;
+            Debug.LogError($"{b.GetType().Name} on '{b.name}': {e}");
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Bowling.Engine;
+
+public enum KeyCode { None, Escape, Space, Return, LeftArrow, RightArrow, UpArrow, DownArrow, F11, Backspace, Tab, A, D, S, W }
+
+/// <summary>What the input device reports for one frame.</summary>
+public struct InputFrame
+{
+    /// <summary>Whether the first pointer (left mouse button, first touch) is down.</summary>
+    public bool PointerDown;
+    /// <summary>Pointer position in pixels, origin at the bottom-left corner of the window.</summary>
+    public Vector2 PointerPosition;
+    /// <summary>The back key (Escape) was pressed this frame.</summary>
+    public bool BackPressed;
+    /// <summary>Gyroscope rotation rate in radians per second.</summary>
+    public Vector3 GyroRate;
+    public HashSet<KeyCode>? KeysDown;
+    public float ScrollDelta;
+}
+
+/// <summary>A source of input frames: the window, a script, or nothing.</summary>
+public interface IInputSource
+{
+    InputFrame Poll(float unscaledTime);
+}
+
+public sealed class NullInputSource : IInputSource
+{
+    public InputFrame Poll(float unscaledTime) => default;
+}
+
+/// <summary>The state of the pointer, keys and gyroscope for the current frame.</summary>
+public static class Input
+{
+    static InputFrame s_Cur, s_Prev;
+    static readonly HashSet<KeyCode> s_Empty = new();
+
+    public static IInputSource Source { get; set; } = new NullInputSource();
+    /// <summary>Extra events queued by tests or tools on top of the source.</summary>
+    public static InputFrame? Override { get; set; }
+
+    public static Gyroscope gyro { get; } = new();
+    public static bool multiTouchEnabled { get; set; } = true;
+    public static Vector2 screenSize { get; set; } = new(540, 960);
+
+    internal static void NewFrame(float unscaledTime)
+    {
+        s_Prev = s_Cur;
+        s_Cur = Override ?? Source.Poll(unscaledTime);
+        Override = null;
+        gyro.rotationRateUnbiased = gyro.enabled ? s_Cur.GyroRate : Vector3.Zero;
+        gyro.rotationRate = gyro.rotationRateUnbiased;
+    }
+
+    internal static void Reset() { s_Cur = s_Prev = default; Source = new NullInputSource(); Override = null; gyro.enabled = false; }
+
+    public static Vector3 mousePosition => new(s_Cur.PointerPosition, 0);
+    public static Vector2 pointerPosition => s_Cur.PointerPosition;
+    public static bool GetMouseButton(int button) => button == 0 && s_Cur.PointerDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 && s_Cur.PointerDown && !s_Prev.PointerDown;
+    public static bool GetMouseButtonUp(int button) => button == 0 && !s_Cur.PointerDown && s_Prev.PointerDown;
+    public static int touchCount => s_Cur.PointerDown || GetMouseButtonUp(0) ? 1 : 0;
+    public static float mouseScrollDelta => s_Cur.ScrollDelta;
+
+    /// <summary>The back key (Escape on the desktop).</summary>
+    public static bool GetBackKeyDown() => s_Cur.BackPressed;
+    public static bool GetKeyDown(KeyCode k)
+        => k == KeyCode.Escape ? s_Cur.BackPressed : (s_Cur.KeysDown ?? s_Empty).Contains(k) && !(s_Prev.KeysDown ?? s_Empty).Contains(k);
+    public static bool GetKey(KeyCode k) => k == KeyCode.Escape ? s_Cur.BackPressed : (s_Cur.KeysDown ?? s_Empty).Contains(k);
+}
+
+public sealed class Gyroscope
+{
+    public bool enabled { get; set; }
+    public Vector3 rotationRate { get; internal set; }
+    public Vector3 rotationRateUnbiased { get; internal set; }
+}
+
+/// <summary>
+/// Replays timed input events from a text script. One event per line: a time in seconds of real time,
+/// a verb and its arguments; '#' starts a comment. Positions are pixels from the bottom-left corner.
+/// <code>
+/// 0.5 down 270 300     # press the pointer
+/// 0.6 move 270 200     # drag while pressed
+/// 0.7 up               # release (position kept)
+/// 1.0 tap 270 480      # press and release on the next frame
+/// 2.0 back             # the back key
+/// 2.5 gyro 0 0 1.5     # gyroscope rate until changed
+/// 3.0 key LeftArrow    # a key held for one frame
+/// </code>
+/// </summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    public readonly record struct Event(float Time, string Verb, float[] Args, string Text);
+
+    readonly List<Event> m_Events;
+    int m_Next;
+    bool m_Down;
+    Vector2 m_Pos;
+    Vector3 m_Gyro;
+    bool m_ReleaseNext;
+
+    public ScriptedInputSource(IEnumerable<Event> events) { m_Events = events.OrderBy(e => e.Time).ToList(); }
+
+    public static ScriptedInputSource Parse(string text)
+    {
+        var list = new List<Event>();
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw; var hash = line.IndexOf('#'); if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
+                throw new FormatException($"Input script line {lineNo}: '{parts[0]}' is not a time in seconds");
+            var verb = parts.Length > 1 ? parts[1].ToLowerInvariant() : throw new FormatException($"Input script line {lineNo}: missing verb");
+            var needs = verb switch { "down" or "move" or "tap" => 2, "gyro" => 3, "up" or "back" => 0, "key" => -1, _ => throw new FormatException($"Input script line {lineNo}: unknown verb '{parts[1]}'") };
+            var args = new List<float>();
+            if (needs > 0)
+            {
+                if (parts.Length < 2 + needs) throw new FormatException($"Input script line {lineNo}: '{verb}' needs {needs} numbers");
+                for (var i = 0; i < needs; i++)
+                {
+                    if (!float.TryParse(parts[2 + i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+                        throw new FormatException($"Input script line {lineNo}: '{parts[2 + i]}' is not a number");
+                    args.Add(v);
+                }
+            }
+            var textArg = needs < 0 ? (parts.Length > 2 ? parts[2] : throw new FormatException($"Input script line {lineNo}: 'key' needs a key name")) : "";
+            if (needs < 0 && !Enum.TryParse<KeyCode>(textArg, true, out _)) throw new FormatException($"Input script line {lineNo}: unknown key '{textArg}'");
+            list.Add(new Event(t, verb, args.ToArray(), textArg));
+        }
+        return new ScriptedInputSource(list);
+    }
+
+    public bool Finished => m_Next >= m_Events.Count && !m_ReleaseNext;
+
+    public InputFrame Poll(float now)
+    {
+        var frame = new InputFrame();
+        if (m_ReleaseNext) { m_Down = false; m_ReleaseNext = false; }
+        else
+        {
+            while (m_Next < m_Events.Count && m_Events[m_Next].Time <= now + 1e-5f)
+            {
+                var e = m_Events[m_Next++];
+                switch (e.Verb)
+                {
+                    case "down": m_Down = true; m_Pos = new(e.Args[0], e.Args[1]); break;
+                    case "move": m_Pos = new(e.Args[0], e.Args[1]); break;
+                    case "up": m_Down = false; break;
+                    case "tap": m_Down = true; m_Pos = new(e.Args[0], e.Args[1]); m_ReleaseNext = true; goto done;
+                    case "back": frame.BackPressed = true; break;
+                    case "gyro": m_Gyro = new(e.Args[0], e.Args[1], e.Args[2]); break;
+                    case "key": (frame.KeysDown ??= new()).Add(Enum.Parse<KeyCode>(e.Text, true)); break;
+                }
+            }
+        }
+        done:
+        frame.PointerDown = m_Down;
+        frame.PointerPosition = m_Pos;
+        frame.GyroRate = m_Gyro;
+        return frame;
+    }
+}

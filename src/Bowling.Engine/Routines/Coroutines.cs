@@ -1,0 +1,163 @@
+using System.Collections;
+
+namespace Bowling.Engine;
+
+/// <summary>Something a routine can yield to wait on.</summary>
+public abstract class YieldInstruction
+{
+    /// <summary>True while the routine must keep waiting.</summary>
+    internal abstract bool KeepWaiting();
+    internal virtual void Begin() { }
+}
+
+/// <summary>Waits the given seconds of scaled game time (never ends while the time scale is 0).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    readonly float m_Seconds; float m_Elapsed;
+    public WaitForSeconds(float seconds) { m_Seconds = seconds; }
+    internal override void Begin() => m_Elapsed = 0;
+    internal override bool KeepWaiting() { m_Elapsed += Time.FrameDelta; return m_Elapsed < m_Seconds - 1e-6f; }
+}
+
+/// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    readonly float m_Seconds; float m_Elapsed;
+    public WaitForSecondsRealtime(float seconds) { m_Seconds = seconds; }
+    internal override void Begin() => m_Elapsed = 0;
+    internal override bool KeepWaiting() { m_Elapsed += Time.unscaledDeltaTime; return m_Elapsed < m_Seconds - 1e-6f; }
+}
+
+public sealed class WaitUntil : YieldInstruction
+{
+    readonly Func<bool> m_Condition;
+    public WaitUntil(Func<bool> condition) { m_Condition = condition; }
+    internal override bool KeepWaiting() => !m_Condition();
+}
+
+public sealed class WaitWhile : YieldInstruction
+{
+    readonly Func<bool> m_Condition;
+    public WaitWhile(Func<bool> condition) { m_Condition = condition; }
+    internal override bool KeepWaiting() => m_Condition();
+}
+
+/// <summary>Resumes after the next fixed step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    int m_Step;
+    internal override void Begin() => m_Step = GameLoop.Current.FixedStepCount;
+    internal override bool KeepWaiting() => GameLoop.Current.FixedStepCount == m_Step;
+}
+
+/// <summary>Resumes after this frame's late updates.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    internal override bool KeepWaiting() => false;
+}
+
+/// <summary>A running routine; yield it from another routine to wait for its end.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly Behaviour Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal object? Waiting;
+    internal int LastFrame = -1;
+    public bool IsDone { get; internal set; }
+    internal Coroutine(Behaviour owner, IEnumerator routine) { Owner = owner; Stack.Push(routine); }
+    internal override bool KeepWaiting() => !IsDone;
+}
+
+/// <summary>Runs routines once per frame after the updates, in start order.</summary>
+internal sealed class RoutineScheduler
+{
+    readonly List<Coroutine> m_Running = new();
+
+    public int Count => m_Running.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"Routine could not be started because '{owner.name}' is inactive");
+            co.IsDone = true;
+            return co;
+        }
+        m_Running.Add(co);
+        // A routine runs at once up to its first yield.
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        co.IsDone = true;
+        m_Running.Remove(co);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var co in m_Running.ToArray()) if (ReferenceEquals(co.Owner, owner)) Stop(co);
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (var co in m_Running.ToArray())
+            if (co.Owner.m_Destroyed || co.Owner.transform.IsChildOf(go.transform)) Stop(co);
+    }
+
+    public void Tick(bool endOfFrame)
+    {
+        foreach (var co in m_Running.ToArray())
+        {
+            if (co.IsDone) continue;
+            if (endOfFrame != co.Waiting is WaitForEndOfFrame) continue;
+            if (co.Owner.m_Destroyed) { Stop(co); continue; }
+            if (co.LastFrame == Time.frameCount && !endOfFrame) continue;
+            if (co.Waiting is YieldInstruction y && y.KeepWaiting()) continue;
+            co.Waiting = null;
+            Advance(co);
+        }
+    }
+
+    void Advance(Coroutine co)
+    {
+        co.LastFrame = Time.frameCount;
+        while (!co.IsDone)
+        {
+            if (co.Stack.Count == 0) { Finish(co); return; }
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogError($"Routine of {co.Owner.GetType().Name} on '{co.Owner.name}' failed: {e}");
+                if (Lifecycle.RethrowExceptions) { Finish(co); throw; }
+                Finish(co);
+                return;
+            }
+            if (co.IsDone) return; // stopped from inside
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    co.Waiting = null; return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested); continue;
+                case YieldInstruction y:
+                    y.Begin();
+                    if (y is Coroutine other && other.IsDone) continue;
+                    co.Waiting = y; return;
+                default:
+                    co.Waiting = null; return;
+            }
+        }
+    }
+
+    void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        m_Running.Remove(co);
+    }
+}

@@ -1,0 +1,179 @@
+namespace Bowling.Engine;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>A loaded scene: a name and its root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> Roots = new();
+    public string name { get; }
+    public bool isLoaded { get; internal set; } = true;
+    internal Scene(string name) { this.name = name; }
+    public GameObject[] GetRootGameObjects() => Roots.Where(r => !r.IsDestroyed).ToArray();
+    public override string ToString() => name;
+}
+
+/// <summary>A scene load under way; done at the start of a later frame.</summary>
+public sealed class AsyncOperation : YieldInstruction
+{
+    public bool isDone { get; internal set; }
+    public float progress => isDone ? 1f : 0.9f;
+    public bool allowSceneActivation { get; set; } = true;
+    public event Action<AsyncOperation>? completed;
+    internal void Complete() { isDone = true; completed?.Invoke(this); completed = null; }
+    internal override bool KeepWaiting() => !isDone;
+}
+
+/// <summary>Builds a scene: either code registered by name, or a scene description in the resources ("Scenes/" + name).</summary>
+public delegate void SceneBuilder(Scene scene);
+
+/// <summary>The loaded scenes, scene loading by name, and the objects that survive loads.</summary>
+public sealed class SceneRegistry
+{
+    readonly List<Scene> m_Loaded = new();
+    readonly Scene m_Persistent = new("DontDestroyOnLoad");
+    readonly Dictionary<string, SceneBuilder> m_Builders = new(StringComparer.Ordinal);
+    readonly List<(string name, LoadSceneMode mode, AsyncOperation op, int frame)> m_Pending = new();
+    Scene m_Active;
+
+    internal SceneRegistry() { m_Active = new Scene("Untitled"); m_Loaded.Add(m_Active); }
+
+    public Scene ActiveScene => m_Active;
+    public IReadOnlyList<Scene> LoadedScenes => m_Loaded;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public void Register(string name, SceneBuilder builder) => m_Builders[name] = builder;
+    public bool Exists(string name) => m_Builders.ContainsKey(name) || SceneDescription.Exists(name);
+
+    internal void RegisterRoot(GameObject go, Scene? scene)
+    {
+        if (go.IsTemplate) return;
+        var target = go.m_DontDestroyOnLoad ? m_Persistent : scene ?? m_Active;
+        if (!target.Roots.Contains(go)) target.Roots.Add(go);
+        go.m_Scene = target;
+    }
+
+    internal void UnregisterRoot(GameObject go)
+    {
+        go.m_Scene?.Roots.Remove(go);
+    }
+
+    internal void Unregister(GameObject go) => UnregisterRoot(go);
+
+    internal void MarkPersistent(GameObject root)
+    {
+        UnregisterRoot(root);
+        m_Persistent.Roots.Add(root);
+        root.m_Scene = m_Persistent;
+    }
+
+    /// <summary>Every object of every loaded scene (persistent ones included), parents before children.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in m_Loaded.Append(m_Persistent).ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root)) yield return go;
+        static IEnumerable<GameObject> Walk(GameObject g)
+        {
+            if (g.IsDestroyed) yield break;
+            yield return g;
+            foreach (var c in g.transform.Children.ToArray())
+                foreach (var d in Walk(c.gameObject)) yield return d;
+        }
+    }
+
+    public Scene? GetSceneByName(string name) => m_Loaded.FirstOrDefault(s => s.name == name);
+
+    /// <summary>Loads a scene now. Single mode destroys every object that does not survive loads.</summary>
+    public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!Exists(name)) throw new ArgumentException($"Scene '{name}' is not known");
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in m_Loaded.ToArray()) UnloadNow(s);
+            m_Loaded.Clear();
+        }
+        var scene = new Scene(name);
+        m_Loaded.Add(scene);
+        var previous = m_Active;
+        m_Active = scene;
+        try
+        {
+            if (m_Builders.TryGetValue(name, out var builder)) builder(scene);
+            else SceneDescription.Build(name, scene);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Scene '{name}' failed to build: {e}");
+        }
+        if (mode == LoadSceneMode.Additive && previous.isLoaded) m_Active = previous;
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    /// <summary>Loads a scene at the start of the next frame; the operation completes then.</summary>
+    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new AsyncOperation();
+        if (!Exists(name))
+        {
+            Debug.LogError($"Scene '{name}' is not known");
+            op.Complete();
+            return op;
+        }
+        m_Pending.Add((name, mode, op, Time.frameCount));
+        return op;
+    }
+
+    public void SetActiveScene(Scene scene) { if (m_Loaded.Contains(scene)) m_Active = scene; }
+
+    public AsyncOperation UnloadSceneAsync(string name)
+    {
+        var op = new AsyncOperation();
+        var s = GetSceneByName(name);
+        if (s is not null) { UnloadNow(s); m_Loaded.Remove(s); if (m_Active == s) m_Active = m_Loaded.FirstOrDefault() ?? NewEmpty(); }
+        op.Complete();
+        return op;
+    }
+
+    Scene NewEmpty() { var s = new Scene("Untitled"); m_Loaded.Add(s); return s; }
+
+    void UnloadNow(Scene s)
+    {
+        foreach (var root in s.Roots.ToArray())
+            if (!root.m_DontDestroyOnLoad) EngineObject.DestroyImmediate(root);
+        s.isLoaded = false;
+        SceneUnloaded?.Invoke(s);
+    }
+
+    internal void ProcessPending()
+    {
+        if (m_Pending.Count == 0) return;
+        foreach (var p in m_Pending.ToArray())
+        {
+            if (p.frame >= Time.frameCount) continue;
+            m_Pending.Remove(p);
+            LoadScene(p.name, p.mode);
+            p.op.Complete();
+        }
+    }
+
+    public bool HasPendingLoads => m_Pending.Count > 0;
+}
+
+/// <summary>Static access to the running loop's scenes, in the usual engine style.</summary>
+public static class SceneManager
+{
+    static SceneRegistry R => GameLoop.Current.Scenes;
+    public static Scene GetActiveScene() => R.ActiveScene;
+    public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.LoadScene(name, mode);
+    public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => R.LoadSceneAsync(name, mode);
+    public static AsyncOperation UnloadSceneAsync(string name) => R.UnloadSceneAsync(name);
+    public static void Register(string name, SceneBuilder builder) => R.Register(name, builder);
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => GameLoop.Current.Scenes.SceneLoaded += value;
+        remove => GameLoop.Current.Scenes.SceneLoaded -= value;
+    }
+}

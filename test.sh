@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# Builds and runs every test suite. Installs missing system packages when run as root.
+# Ends with one line: "N passed, N failed, N skipped".
+set -u
+cd "$(dirname "$0")"
+
+need_pkgs=()
+command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing ${need_pkgs[*]} ..."
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends \
+      "${need_pkgs[@]}" libgl1-mesa-dri libglx-mesa0 libgl1 libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2 \
+      libxinerama1 libxi6 libxext6 libxrender1 fonts-dejavu-core libasound2) >/dev/null 2>&1 \
+      || echo "warning: could not install ${need_pkgs[*]}; window tests will be skipped"
+  else
+    echo "note: xvfb-run is missing and this is not root; window tests will be skipped"
+  fi
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# Headless machines have no sound card: keep the audio device quiet.
+export ALSOFT_DRIVERS=null
+
+echo "Restoring and building ..."
+if ! dotnet build Bowling.slnx -c Debug -nologo -v quiet >/tmp/bowling-build.log 2>&1; then
+  cat /tmp/bowling-build.log | grep -E "error" | sort -u | head -n 40
+  echo "0 passed, 1 failed, 0 skipped"
+  exit 1
+fi
+
+passed=0; failed=0; skipped=0; status=0
+for proj in tests/*/*.csproj; do
+  name=$(basename "$proj" .csproj)
+  echo "== $name"
+  log=$(mktemp)
+  if [[ "$name" == *Desktop* || "$name" == *Raylib* ]] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$proj" --no-build -nologo 2>&1 | tee "$log" | grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" | grep -v "^\s*Passed " | head -n 60
+    rc=${PIPESTATUS[0]}
+  else
+    dotnet test "$proj" --no-build -nologo 2>&1 | tee "$log" | grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" | grep -v "^\s*Passed " | head -n 60
+    rc=${PIPESTATUS[0]}
+  fi
+  line=$(grep -E "(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+, +Skipped: +[0-9]+" "$log" | tail -n 1)
+  if [ -z "$line" ]; then
+    if grep -q "No test is available" "$log"; then rm -f "$log"; continue; fi
+    echo "   $name did not report results"
+    failed=$((failed + 1)); status=1
+  else
+    f=$(echo "$line" | sed -E 's/.*Failed: +([0-9]+).*/\1/')
+    p=$(echo "$line" | sed -E 's/.*Passed: +([0-9]+).*/\1/')
+    s=$(echo "$line" | sed -E 's/.*Skipped: +([0-9]+).*/\1/')
+    passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
+    [ "$f" -gt 0 ] && status=1
+  fi
+  [ "$rc" -ne 0 ] && status=1
+  rm -f "$log"
+done
+
+echo "$passed passed, $failed failed, $skipped skipped"
+exit $status
