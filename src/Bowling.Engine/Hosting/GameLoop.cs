@@ -35,6 +35,7 @@ public sealed class GameLoop
         Input.Reset();
         Application.Reset();
         Resources.Reset();
+        Camera.ResetAll();
         s_Current = new GameLoop();
         ResetHooks?.Invoke(s_Current);
         return s_Current;
