@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public enum UIDrawKind { Image, Text, PushClip, PopClip }
+public enum ImageType { Simple, Sliced, Tiled, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum FontStyle { Normal, Bold }
+
+/// <summary>
+/// One thing the UI canvas asks the backend to draw, in screen pixels (origin bottom-left), already scaled from the
+/// canvas's reference resolution, in drawing order. Clips nest: PushClip limits every later command to its rect
+/// (intersected with the enclosing clip) until the matching PopClip.
+/// </summary>
+public struct UIDrawCommand
+{
+    public UIDrawKind Kind;
+    /// <summary>Axis-aligned rect in screen pixels, origin bottom-left (before rotation).</summary>
+    public Rect Rect;
+    /// <summary>Rotation in degrees about <see cref="Pivot"/> (counter-clockwise on screen).</summary>
+    public float Rotation;
+    /// <summary>Pivot of the rotation in screen pixels.</summary>
+    public Vector2 Pivot;
+    /// <summary>Colour multiplied with the sprite (or the text colour); alpha already includes canvas groups.</summary>
+    public Color Color;
+
+    // Images
+    /// <summary>The sprite; null draws a plain rect of <see cref="Color"/>.</summary>
+    public Sprite? Sprite;
+    public ImageType ImageType;
+    public FillMethod FillMethod;
+    public float FillAmount;
+    /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left (start edge).</summary>
+    public int FillOrigin;
+    public bool FillClockwise;
+    /// <summary>For sliced images: how many screen pixels one sprite border pixel takes.</summary>
+    public float BorderScale;
+
+    // Texts
+    public string? Text;
+    /// <summary>Font name: a resource name under Font/ (e.g. "NanumGothicBold" role names map to shipped fonts by the backend).</summary>
+    public string? Font;
+    /// <summary>Font size in screen pixels.</summary>
+    public float FontSize;
+    public FontStyle FontStyle;
+    public TextAnchor Alignment;
+    public bool Wrap;
+    public float LineSpacing;
+    public Color OutlineColor;
+    /// <summary>Outline thickness in screen pixels; 0 for none.</summary>
+    public float OutlineWidth;
+    public Color ShadowColor;
+    /// <summary>Shadow offset in screen pixels; zero for none.</summary>
+    public Vector2 ShadowOffset;
+}
+
+/// <summary>Measures text for layout (wrapping, best fit). The window's backend sets a real one; headless uses an estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
+    Vector2 Measure(string text, string? font, float fontSize);
+}
+
+/// <summary>An estimate for headless runs: average glyph width 0.55 em, wide (CJK) glyphs 1 em, line height 1.2 em.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, string? font, float fontSize)
+    {
+        float w = 0;
+        foreach (var ch in text) w += ch >= 0x1100 ? 1f : ch == ' ' ? 0.3f : 0.55f;
+        return new Vector2(w * fontSize, fontSize * 1.2f);
+    }
+}
+
+public static class TextMeasure
+{
+    public static ITextMeasurer Current { get; set; } = new EstimatedTextMeasurer();
+}
+
+/// <summary>
+/// Where the UI layer hands its frame to the backend: <see cref="Collect"/> is set by the UI canvas system and returns the
+/// draw commands of every active canvas in order (sorting order, then hierarchy order) for a screen of the given size.
+/// </summary>
+public static class UIFrame
+{
+    public static Func<int, int, IReadOnlyList<UIDrawCommand>>? Collect { get; set; }
+    public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
+        => Collect?.Invoke(screenWidth, screenHeight) ?? Array.Empty<UIDrawCommand>();
+}
