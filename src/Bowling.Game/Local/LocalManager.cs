@@ -74,6 +74,12 @@ public sealed class LocalManager : SingletonBehaviour<LocalManager>
     };
 
     /// <summary>The text of the first row with this id that has the current language's column; empty when none.</summary>
+    /// <summary>Uses the rows of a plain string-table text (the content tool and tests).</summary>
+    public void LoadFrom(string plainJson) => m_Strings = Parse(plainJson);
+
+    /// <summary>The rows of the string table as loaded.</summary>
+    public IReadOnlyList<Dictionary<string, JToken>> GetRows() => m_Strings;
+
     public string GetText(int id)
     {
         var column = m_Language.ToString();
@@ -98,17 +104,22 @@ public sealed class LocalManager : SingletonBehaviour<LocalManager>
         try
         {
             var text = LoadTable(fileName);
-            if (text.Length == 0) return new();
-            var rows = new List<Dictionary<string, JToken>>();
-            foreach (var token in JArray.Parse(text))
-                if (token is JObject o) rows.Add(o.Properties().GroupBy(p => p.Name).ToDictionary(g => g.Key, g => g.First().Value));
-            return rows;
+            return text.Length == 0 ? new() : Parse(text);
         }
         catch (Exception e)
         {
             Bowling.Engine.Debug.LogError(e.Message);
             return new();
         }
+    }
+
+    /// <summary>The rows of a string-table text: each object as a map from member name to value.</summary>
+    public static List<Dictionary<string, JToken>> Parse(string plainJson)
+    {
+        var rows = new List<Dictionary<string, JToken>>();
+        foreach (var token in JArray.Parse(plainJson))
+            if (token is JObject o) rows.Add(o.Properties().GroupBy(p => p.Name).ToDictionary(g => g.Key, g => g.First().Value));
+        return rows;
     }
 
     public string LoadTable(string fileName)

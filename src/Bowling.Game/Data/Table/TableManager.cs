@@ -54,7 +54,18 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     readonly EventDailyTable m_EventDaily = new();
     List<CommonTable> m_Commons = new();
 
+    Func<string, string>? m_Source;
+
     public void Init() => Load();
+
+    /// <summary>Loads every table from plain JSON texts instead of the enciphered resources (the content tool's check).
+    /// <paramref name="plainText"/> gives a file's JSON, or an empty text when there is none.</summary>
+    public void LoadFrom(Func<string, string> plainText)
+    {
+        m_Source = plainText;
+        try { Load(); }
+        finally { m_Source = null; }
+    }
 
     /// <summary>Loads every table in the fixed order. A failure outside one table's reading ends the loading.</summary>
     public void Load()
@@ -114,6 +125,12 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     /// A text that does not decipher throws; <see cref="Load{T}"/> catches it.</summary>
     public string LoadTable(string fileName)
     {
+        if (m_Source is not null)
+        {
+            var plain = m_Source(fileName);
+            if (plain.Length == 0) Bowling.Engine.Debug.LogError("not exist file:" + fileName);
+            return plain;
+        }
         var asset = Bowling.Engine.Resources.LoadText(TablePath + fileName);
         var text = asset is null || asset.text.Length == 0 ? "" : UtilCryption.Decrypt(asset.text);
         if (text.Length == 0)
@@ -154,6 +171,8 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     public MultiTable? GetMulti(int id) => m_Multies.FirstOrDefault(r => r.id == id);
     public List<MultiTable> GetMulties() => m_Multies;
     public List<MultiTable> GetMulties(MultiType multiType, YesOrNo isShow) => m_Multies.Where(m => m.multiType == multiType && m.IsShow == isShow).ToList();
+    public List<StagePin10Table> GetPin10s() => m_StagePin10s;
+    public List<SinglePin100Table> GetPin100s() => m_SinglePin100s;
     public StagePin10Table? GetPin10(int id) => m_StagePin10s.FirstOrDefault(r => r.Id == id);
     public SinglePin100Table? GetPin100(int id) => m_SinglePin100s.FirstOrDefault(r => r.id == id);
     public StageTable? GetStage(int id) => m_Stages.FirstOrDefault(r => r.id == id);
