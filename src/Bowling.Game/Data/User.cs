@@ -36,6 +36,8 @@ public sealed class User
         info.Level = 1;
         info.Country = UtilLocale.Unknown;
         stagePlay.playPoint = tables.GetCommonInt(CommonId.CreateStagePlayPoint);
+        // A new profile has no progress of the old kind: mark it migrated, so its first load changes nothing.
+        stagePlay.playStage = -1;
 
         foreach (var type in new[] { ItemType.Ball, ItemType.Shoes, ItemType.Glove, ItemType.Lane }) inventory.AddSlot(type);
         foreach (var row in tables.GetItems())

@@ -10,6 +10,9 @@ public static class UtilZip
     /// <summary>Largest plain size accepted when unpacking (protects against a damaged or hostile length field).</summary>
     public const int MaxLength = 64 * 1024 * 1024;
 
+    /// <summary>The gzip stream of no data (the runtime's compressor writes nothing at all for it).</summary>
+    static readonly byte[] EmptyGZip = { 0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+
     public static string Compress(string text) => Convert.ToBase64String(Compress(Encoding.UTF8.GetBytes(text)));
 
     public static byte[] Compress(byte[] bytes)
@@ -18,7 +21,8 @@ public static class UtilZip
         Span<byte> len = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(len, bytes.Length);
         ms.Write(len);
-        using (var gz = new GZipStream(ms, CompressionLevel.Optimal, leaveOpen: true)) gz.Write(bytes, 0, bytes.Length);
+        if (bytes.Length == 0) ms.Write(EmptyGZip);
+        else using (var gz = new GZipStream(ms, CompressionLevel.Optimal, leaveOpen: true)) gz.Write(bytes, 0, bytes.Length);
         return ms.ToArray();
     }
 
