@@ -11,19 +11,19 @@ namespace Bowling.Benchmarks;
 /// flying with its own velocity and spin, and the ball rolls through them.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(3)]
-[IterationCount(15)]
+[WarmupCount(12)]
+[IterationCount(30)]
 [InvocationCount(1)]
 public class PhysicsBenchmarks
 {
-    const int StepsPerBatch = 20;
+    const int StepsPerBatch = 25;
     [Params(10, 100)]
     public int Pins;
 
     [IterationSetup]
     public void Setup() => Scene.Build(Pins);
 
-    /// <summary>Mean time of one 0.02 s step over a batch of 20 (0.4 s of flying pins).</summary>
+    /// <summary>Mean time of one 0.02 s step over a batch of 25 (half a second of flying pins).</summary>
     [Benchmark(OperationsPerInvoke = StepsPerBatch)]
     public void FixedStep()
     {

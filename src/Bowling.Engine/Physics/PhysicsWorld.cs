@@ -746,35 +746,49 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     void Deliver(Collider self, Callbacks flag, Collider other, CallbackKind kind, Pair? pair)
     {
-        Collision? collision = null;
         var selfObject = self.gameObject;
         var bodyObject = self.m_Owner?.gameObject;
-        DeliverTo(selfObject);
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, selfObject)) DeliverTo(bodyObject);
+        if (bodyObject is not null && ReferenceEquals(bodyObject, selfObject)) bodyObject = null;
+        // most pairs (pins on the deck) have no listener: find that out without allocating
+        if (!HasReceiver(selfObject, flag) && (bodyObject is null || !HasReceiver(bodyObject, flag))) return;
+        Collision? collision = null;
+        DeliverTo(selfObject, flag, self, other, pair, ref collision);
+        if (bodyObject is not null) DeliverTo(bodyObject, flag, self, other, pair, ref collision);
+    }
 
-        void DeliverTo(GameObject go)
+    static bool HasReceiver(GameObject go, Callbacks flag)
+    {
+        if (go.m_Destroyed || !go.activeInHierarchy) return false;
+        foreach (var c in go.Components)
+            if (c is Behaviour b && !b.m_Destroyed && b.m_Awoken && (CallbackFlags(b.GetType()) & flag) != 0) return true;
+        return false;
+    }
+
+    static void DeliverTo(GameObject go, Callbacks flag, Collider self, Collider other, Pair? pair, ref Collision? collision)
+    {
+        if (go.m_Destroyed || !go.activeInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is not Behaviour b || b.m_Destroyed || !b.m_Awoken) continue;
+            if ((CallbackFlags(b.GetType()) & flag) == 0) continue;
+            if (flag is Callbacks.CollisionEnter or Callbacks.CollisionStay or Callbacks.CollisionExit)
+                collision ??= MakeCollision(self, other, pair!);
+            Call(b, flag, other, collision);
             if (go.m_Destroyed || !go.activeInHierarchy) return;
-            var comps = go.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || b.m_Destroyed || !b.m_Awoken) continue;
-                if ((CallbackFlags(b.GetType()) & flag) == 0) continue;
-                switch (flag)
-                {
-                    case Callbacks.TriggerEnter: Lifecycle.Safe(b, () => b.OnTriggerEnter(other)); break;
-                    case Callbacks.TriggerStay: Lifecycle.Safe(b, () => b.OnTriggerStay(other)); break;
-                    case Callbacks.TriggerExit: Lifecycle.Safe(b, () => b.OnTriggerExit(other)); break;
-                    default:
-                        collision ??= MakeCollision(self, other, pair!);
-                        var c = collision;
-                        if (flag == Callbacks.CollisionEnter) Lifecycle.Safe(b, () => b.OnCollisionEnter(c));
-                        else if (flag == Callbacks.CollisionStay) Lifecycle.Safe(b, () => b.OnCollisionStay(c));
-                        else Lifecycle.Safe(b, () => b.OnCollisionExit(c));
-                        break;
-                }
-                if (comps.Count <= i) break;
-            }
+        }
+    }
+
+    static void Call(Behaviour b, Callbacks flag, Collider other, Collision? c)
+    {
+        switch (flag)
+        {
+            case Callbacks.TriggerEnter: Lifecycle.Safe(b, () => b.OnTriggerEnter(other)); break;
+            case Callbacks.TriggerStay: Lifecycle.Safe(b, () => b.OnTriggerStay(other)); break;
+            case Callbacks.TriggerExit: Lifecycle.Safe(b, () => b.OnTriggerExit(other)); break;
+            case Callbacks.CollisionEnter: Lifecycle.Safe(b, () => b.OnCollisionEnter(c!)); break;
+            case Callbacks.CollisionStay: Lifecycle.Safe(b, () => b.OnCollisionStay(c!)); break;
+            default: Lifecycle.Safe(b, () => b.OnCollisionExit(c!)); break;
         }
     }
 
