@@ -913,6 +913,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public bool ComputePenetration(Collider a, Collider b, out Vector3 direction, out float distance)
     {
         direction = Vector3.Zero; distance = 0;
+        if (a is null || b is null) throw new ArgumentNullException(a is null ? nameof(a) : nameof(b));
+        if (a.m_World != this || b.m_World != this || IsDisposed) return false;
         SyncStructure();
         if (a.m_Shapes is null || b.m_Shapes is null) return false;
         var found = false;

@@ -48,7 +48,9 @@ public sealed class Rigidbody : Component
     PhysicsWorld? World => m_World is { IsDisposed: false } w ? w : null;
 
     /// <summary>The body once built (null before its object wakes or while inactive).</summary>
-    internal JBody? Body { get { World?.SyncStructure(); return m_Body; } }
+    internal JBody? Body { get { var w = World; if (w is null) return null; w.SyncStructure(); return m_Body; } }
+    /// <summary>The body if its world still runs (a body of a reset loop's world must not be touched).</summary>
+    JBody? LiveBody => World is null ? null : m_Body;
 
     public float mass
     {
@@ -58,7 +60,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear damping per second: each step scales the velocity by 1 − drag × step.</summary>
     public float drag { get => m_Drag; set { m_Drag = MathF.Max(0f, value); ApplyDamping(); } }
     public float angularDrag { get => m_AngularDrag; set { m_AngularDrag = MathF.Max(0f, value); ApplyDamping(); } }
-    public bool useGravity { get => m_UseGravity; set { m_UseGravity = value; if (m_Body is { } b) b.AffectedByGravity = value; } }
+    public bool useGravity { get => m_UseGravity; set { m_UseGravity = value; if (LiveBody is { } b) b.AffectedByGravity = value; } }
     public bool isKinematic
     {
         get => m_IsKinematic;
@@ -66,7 +68,7 @@ public sealed class Rigidbody : Component
         {
             if (m_IsKinematic == value) return;
             m_IsKinematic = value;
-            if (m_Body is { } b)
+            if (LiveBody is { } b)
             {
                 if (value) { m_Velocity = Vector3.Zero; m_AngularVelocity = Vector3.Zero; }
                 else
@@ -92,12 +94,12 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode collisionDetectionMode
     {
         get => m_Mode;
-        set { m_Mode = value; if (m_Body is { } b) b.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set { m_Mode = value; if (LiveBody is { } b) b.EnableCcd = value != CollisionDetectionMode.Discrete; }
     }
     public RigidbodyConstraints constraints
     {
         get => m_Constraints;
-        set { m_Constraints = value; if (m_Body is { } b) b.AllowedMotion = ToAxes(value); }
+        set { m_Constraints = value; if (LiveBody is { } b) b.AllowedMotion = ToAxes(value); }
     }
     public bool freezeRotation
     {
@@ -232,11 +234,11 @@ public sealed class Rigidbody : Component
         ApplySleepThreshold(b);
     }
 
-    void ApplyDamping() { if (m_Body is { } b && World is { } w) ApplyDamping(b, w.WorldStep); }
+    void ApplyDamping() { if (LiveBody is { } b && World is { } w) ApplyDamping(b, w.WorldStep); }
     void ApplyDamping(JBody b, float h)
         => b.Damping = (Math.Clamp(m_Drag * h, 0f, 1f), Math.Clamp(m_AngularDrag * h, 0f, 1f));
 
-    void ApplySleepThreshold() { if (m_Body is { } b) ApplySleepThreshold(b); }
+    void ApplySleepThreshold() { if (LiveBody is { } b) ApplySleepThreshold(b); }
     void ApplySleepThreshold(JBody b)
     {
         var v = MathF.Sqrt(2f * m_SleepThreshold);

@@ -82,6 +82,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ObjectsLeftFromAResetLoopAreInert()
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 1, 0));
+        var other = PhysicsTestScene.Ball("other", new Vector3(0, 1.1f, 0));
+        host.RunFrames(2);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        GameLoop.Reset(); // frees the old world
+        // its body went with the old world: the component keeps its values and touches no freed memory
+        rb.velocity = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), rb.velocity);
+        rb.AddForce(Vector3.One, ForceMode.Impulse);
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        _ = ball.GetComponent<SphereCollider>()!.bounds;
+        Assert.False(Bowling.Engine.Physics.ComputePenetration(ball.GetComponent<Collider>()!, other.GetComponent<Collider>()!, out _, out _));
+        new HeadlessHost(0.02f).RunFrames(2);
+    }
+
+    [Fact]
     public void CopiesOfATemplateGetTheirOwnBodies()
     {
         var host = PhysicsTestScene.Fresh();
