@@ -39,6 +39,9 @@ public static class Application
         set => s_DataPath = Path.GetFullPath(value);
     }
 
+    /// <summary>Forgets a data folder set by the host, so the XDG one is used again.</summary>
+    internal static void UseDefaultDataPath() => s_DataPath = null;
+
     /// <summary>The resources folder the game's assets load from.</summary>
     public static string resourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
