@@ -10,7 +10,8 @@ public sealed class TextAsset : EngineObject
 
 /// <summary>
 /// Assets by path, relative to the resources folder and without extension ("Table/Stage", "Pin/Item_Pin_01").
-/// Looks first at what code registered (templates built in code, generated assets), then at files in the folder.
+/// Looks first at what code registered (templates built in code, generated assets), then at files in the folder:
+/// texts (.txt, .json, .bytes), templates (.prefab.json), sounds (.ogg, .wav, .qoa, .mp3), textures and sprites (.png).
 /// </summary>
 public static class Resources
 {
@@ -78,7 +79,17 @@ public static class Resources
             foreach (var ext in new[] { ".ogg", ".wav", ".qoa", ".mp3" })
                 if (File.Exists(full + ext)) return AudioSystem.Backend.LoadClip(Path.GetFileName(path), full + ext);
         }
-        if (s_Loaders.TryGetValue(typeof(T), out var loader)) return loader(path);
+        if (s_Loaders.TryGetValue(typeof(T), out var loader))
+        {
+            var loaded = loader(path);
+            if (loaded is not null) return loaded;
+        }
+        if ((typeof(T) == typeof(Texture2D) || typeof(T) == typeof(Sprite)) && File.Exists(full + ".png"))
+        {
+            // The pixels stay in the file until the drawing backend loads it.
+            var texture = new Texture2D(full + ".png", Path.GetFileName(path));
+            return typeof(T) == typeof(Sprite) ? Sprite.FromTexture(texture, default, texture.name) : texture;
+        }
         return null;
     }
 
