@@ -53,7 +53,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         if (!IsActive() || content is null) return;
         UpdateBounds();
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out m_PointerStartLocal);
+        // From the press position, so the content keeps under the pointer (the threshold's distance is not lost).
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, out m_PointerStartLocal);
         m_ContentStartPosition = content.anchoredPosition;
         m_Dragging = true;
     }
