@@ -182,7 +182,7 @@ public sealed class Animator : Behaviour
     {
         var s = m_Controller?.GetState(stateName);
         if (s is null) { Debug.LogWarning($"Animator on '{name}': no state named '{stateName}'"); return; }
-        Enter(s, MathF.Max(0f, normalizedTime) * s.length);
+        Enter(s, MathF.Max(0f, normalizedTime));
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds of its own (before speed).</summary>
@@ -211,7 +211,7 @@ public sealed class Animator : Behaviour
         Enter(s, 0f);
     }
 
-    void Enter(AnimatorState s, float time)
+    void Enter(AnimatorState s, float normalizedTime)
     {
         var old = m_State;
         if (old is not null) Call(old.onExit);
@@ -234,7 +234,7 @@ public sealed class Animator : Behaviour
         Sample();
         FireEvents(s, 0f, 0f, s.length, includeFrom: true);
         if (m_State != s) return;
-        if (time > 0) Run(time, 0);
+        if (normalizedTime > 0 && s.length > 0) Run(normalizedTime * s.length, 0);
     }
 
     void KillTween()
