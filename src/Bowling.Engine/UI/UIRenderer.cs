@@ -38,6 +38,7 @@ public static class UIRenderer
     /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order.</summary>
     public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
     {
+        LayoutSystem.Update(force: true);
         var v = new DrawVisitor();
         foreach (var canvas in UISystem.Registry.SortedRootCanvases()) WalkCanvas(canvas, screenWidth, screenHeight, v);
         return v.Commands;
@@ -48,6 +49,7 @@ public static class UIRenderer
 
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
+        LayoutSystem.Update(force: false);
         var v = new HitVisitor(screenPoint);
         foreach (var canvas in UISystem.Registry.SortedRootCanvases())
         {
