@@ -144,7 +144,7 @@ public static class UISystem
     {
         if (s_Installed && UIFrame.Collect is not null) return;
         s_Installed = true;
-        UIFrame.Collect = (w, h) => UIRenderer.Build(w, h);
+        UIFrame.Collect = (w, h) => UIComposer.Build(w, h);
     }
 
     /// <summary>The screen size used for layout outside a draw: the window's size.</summary>

@@ -123,7 +123,7 @@ public sealed class EventSystem : UIBehaviour
     public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
 
     /// <summary>The raycast targets under a screen point, top-most first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UIRenderer.RaycastAll(screenPoint);
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UIComposer.RaycastAll(screenPoint);
 
     protected internal override void OnEnable()
     {

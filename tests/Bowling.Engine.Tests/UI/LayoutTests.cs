@@ -71,8 +71,8 @@ public class LayoutTests : UITestKit
         Assert.Equal(new Vector2(500, 500), cmd.Pivot);
         AssertRect(new Rect(300, 475, 400, 50), cmd.Rect);
         // Turned upright: it now covers x 475..525, y 300..700.
-        Assert.Equal(img.gameObject, UIRenderer.RaycastAll(new Vector2(500, 680)).FirstOrDefault().gameObject);
-        Assert.Empty(UIRenderer.RaycastAll(new Vector2(650, 500)));
+        Assert.Equal(img.gameObject, UIComposer.RaycastAll(new Vector2(500, 680)).FirstOrDefault().gameObject);
+        Assert.Empty(UIComposer.RaycastAll(new Vector2(650, 500)));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bowling.Engine.UI;
 
-/// <summary>One graphic under a screen point, found by <see cref="UIRenderer.RaycastAll"/>.</summary>
+/// <summary>One graphic under a screen point, found by <see cref="UIComposer.RaycastAll"/>.</summary>
 public readonly record struct RaycastResult(GameObject gameObject, Graphic graphic, Canvas canvas, int depth)
 {
     public bool isValid => gameObject is not null;
@@ -13,7 +13,7 @@ public readonly record struct RaycastResult(GameObject gameObject, Graphic graph
 /// point. Both use the same walk, so what is hit is exactly what is drawn on top: inactive objects, disabled graphics
 /// and disabled nested canvases are skipped, canvas groups fade and block, masks clip drawing and hits alike.
 /// </summary>
-public static class UIRenderer
+public static class UIComposer
 {
     interface IVisitor
     {
