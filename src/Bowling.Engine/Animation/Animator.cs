@@ -128,10 +128,10 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 public sealed class Animator : Behaviour
 {
     AnimatorController? m_Controller;
-    readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
-    readonly Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
-    readonly HashSet<string> m_Triggers = new(StringComparer.Ordinal);
+    Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
+    Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
+    HashSet<string> m_Triggers = new(StringComparer.Ordinal);
     AnimatorState? m_State;
     float m_Time;
     int m_Loops;
@@ -402,5 +402,10 @@ public sealed class Animator : Behaviour
         base.OnCloned();
         m_State = null; m_Tween = null; m_Time = 0; m_Loops = 0; m_EndReported = false;
         StateEnded = null;
+        // A copy starts with the parameters of the original, in collections of its own.
+        m_Floats = new(m_Floats, StringComparer.Ordinal);
+        m_Bools = new(m_Bools, StringComparer.Ordinal);
+        m_Ints = new(m_Ints, StringComparer.Ordinal);
+        m_Triggers = new(m_Triggers, StringComparer.Ordinal);
     }
 }

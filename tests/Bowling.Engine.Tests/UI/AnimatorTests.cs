@@ -95,6 +95,9 @@ public class AnimatorTests
         var a = MakeChest(null!, template);
         var b = MakeChest(null!, template);
         m_Host.RunFrames(1);
+        a.SetTrigger("Lock");                          // kept by a (nothing moves on it), not seen by b
+        Assert.False(b.IsTriggerSet("Lock"));
+        a.ResetTrigger("Lock");
         a.SetTrigger("Open");
         m_Host.RunFor(1f);
         Assert.True(a.IsInState("Chest_idle02"));
