@@ -177,12 +177,14 @@ public sealed class Animator : Behaviour
     public void SetFloat(string name, float value) => m_Floats[name] = value;
     public float GetFloat(string name) => m_Floats.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Moves to a state at once, at a normalised time of it; unknown names are logged and ignored.</summary>
-    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    /// <summary>Moves to a state at once, at a normalised time of it. Without a time, a state that is already current
+    /// carries on and another one starts from its beginning. Unknown names are logged and ignored.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         var s = m_Controller?.GetState(stateName);
         if (s is null) { Debug.LogWarning($"Animator on '{name}': no state named '{stateName}'"); return; }
-        Enter(s, MathF.Max(0f, normalizedTime));
+        if (float.IsNegativeInfinity(normalizedTime) && m_State == s) return;
+        Enter(s, float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f);
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds of its own (before speed).</summary>

@@ -150,7 +150,9 @@ public class AnimatorTests
         chest.Play("Chest_open", 0, 0.5f);
         Assert.True(chest.IsInState("Chest_open"));
         Assert.Equal(-55f, LidAngle(chest), 1);
-        m_Host.RunFor(0.3f);
+        m_Host.RunFor(0.1f);
+        chest.Play("Chest_open");                      // already playing it: carries on
+        m_Host.RunFor(0.2f);
         Assert.True(chest.IsInState("Chest_idle02"));
 
         chest.gameObject.SetActive(false);
