@@ -45,7 +45,7 @@ public sealed class UIButtonTweenAll : MonoBehaviour, IPointerDownHandler, IPoin
         transform.localScale = m_Scale;
     }
 
-    protected internal override void OnCloned() { base.OnCloned(); m_HasScale = false; m_Button = null; }
+    protected override void OnCloned() { base.OnCloned(); m_HasScale = false; m_Button = null; }
 }
 
 /// <summary>On a toggle: while it is on the objects of <see cref="active"/> show and those of <see cref="deactive"/> hide; off, the reverse.</summary>
