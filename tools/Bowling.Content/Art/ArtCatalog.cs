@@ -23,6 +23,11 @@ public sealed class ArtCatalog
     {
         var c = new ArtCatalog(names);
         UiArt.Add(c);
+        IconArt.Add(c);
+        ItemArt.Add(c);
+        TextureArt.Add(c);
+        MapArt.Add(c);
+        BoxArt.Add(c);
         var dup = c.Items.GroupBy(i => i.RelativePath, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new InvalidOperationException($"asset {dup.Key} is defined twice");
         return c;

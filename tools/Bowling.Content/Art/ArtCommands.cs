@@ -128,7 +128,8 @@ public static class ArtCommands
         string? filter = args.Length > 1 ? args[1] : null;
         var names = LoadNames();
         var cat = ArtCatalog.Build(names);
-        var items = cat.Items.Where(i => filter is null || i.Name.Contains(filter, StringComparison.OrdinalIgnoreCase) || i.Group.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToArray();
+        var filters = filter?.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var items = cat.Items.Where(i => filters is null || filters.Any(f => i.Name.Contains(f, StringComparison.OrdinalIgnoreCase) || i.Group.Contains(f, StringComparison.OrdinalIgnoreCase))).ToArray();
         var imgs = new Canvas[items.Length];
         Parallel.For(0, items.Length, i => imgs[i] = items[i].Make());
         int columns = args.Length > 2 && int.TryParse(args[2], out var k) ? k : 16;
