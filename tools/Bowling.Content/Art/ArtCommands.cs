@@ -55,7 +55,19 @@ public static class ArtCommands
         var cat = ArtCatalog.Build(names);
         var items = cat.Items.Where(i => only is null || i.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         var results = new byte[items.Length][];
-        Parallel.For(0, items.Length, i => results[i] = items[i].Make().ToPng());
+        var times = new double[items.Length];
+        Parallel.For(0, items.Length, i =>
+        {
+            var t = Stopwatch.StartNew();
+            var img = items[i].Make();
+            var tm = t.Elapsed.TotalSeconds;
+            results[i] = img.ToPng();
+            times[i] = t.Elapsed.TotalSeconds;
+            if (Environment.GetEnvironmentVariable("ART_PROFILE") is not null && times[i] > 1) Console.Error.WriteLine($"{items[i].Name}: make {tm:0.00} png {times[i] - tm:0.00}");
+        });
+        if (Environment.GetEnvironmentVariable("ART_PROFILE") is not null)
+            foreach (var i in Enumerable.Range(0, items.Length).OrderByDescending(i => times[i]).Take(15))
+                Console.Error.WriteLine($"{times[i],6:0.00} s  {items[i].Name}");
         var map = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++) map[items[i].RelativePath] = results[i];
         if (sounds)

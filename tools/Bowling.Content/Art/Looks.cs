@@ -215,7 +215,10 @@ public sealed class LaneLook
     public const float Boards = 39;
     public const float DeckStart = 17.98f, End = 19.2f;
 
-    public Rgba Surface(float u, float z)
+    public Rgba Surface(float u, float z) => Finish(u, z, Wood(u, z));
+
+    /// <summary>The wood of the boards without seams and markings; it changes slowly along z.</summary>
+    public Rgba Wood(float u, float z)
     {
         u = Math.Clamp(u, 0, 0.99999f);
         int board = (int)(u * Boards);
@@ -229,7 +232,17 @@ public sealed class LaneLook
         float grain = (g - 0.5f) * 0.35f + streak * 0.18f;
         var col = Rgba.Lerp(baseCol, grain > 0 ? Light.Shade(0.08f) : Dark, MathF.Abs(grain) * Grain);
         if (deck) col = Rgba.Lerp(Deck, col, 0.25f);
-        // board seams
+        return col;
+    }
+
+    /// <summary>Board seams and ends, the special layer and the markings over the wood.</summary>
+    public Rgba Finish(float u, float z, Rgba col)
+    {
+        u = Math.Clamp(u, 0, 0.99999f);
+        int board = (int)(u * Boards);
+        float bu = u * Boards - board;
+        var rb = Noise.Rand(board, 0, 0, Seed);
+        bool deck = z >= DeckStart;
         float seam = MathF.Min(bu, 1 - bu);
         if (seam < 0.05f) col = Rgba.Lerp(col, Dark.Shade(-0.35f), 0.5f * (1 - seam / 0.05f));
         // board ends every few metres (the lane is laid in lengths)
@@ -265,8 +278,8 @@ public sealed class LaneLook
 
     Rgba MarbleLayer(float u, float z, Rgba col)
     {
-        float n = Noise.Fbm(u * 2, z * 0.25f, 0.2f, 3, Seed);
-        float v = MathF.Pow(1 - MathF.Abs(MathF.Sin((u * 2 + z * 0.25f + n * 3) * MathF.PI)), 6);
+        float n = Noise.Fbm(u * 2, z * 0.08f, 0.2f, 3, Seed);
+        float v = MathF.Pow(1 - MathF.Abs(MathF.Sin((u * 2.5f + z * 0.05f + n * 3) * MathF.PI)), 6);
         return Rgba.Lerp(col, Glow, v * 0.7f);
     }
 

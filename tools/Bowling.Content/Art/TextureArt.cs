@@ -48,16 +48,24 @@ public static class TextureArt
     /// <summary>The lane bed, 256x2048: column = across (left to right from the bowler), row 0 = far end (z = 19.2 m).</summary>
     public static Canvas LaneTexture(LaneLook look)
     {
-        const int w = 256, h = 2048;
+        const int w = 256, h = 2048, step = 4;
         var c = new Canvas(w, h);
+        // the wood changes slowly along the lane: sample it every few rows (two samples across) and interpolate
+        int rows = h / step + 1;
+        var wood = new Rgba[rows, w * 2];
+        for (int r = 0; r < rows; r++)
+        {
+            float z = LaneLook.End * (1 - (r * step + 0.5f) / h);
+            for (int x = 0; x < w * 2; x++) wood[r, x] = look.Wood((x + 0.5f) / (w * 2), z);
+        }
         for (int y = 0; y < h; y++)
         {
             float z = LaneLook.End * (1 - (y + 0.5f) / h);
+            int r0 = y / step; float t = (y % step) / (float)step;
             for (int x = 0; x < w; x++)
             {
-                // two samples across (boards are narrow), one along
-                var a = look.Surface((x + 0.25f) / w, z);
-                var b = look.Surface((x + 0.75f) / w, z);
+                var a = look.Finish((x + 0.25f) / w, z, Rgba.Lerp(wood[r0, 2 * x], wood[Math.Min(rows - 1, r0 + 1), 2 * x], t));
+                var b = look.Finish((x + 0.75f) / w, z, Rgba.Lerp(wood[r0, 2 * x + 1], wood[Math.Min(rows - 1, r0 + 1), 2 * x + 1], t));
                 c.Set(x, y, Rgba.Lerp(a, b, 0.5f));
             }
         }
