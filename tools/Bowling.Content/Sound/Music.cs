@@ -30,7 +30,11 @@ public static class Music
         {
             var wet = WithReverb(Wet, 1f, loop: true, size: size);
             var o = new float[Dry.Length];
-            for (int i = 0; i < o.Length; i++) o[i] = SoftClip((Dry[i] + (wet[i] - Wet[i]) * reverb) * 0.9f);
+            float peak = 0;
+            for (int i = 0; i < o.Length; i++) { float v = (Dry[i] + (wet[i] - Wet[i]) * reverb) * 0.9f; peak = MathF.Max(peak, MathF.Abs(v)); o[i] = v; }
+            // normalise before the soft clip, so every piece is driven the same gentle amount
+            float g = 1.1f / MathF.Max(1e-6f, peak);
+            for (int i = 0; i < o.Length; i++) o[i] = SoftClip(o[i] * g);
             return o;
         }
     }
