@@ -30,6 +30,7 @@ public sealed class ArtCatalog
         BoxArt.Add(c);
         FlagArt.Add(c);
         FaceArt.Add(c);
+        ShopArt.Add(c);
         var dup = c.Items.GroupBy(i => i.RelativePath, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new InvalidOperationException($"asset {dup.Key} is defined twice");
         return c;

@@ -13,8 +13,8 @@ public static class BoxArt
         new(Pal.Walnut, Rgba.Hex("#8B94A6"), Pal.QualityNormal, false, false),        // 01 wooden
         new(Rgba.Hex("#3E6C9E"), Rgba.Hex("#D9E2EE"), Pal.QualityRare, false, true),   // 02 silver
         new(Rgba.Hex("#A23A2A"), Pal.Gold, Pal.QualityEpic, false, true),              // 03 gold
-        new(Rgba.Hex("#5B2FC0"), Pal.Gold, Pal.Orange, true, true),                    // 04 hot deal
-        new(Rgba.Hex("#1F3566"), Pal.Yellow, Pal.QualityLegend, true, true),           // 05 legend
+        new(Rgba.Hex("#1F3566"), Pal.Yellow, Pal.QualityLegend, true, true),           // 04 legend
+        new(Rgba.Hex("#5B2FC0"), Pal.Gold, Pal.Orange, true, true),                    // 05 royal
         new(Rgba.Hex("#1E7A52"), Rgba.Hex("#E9D27A"), Pal.QualityNormal, true, false), // 06 emerald
         new(Rgba.Hex("#E0589A"), Rgba.Hex("#FFF1F8"), Pal.Pink, false, true),          // 07 candy
         new(Rgba.Hex("#22242C"), Rgba.Hex("#9AE6FF"), Pal.QualityRare, true, true),    // 08 black diamond

@@ -8,8 +8,8 @@ namespace Bowling.Content.Art;
 /// </summary>
 public sealed class ContentNames
 {
-    public int Balls = 24, Gloves = 12, Shoes = 12, Lanes = 12, Boxes = 8, GoldProducts = 8, Packages = 6,
-        Grounds = 8, Emoticons = 16, Maps = 6, Bots = 37;
+    public int Balls = 20, Gloves = 10, Shoes = 10, Lanes = 10, Boxes = 6, GoldProducts = 6, Packages = 4,
+        Grounds = 8, Emoticons = 12, Maps = 6, Bots = 37;
 
     /// <summary>Sprite names the tables use (icons, bot pictures), for the check that each one was generated.</summary>
     public SortedSet<string> TableSprites { get; } = new(StringComparer.Ordinal);

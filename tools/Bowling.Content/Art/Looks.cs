@@ -145,37 +145,72 @@ public static class BallLooks
 
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
+    /// <summary>Black with forked yellow lightning (ridges of noise).</summary>
+    public static BallLook Lightning(Rgba baseCol, Rgba bolt, int seed) => new()
+    {
+        Kind = "lightning",
+        Pattern = d =>
+        {
+            float n = Fbm(d * 1.7f, 5, seed);
+            float ridge = 1 - MathF.Abs(n) * 9f;
+            float n2 = Fbm(d * 3.1f + new Vector3(3, 1, 2), 4, seed + 1);
+            float ridge2 = 1 - MathF.Abs(n2) * 14f;
+            float v = MathF.Max(Math.Clamp(ridge, 0, 1), Math.Clamp(ridge2, 0, 1) * 0.7f);
+            var col = Rgba.Lerp(baseCol, baseCol.Shade(0.12f), Fbm(d * 4, 2, seed + 2) * 0.5f + 0.5f);
+            return Rgba.Lerp(col, bolt, v * v);
+        },
+        Shininess = 80, Gloss = 0.65f, Glow = 0.1f,
+    };
+
+    /// <summary>Dark rock with glowing cracks between cells.</summary>
+    public static BallLook Lava(Rgba rock, Rgba glow, int seed) => new()
+    {
+        Kind = "lava",
+        Pattern = d =>
+        {
+            var p = d * 3.2f + new Vector3(Fbm(d * 2, 2, seed), Fbm(d * 2 + new Vector3(7, 0, 0), 2, seed), 0) * 0.5f;
+            float f1 = Noise.Cellular(p.X, p.Y, p.Z, seed).d;
+            float f2 = Noise.Cellular(p.X + 0.031f, p.Y - 0.027f, p.Z + 0.019f, seed).d;
+            float crack = Math.Clamp(1 - MathF.Abs(f1 - f2) * 60, 0, 1);
+            float heat = Math.Clamp(1 - f1 * 1.3f, 0, 1) * 0.25f;
+            var col = Rgba.Lerp(rock, rock.Shade(0.1f), heat);
+            return Rgba.Lerp(col, Rgba.Lerp(glow, Pal.Yellow, crack * crack), crack);
+        },
+        Shininess = 50, Gloss = 0.5f, Glow = 0.2f,
+    };
+
     static readonly BallLook[] All = BuildAll();
 
+    // Looks by ball number, as the item table names them (01 Starter Ball .. 16 Royal Crown), then spares.
     static BallLook[] BuildAll()
     {
         var h = Rgba.Hex;
         return new[]
         {
-            Solid(h("#2D6CDF"), 1),                                   // 01 classic blue
-            Solid(h("#E23B3B"), 2),                                   // 02 red
-            Solid(h("#2FA84F"), 3),                                   // 03 green
-            Solid(h("#1B1F2B"), 4),                                   // 04 black
-            Swirl(h("#FF8A1C"), h("#FFD23F"), h("#E23B3B"), 5),       // 05 sunset swirl
-            Swirl(h("#1FA6E0"), h("#E6F6FF"), h("#2E4C8F"), 6),       // 06 ocean swirl
-            Marble(h("#E9E4DA"), h("#4B4F5C"), 7),                    // 07 white marble
-            Pearl(h("#FF7FB8"), h("#FFF0F6"), 8),                     // 08 pink pearl
-            Swirl(h("#8E5CF7"), h("#21C7B7"), h("#FF6FAE"), 9, 2.5f), // 09 candy swirl
-            Sparkle(h("#1F3566"), h("#A8D4FF"), 10),                  // 10 night sparkle
-            Marble(h("#1A6B4A"), h("#CFF5E2"), 11, 8),                // 11 jade marble
-            Pearl(h("#4FA3F7"), h("#E9F6FF"), 12),                    // 12 sky pearl
-            Swirl(h("#1B1F2B"), h("#F2474E"), h("#FFD23F"), 13, 3.5f, 2.2f), // 13 lava swirl
-            Sparkle(h("#7A1FA8"), h("#FFD23F"), 14),                  // 14 purple glitter
-            Marble(h("#20242F"), h("#F2B311"), 15, 10),               // 15 black-and-gold marble
-            Pearl(h("#F2B311"), h("#FFF6E5"), 16),                    // 16 gold pearl
-            Galaxy(h("#5B2FC0"), h("#FF6FAE"), 17),                   // 17 galaxy
-            Flame(h("#15213F"), 18),                                  // 18 flame
+            Solid(h("#2D6CDF"), 1),                                   // 01 solid blue
+            Solid(h("#D8233A"), 2),                                   // 02 solid cherry red
+            Swirl(h("#1FA6E0"), h("#F2FAFF"), h("#2E4C8F"), 3),       // 03 blue and white swirl
+            Swirl(h("#8FD13F"), h("#D9F57A"), h("#2FA84F"), 4, 1.6f, 0.8f), // 04 lime, light twist
+            Swirl(h("#1B1F2B"), h("#E02435"), h("#7A0E18"), 5, 3f, 1.8f),   // 05 red and black swirl
+            Marble(h("#2B55C8"), h("#DCE6FF"), 6, 5),                 // 06 blue marble
+            Pearl(h("#21A866"), h("#E6FFF2"), 7),                     // 07 green pearl
+            Swirl(h("#F29A1F"), h("#FFD23F"), h("#C2570C"), 8, 3.2f), // 08 amber and orange swirl
+            Galaxy(h("#7A2FC0"), h("#FF6FAE"), 9),                    // 09 purple and pink nebula
+            Lightning(h("#121420"), h("#FFE14A"), 10),                // 10 yellow lightning on black
+            Pearl(h("#9FD4F5"), h("#FFFFFF"), 11),                    // 11 white and ice-blue pearl
+            Lava(h("#17141A"), h("#FF7A1C"), 12),                     // 12 black with glowing cracks
+            Sparkle(h("#E7BE00"), h("#FFFFFF"), 13, 30),              // 13 gold sparkle
+            Galaxy(h("#1F3C9F"), h("#8FE8FF"), 14),                   // 14 deep blue with stars
+            Marble(h("#138A55"), h("#F2C94C"), 15, 7),                // 15 emerald and gold marble
+            Pearl(h("#6A2FB8"), h("#F2C94C"), 16),                    // 16 royal purple pearl with gold
+            Marble(h("#20242F"), h("#F2B311"), 17, 10),               // 17 black and gold marble
+            Flame(h("#15213F"), 18),                                  // 18 flames
             Swirl(h("#21C7B7"), h("#FFFFFF"), h("#4FA3F7"), 19, 4f),  // 19 ice swirl
             Sparkle(h("#B8232E"), h("#FFD9DB"), 20, 28),              // 20 ruby sparkle
-            Marble(h("#3A5BD9"), h("#F4F7FF"), 21, 5),                // 21 lapis marble
-            Pearl(h("#9A7BFF"), h("#E8FFF9"), 22),                    // 22 opal pearl
-            Galaxy(h("#1FA6E0"), h("#B3FFEA"), 23),                   // 23 aurora
-            Sparkle(h("#E7BE00"), h("#FFFFFF"), 24, 30),              // 24 gold glitter
+            Swirl(h("#8E5CF7"), h("#21C7B7"), h("#FF6FAE"), 21, 2.5f),// 21 candy swirl
+            Pearl(h("#FF7FB8"), h("#FFF0F6"), 22),                    // 22 pink pearl
+            Sparkle(h("#1F3566"), h("#A8D4FF"), 23),                  // 23 night sparkle
+            Marble(h("#E9E4DA"), h("#4B4F5C"), 24),                   // 24 white marble
         };
     }
 
@@ -253,6 +288,7 @@ public sealed class LaneLook
         col = Special switch
         {
             "neon" => Neon(u, z, col, seam, board),
+            "water" => Water(u, z, col),
             "stars" => Stars(u, z, col),
             "marble" => MarbleLayer(u, z, col),
             "ice" => Ice(u, z, col),
@@ -264,8 +300,15 @@ public sealed class LaneLook
 
     Rgba Neon(float u, float z, Rgba col, float seam, int board)
     {
-        if (seam < 0.08f && board % 5 == 0) col = Rgba.Lerp(col, Glow, 0.8f * (1 - seam / 0.08f));
+        if (seam < 0.09f && board % 5 == 0) col = Rgba.Lerp(col, board % 10 == 0 ? Glow : Marks, 0.85f * (1 - seam / 0.09f));
         return col;
+    }
+
+    Rgba Water(float u, float z, Rgba col)
+    {
+        float w = Noise.Fbm(u * 3, z * 0.12f, 0.4f, 3, Seed) * 0.5f + 0.5f;
+        float caustic = MathF.Pow(1 - MathF.Abs(MathF.Sin((u * 5 + z * 0.08f + w * 3) * MathF.PI)), 10);
+        return Rgba.Lerp(Rgba.Lerp(col, Dark, w * 0.4f), Glow, caustic * 0.5f);
     }
 
     Rgba Stars(float u, float z, Rgba col)
@@ -338,20 +381,21 @@ public sealed class LaneLook
 
 public static class LaneLooks
 {
+    // Looks by lane number, as the item table names them (01 Maple .. 08 Golden), then spares.
     static readonly LaneLook[] All =
     {
         new() { Name = "Maple", Light = Rgba.Hex("#EDCB98"), Dark = Rgba.Hex("#C99A60"), Seed = 1 },
-        new() { Name = "Honey Oak", Light = Rgba.Hex("#E4AD68"), Dark = Rgba.Hex("#A8682E"), Seed = 2, Backdrop = Rgba.Hex("#2E4C8F") },
-        new() { Name = "Walnut", Light = Rgba.Hex("#9A6440"), Dark = Rgba.Hex("#553019"), Seed = 3, Marks = Rgba.Hex("#F1E0C2"), Deck = Rgba.Hex("#C8A27A"), Backdrop = Rgba.Hex("#15213F") },
-        new() { Name = "Cherry", Light = Rgba.Hex("#D98A67"), Dark = Rgba.Hex("#8E3F2A"), Seed = 4, Backdrop = Rgba.Hex("#5B2FC0") },
-        new() { Name = "Ash", Light = Rgba.Hex("#D7D3CB"), Dark = Rgba.Hex("#9B958B"), Seed = 5, Marks = Rgba.Hex("#B8232E"), Deck = Rgba.Hex("#ECEAE4"), Backdrop = Rgba.Hex("#56627A") },
-        new() { Name = "Ebony", Light = Rgba.Hex("#3B3440"), Dark = Rgba.Hex("#16131A"), Seed = 6, Marks = Rgba.Hex("#F2B311"), Deck = Rgba.Hex("#2A262E"), Backdrop = Rgba.Hex("#15213F"), Gutter = Rgba.Hex("#2A2F3A") },
-        new() { Name = "Glacier", Light = Rgba.Hex("#E6F6FF"), Dark = Rgba.Hex("#9CC9E8"), Seed = 7, Special = "ice", Marks = Rgba.Hex("#1F5FAF"), Deck = Rgba.Hex("#F4FBFF"), Backdrop = Rgba.Hex("#4FA3F7"), Grain = 0.4f },
-        new() { Name = "Neon Night", Light = Rgba.Hex("#3A2A66"), Dark = Rgba.Hex("#1B1433"), Seed = 8, Special = "neon", Marks = Rgba.Hex("#21F0E0"), Deck = Rgba.Hex("#2B2150"), Glow = Rgba.Hex("#21F0E0"), Backdrop = Rgba.Hex("#15213F"), Gutter = Rgba.Hex("#2B2150") },
-        new() { Name = "Cosmos", Light = Rgba.Hex("#24306B"), Dark = Rgba.Hex("#0E1430"), Seed = 9, Special = "stars", Marks = Rgba.Hex("#FFD23F"), Deck = Rgba.Hex("#1A2250"), Glow = Rgba.Hex("#8E5CF7"), Backdrop = Rgba.Hex("#0E1430"), Gutter = Rgba.Hex("#1A2250") },
-        new() { Name = "Sunset", Light = Rgba.Hex("#F6C48A"), Dark = Rgba.Hex("#D9824E"), Seed = 10, Special = "sunset", Marks = Rgba.Hex("#5B2FC0"), Backdrop = Rgba.Hex("#FF6FAE") },
-        new() { Name = "Jade", Light = Rgba.Hex("#6FC7A0"), Dark = Rgba.Hex("#1E6B4C"), Seed = 11, Special = "marble", Marks = Rgba.Hex("#F2B311"), Deck = Rgba.Hex("#CFEFDF"), Glow = Rgba.Hex("#E9FFF4"), Backdrop = Rgba.Hex("#0F4A33"), Grain = 0.5f },
-        new() { Name = "Royal Gold", Light = Rgba.Hex("#F7D774"), Dark = Rgba.Hex("#C08A14"), Seed = 12, Marks = Rgba.Hex("#5B2FC0"), Deck = Rgba.Hex("#FFF0B8"), Backdrop = Rgba.Hex("#5B2FC0") },
+        new() { Name = "Birch", Light = Rgba.Hex("#F6E7C8"), Dark = Rgba.Hex("#D8BF94"), Seed = 2, Deck = Rgba.Hex("#FBF3E2"), Backdrop = Rgba.Hex("#56627A"), Grain = 0.7f },
+        new() { Name = "Ocean", Light = Rgba.Hex("#3FA9E8"), Dark = Rgba.Hex("#155A9E"), Seed = 3, Special = "water", Marks = Rgba.Hex("#FFFFFF"), Deck = Rgba.Hex("#BFE6FF"), Glow = Rgba.Hex("#BFF4FF"), Backdrop = Rgba.Hex("#0F3E6E"), Grain = 0.35f },
+        new() { Name = "Sunset", Light = Rgba.Hex("#F6C48A"), Dark = Rgba.Hex("#D9824E"), Seed = 4, Special = "sunset", Marks = Rgba.Hex("#5B2FC0"), Backdrop = Rgba.Hex("#FF6FAE") },
+        new() { Name = "Neon", Light = Rgba.Hex("#2E2456"), Dark = Rgba.Hex("#15102E"), Seed = 5, Special = "neon", Marks = Rgba.Hex("#21F0E0"), Deck = Rgba.Hex("#231B45"), Glow = Rgba.Hex("#FF4FD8"), Backdrop = Rgba.Hex("#15213F"), Gutter = Rgba.Hex("#2B2150") },
+        new() { Name = "Marble", Light = Rgba.Hex("#F7F5F0"), Dark = Rgba.Hex("#D9D5CC"), Seed = 6, Special = "marble", Marks = Rgba.Hex("#B87507"), Deck = Rgba.Hex("#FFFFFF"), Glow = Rgba.Hex("#E2B23A"), Backdrop = Rgba.Hex("#56627A"), Grain = 0.25f },
+        new() { Name = "Galaxy", Light = Rgba.Hex("#24306B"), Dark = Rgba.Hex("#0E1430"), Seed = 7, Special = "stars", Marks = Rgba.Hex("#FFD23F"), Deck = Rgba.Hex("#1A2250"), Glow = Rgba.Hex("#8E5CF7"), Backdrop = Rgba.Hex("#0E1430"), Gutter = Rgba.Hex("#1A2250") },
+        new() { Name = "Golden", Light = Rgba.Hex("#F7D774"), Dark = Rgba.Hex("#C08A14"), Seed = 8, Marks = Rgba.Hex("#5B2FC0"), Deck = Rgba.Hex("#FFF0B8"), Backdrop = Rgba.Hex("#5B2FC0") },
+        new() { Name = "Walnut", Light = Rgba.Hex("#9A6440"), Dark = Rgba.Hex("#553019"), Seed = 9, Marks = Rgba.Hex("#F1E0C2"), Deck = Rgba.Hex("#C8A27A"), Backdrop = Rgba.Hex("#15213F") },
+        new() { Name = "Cherry", Light = Rgba.Hex("#D98A67"), Dark = Rgba.Hex("#8E3F2A"), Seed = 10, Backdrop = Rgba.Hex("#5B2FC0") },
+        new() { Name = "Ebony", Light = Rgba.Hex("#3B3440"), Dark = Rgba.Hex("#16131A"), Seed = 11, Marks = Rgba.Hex("#F2B311"), Deck = Rgba.Hex("#2A262E"), Backdrop = Rgba.Hex("#15213F"), Gutter = Rgba.Hex("#2A2F3A") },
+        new() { Name = "Glacier", Light = Rgba.Hex("#E6F6FF"), Dark = Rgba.Hex("#9CC9E8"), Seed = 12, Special = "ice", Marks = Rgba.Hex("#1F5FAF"), Deck = Rgba.Hex("#F4FBFF"), Backdrop = Rgba.Hex("#4FA3F7"), Grain = 0.4f },
     };
 
     public static LaneLook Get(int n)

@@ -6,7 +6,8 @@ namespace Bowling.Content.Art;
 /// <summary>Backdrops of the map scenes Map01..Map06: back wall, masking panel, side tile.</summary>
 public static class MapArt
 {
-    public static readonly string[] Themes = { "Classic", "Neon", "Space", "Beach", "City", "Winter" };
+    // Map01 Classic Hall, Map02 Sunset Beach, Map03 City Lights, Map04 Starlight Dome, Map05 Neon Club, Map06 Frozen Peak
+    public static readonly string[] Themes = { "Classic", "Beach", "City", "Space", "Neon", "Winter" };
 
     public static void Add(ArtCatalog c)
     {
