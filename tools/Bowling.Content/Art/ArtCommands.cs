@@ -56,7 +56,10 @@ public static class ArtCommands
         var items = cat.Items.Where(i => only is null || i.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         var results = new byte[items.Length][];
         var times = new double[items.Length];
-        Parallel.For(0, items.Length, i =>
+        var soundTask = sounds ? Task.Run(() => Sound.SoundCommands.RenderAll(only).ToList()) : Task.FromResult(new List<(string path, byte[] bytes)>());
+        // one item at a time per worker (the textures take far longer than the icons)
+        var order = System.Collections.Concurrent.Partitioner.Create(Enumerable.Range(0, items.Length), System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, i =>
         {
             var t = Stopwatch.StartNew();
             var img = items[i].Make();
@@ -70,9 +73,7 @@ public static class ArtCommands
                 Console.Error.WriteLine($"{times[i],6:0.00} s  {items[i].Name}");
         var map = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++) map[items[i].RelativePath] = results[i];
-        if (sounds)
-            foreach (var (path, bytes) in Sound.SoundCommands.RenderAll(only))
-                map[path] = bytes;
+        foreach (var (path, bytes) in soundTask.Result) map[path] = bytes;
         return map;
     }
 

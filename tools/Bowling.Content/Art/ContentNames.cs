@@ -8,8 +8,8 @@ namespace Bowling.Content.Art;
 /// </summary>
 public sealed class ContentNames
 {
-    public int Balls = 20, Gloves = 10, Shoes = 10, Lanes = 10, Boxes = 6, GoldProducts = 6, Packages = 4,
-        Grounds = 8, Emoticons = 12, Maps = 6, Bots = 37;
+    public int Balls = 16, Gloves = 8, Shoes = 8, Lanes = 8, Boxes = 4, GoldProducts = 5, Packages = 2,
+        Grounds = 6, Emoticons = 8, Maps = 6, Bots = 37;
 
     /// <summary>Sprite names the tables use (icons, bot pictures), for the check that each one was generated.</summary>
     public SortedSet<string> TableSprites { get; } = new(StringComparer.Ordinal);
