@@ -9,7 +9,6 @@ public static class Program
             Console.WriteLine("Usage: Bowling.Content <command> [options]");
             return args.Length == 0 ? 2 : 0;
         }
-        if (args[0] is "generate-art" or "contact-sheet") return Bowling.Content.Art.ArtCommands.Run(args);
         Console.Error.WriteLine($"Unknown command '{args[0]}'.");
         return 2;
     }
