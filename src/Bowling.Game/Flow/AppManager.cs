@@ -173,7 +173,7 @@ public partial class AppManager
         {
             var go = Instantiate(ball);
             go.name = "LobbyBall";
-            var p = new Vector3(0.25f, 0.11f, -0.6f);
+            var p = new Vector3(0.18f, Bowling.Game.World.LaneGeometry.SurfaceY + 0.109f, 3.2f);
             go.transform.position = p;
             var body = go.GetComponent<Rigidbody>();
             if (body is not null) { body.position = p; body.isKinematic = true; }

@@ -77,7 +77,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>, IBallReports
     {
         m_MapInfos.RemoveAll(m => m == null);
         foreach (var go in GameLoop.Current.Scenes.AllObjects())
-            if ((go.name == nameof(MapInfo.Pin10) || go.name == nameof(MapInfo.Pin100)) && !m_MapInfos.Contains(go)) m_MapInfos.Add(go);
+            if ((go.name == nameof(MapInfo.Pin10) || go.name == nameof(MapInfo.Pin100)) && !m_MapInfos.Contains(go)
+                && go.GetComponent<Bowling.Engine.UI.RectTransform>() is null)
+                m_MapInfos.Add(go);
     }
 
     public BaseGameController? FindController(Type type)

@@ -240,10 +240,10 @@ public sealed class UILobby : UIView
         UIKit.Pulse(stage.gameObject, 1.03f, 0.9f);
 
         // The other modes.
-        lobby.battleButton = ModeCard(root, "Battle", "Btn_Purple", "Icon_Mode_Battle", 502, -350, lobby.OnBattleClick, out lobby.multiLockRoot, out lobby.multiLock);
-        lobby.twoPlayerButton = ModeCard(root, "TwoPlayer", "Btn_Blue", "Icon_Mode_TwoPlayer", 503, 0, lobby.OnTwoPlayerClick, out _, out _);
-        lobby.pin100Button = ModeCard(root, "Pin100", "Btn_Green", "Icon_Mode_Pin100", 504, 350, lobby.On100PinClick, out lobby.pin100LockRoot, out lobby.pin100Lock);
-        var timer = UIKit.Image(lobby.pin100Button, "LeftTime", "Panel_Dark", UIKit.Top, new Vector2(0, 40), new Vector2(270, 70));
+        lobby.battleButton = ModeCard(root, "ModeBattle", "Btn_Purple", "Icon_Mode_Battle", 502, -190, lobby.OnBattleClick, out lobby.multiLockRoot, out lobby.multiLock);
+        lobby.twoPlayerButton = ModeCard(root, "ModeTwoPlayer", "Btn_Blue", "Icon_Mode_TwoPlayer", 503, 95, lobby.OnTwoPlayerClick, out _, out _);
+        lobby.pin100Button = ModeCard(root, "Mode100Pins", "Btn_Green", "Icon_Mode_Pin100", 504, 380, lobby.On100PinClick, out lobby.pin100LockRoot, out lobby.pin100Lock);
+        var timer = UIKit.Image(lobby.pin100Button, "LeftTime", "Panel_Dark", UIKit.Top, new Vector2(0, 40), new Vector2(260, 70));
         timer.raycastTarget = false;
         lobby.pin100LeftTimeRoot = timer.gameObject;
         UIKit.Image(timer, "Timer", "Icon_Timer", UIKit.Left, new Vector2(6, 0), new Vector2(56, 56)).raycastTarget = false;
@@ -288,9 +288,9 @@ public sealed class UILobby : UIView
 
     static Button ModeCard(RectTransform root, string name, string sprite, string icon, int textId, float x, Action onClick, out GameObject lockRoot, out Text lockText)
     {
-        var b = UIKit.Button(root, name, sprite, UIKit.Bottom, new Vector2(x, 580), new Vector2(320, 300), onClick);
-        UIKit.Image(b, "Icon", icon, UIKit.Center, new Vector2(0, 38), new Vector2(180, 180)).raycastTarget = false;
-        UIKit.Text(b, "Label", UtilLocal.Get(textId), TypeScale.Body, UIKit.Bottom, new Vector2(0, 32), new Vector2(300, 60));
+        var b = UIKit.Button(root, name, sprite, UIKit.Bottom, new Vector2(x, 560), new Vector2(270, 280), onClick);
+        UIKit.Image(b, "Icon", icon, UIKit.Center, new Vector2(0, 36), new Vector2(160, 160)).raycastTarget = false;
+        UIKit.Text(b, "Label", UtilLocal.Get(textId), TypeScale.Small, UIKit.Bottom, new Vector2(0, 34), new Vector2(250, 56));
         lockRoot = LockCover(b, out lockText, TypeScale.Body);
         return b;
     }
@@ -310,6 +310,6 @@ public sealed class UILobby : UIView
         button = UIKit.Button(side, name, "Panel_Card", UIKit.TopLeft, new Vector2(24, y), new Vector2(150, 150), onClick);
         UIKit.Image(button, "Icon", icon, UIKit.Center, new Vector2(0, 16), new Vector2(104, 104)).raycastTarget = false;
         UIKit.Text(button, "Label", UtilLocal.Get(textId), TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 4), new Vector2(146, 40));
-        y -= 166;
+        y -= 160;
     }
 }
