@@ -28,13 +28,24 @@ public static class Program
 
         // The intro scene starts the game: tables, strings, the profile (a first start writes the save file), the lobby.
         Bowling.Game.GameBoot.Start();
+        if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var autoplayError))
+        {
+            Console.Error.WriteLine(autoplayError);
+            return 2;
+        }
 
         if (!options.Headless)
             Console.WriteLine("The window is not built yet: running the headless game loop.");
         var host = new HeadlessHost();
-        var quitAfter = options.QuitAfter ?? 5f;
+        // An automatic run ends by itself at its result.
+        var quitAfter = options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f);
         host.RunFor(quitAfter);
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
+        if (options.Autoplay is not null)
+        {
+            if (Bowling.Game.AutoPlayDriver.Failure is { } failure) Console.Error.WriteLine("autoplay: " + failure);
+            return Bowling.Game.AutoPlayDriver.Done ? Bowling.Game.AutoPlayDriver.ExitCode : 1;
+        }
         return 0;
     }
 }
