@@ -166,7 +166,8 @@ public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
             yield return null;
         }
         if (TimedOut()) { Fail("the result did not finish"); yield break; }
-        yield return new WaitForSecondsRealtime(0.5f);
+        // The finished result stays on screen a moment before the run ends.
+        yield return new WaitForSecondsRealtime(2f);
         Finish(result);
     }
 

@@ -55,7 +55,7 @@ public sealed class MapScene : MonoBehaviour
         // The wall behind the pins with the map's picture, and the masking panel over the pit.
         Block(alley, "BackWall", new Vector3(0, 1.7f, BackZ + 0.3f), new Vector3(width, 3.6f, 0.2f), Mat("BackWall", wallColor, null, 0.05f));
         Panel(alley, "BackPicture", new Vector3(0, 1.6f, BackZ + 0.15f), new Vector2(6.4f, 3.2f), Mat(look, Color.White, look, 0f, emissive: 0.35f));
-        Panel(alley, "Masking", new Vector3(0, 1.45f, LaneGeometry.PitStartZ - 0.2f), new Vector2(2.6f, 0.65f), Mat(look + "_Masking", accentColor, look + "_Masking", 0.1f, emissive: 0.5f));
+        Panel(alley, "Masking", new Vector3(0, 1.75f, LaneGeometry.PitStartZ - 0.2f), new Vector2(2.3f, 0.55f), Mat(look + "_Masking", accentColor, look + "_Masking", 0.1f, emissive: 0.5f));
 
         // Side walls.
         foreach (var side in new[] { -1, 1 })
@@ -74,7 +74,7 @@ public sealed class MapScene : MonoBehaviour
                 foreach (var g in new[] { -1, 1 })
                     Block(alley, "NeighbourGutter", new Vector3(x + g * (LaneGeometry.HalfWidth + LaneGeometry.GutterWidth / 2f), Surface - 0.28f, LaneGeometry.PitStartZ / 2f), new Vector3(LaneGeometry.GutterWidth, 0.5f, LaneGeometry.PitStartZ), gutter);
                 Block(alley, "NeighbourKickback", new Vector3(x - side * (LaneGeometry.GutterOuterX + 0.15f), Surface + 0.4f, LaneGeometry.HeadPinZ + 0.4f), new Vector3(0.25f, 1.0f, 3f), kick);
-                Panel(alley, "NeighbourMasking", new Vector3(x, 1.45f, LaneGeometry.PitStartZ - 0.2f), new Vector2(2.2f, 0.6f), Mat(look + "_Masking", accentColor * new Color(0.8f, 0.8f, 0.8f), look + "_Masking", 0.1f, emissive: 0.35f));
+                Panel(alley, "NeighbourMasking", new Vector3(x, 1.75f, LaneGeometry.PitStartZ - 0.2f), new Vector2(2.1f, 0.5f), Mat(look + "_Masking", accentColor * new Color(0.8f, 0.8f, 0.8f), look + "_Masking", 0.1f, emissive: 0.35f));
             }
 
         // Light strips over the lanes.

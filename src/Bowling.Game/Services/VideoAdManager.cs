@@ -41,8 +41,15 @@ public sealed class VideoAdManager : SingletonBehaviour<VideoAdManager>
     /// <summary>No video is ready: answers false at once.</summary>
     public void ShowRewardVideo(Action<bool>? callback, string tag) => callback?.Invoke(false);
 
+    /// <summary>How many interstitials were asked for during the run.</summary>
+    public int InterstitialRequests { get; private set; }
+
     /// <summary>No interstitial is ready: answers false at once.</summary>
-    public void ShowInterstitial(Action<bool>? callback) => callback?.Invoke(false);
+    public void ShowInterstitial(Action<bool>? callback)
+    {
+        InterstitialRequests++;
+        callback?.Invoke(false);
+    }
 
     /// <summary>The consent region is not known without a network: no consent flow.</summary>
     public bool IsGdpr() => false;

@@ -110,7 +110,7 @@ public sealed class UIDailyMissionBoardInGame : MonoBehaviour
 
     public static UIDailyMissionBoardInGame Create(RectTransform parent)
     {
-        var root = UIKit.Group(parent, "DailyMissionBoardInGame", UIKit.TopLeft, new Vector2(20, -450), new Vector2(560, 280));
+        var root = UIKit.Group(parent, "DailyMissionBoardInGame", UIKit.TopLeft, new Vector2(20, -650), new Vector2(560, 280));
         var board = root.AddComponent<UIDailyMissionBoardInGame>();
         var rt = root.GetComponent<RectTransform>()!;
         for (var i = 0; i < DailyMission.GoalCount; i++)

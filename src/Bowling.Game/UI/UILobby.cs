@@ -297,7 +297,7 @@ public sealed class UILobby : UIView
 
     static GameObject LockCover(Button b, out Text lockText, int size)
     {
-        var cover = UIKit.StretchImage(b, "Lock", "Panel_Dark", Color.White.WithAlpha(0.8f), 6);
+        var cover = UIKit.StretchImage(b, "Lock", "Panel_Dark", Color.White.WithAlpha(0.96f), 6);
         cover.raycastTarget = false;
         UIKit.Image(cover, "Icon", "Icon_Lock", UIKit.Center, new Vector2(0, 24), new Vector2(size * 3f, size * 3f)).raycastTarget = false;
         lockText = UIKit.Text(cover, "Level", "", size, UIKit.Bottom, new Vector2(0, 20), new Vector2(260, size * 1.6f));

@@ -77,6 +77,11 @@ public sealed class UIPlayStageGoal : MonoBehaviour
         if (g.check is null || g.check.activeSelf) return;
         g.check.SetActive(true);
         UIKit.Show(g.noticeEffect, true);
+        if (g.noticeEffect is not null)
+        {
+            var fx = g.noticeEffect;
+            Tweens.DelayedCall(1.2f, () => { if (fx) fx.SetActive(false); }).SetTarget(fx.transform);
+        }
         Bounce(g.check.transform);
     }
 
@@ -107,19 +112,21 @@ public sealed class UIPlayStageGoal : MonoBehaviour
 
     // ---- building ----
 
-    public const float GaugeWidth = 760f;
+    public const float GaugeWidth = 780f;
 
     public static UIPlayStageGoal Create(RectTransform parent, Vector2 anchor, Vector2 position, bool withRewards)
     {
         var back = UIKit.Image(parent, "UIPlayStageGoal", "Panel_Dark", anchor, position, new Vector2(1040, withRewards ? 250 : 190), Color.White.WithAlpha(0.9f));
         back.raycastTarget = false;
         var goal = back.gameObject.AddComponent<UIPlayStageGoal>();
-        goal.stageNum = UIKit.Text(back, "StageNum", "", TypeScale.Body, UIKit.TopLeft, new Vector2(24, -10), new Vector2(300, 56), TextAnchor.MiddleLeft);
-        var gaugeBg = UIKit.Image(back, "Gauge", "Gauge_Bg", UIKit.Left, new Vector2(140, withRewards ? 10 : -14), new Vector2(GaugeWidth, 50));
+        goal.stageNum = UIKit.Text(back, "StageNum", "", TypeScale.Small, UIKit.Left, new Vector2(16, withRewards ? 30 : 0), new Vector2(170, 90), TextAnchor.MiddleCenter);
+        goal.stageNum.wrap = true;
+        var gaugeBg = UIKit.Image(back, "Gauge", "Gauge_Bg", UIKit.Left, new Vector2(220, withRewards ? 30 : -6), new Vector2(GaugeWidth, 50));
         gaugeBg.raycastTarget = false;
         var fill = UIKit.Stretch(gaugeBg, "Fill", 4, 4, 4, 4).gameObject.AddComponent<Image>();
         UIKit.SetSprite(fill, "Gauge_Fill_Yellow");
         if (fill.sprite is null) fill.color = Pal.Yellow;
+        fill.color = Pal.Yellow;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0;
         fill.raycastTarget = false;
         goal.goalGauge = fill;
@@ -130,7 +137,6 @@ public sealed class UIPlayStageGoal : MonoBehaviour
         point.raycastTarget = false;
         goal.curValuePoint = point.rectTransform;
         goal.curValue = UIKit.StretchText(point, "Value", "0", TypeScale.Small, color: Pal.Yellow);
-        UIKit.Image(back, "Pin", "Icon_Pin", UIKit.Left, new Vector2(40, withRewards ? 10 : -14), new Vector2(84, 84)).raycastTarget = false;
 
         var marks = new[] { 0.492f, 0.724f, 0.939f };
         var values = new Text[3];
