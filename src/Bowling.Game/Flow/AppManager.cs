@@ -22,6 +22,9 @@ public partial class AppManager
     public BallController? m_BallController;
     bool m_IsNoticeCancel;
     bool m_Booted;
+    /// <summary>Set by the lobby scene: the controller it creates starts the application. A controller made on demand
+    /// (tools, tests of the data alone) only holds the profile.</summary>
+    public bool m_BootOnAwake;
     readonly List<GameObject> m_LobbyDressing = new();
 
     /// <summary>Whether a notice box was dismissed during this run (later notices stay quiet).</summary>
@@ -33,7 +36,7 @@ public partial class AppManager
         DontDestroyOnLoad(gameObject);
         if (s_instance == null) s_instance = this;
         else if (!ReferenceEquals(s_instance, this)) { Destroy(gameObject); return; }
-        Boot();
+        if (m_BootOnAwake) Boot();
     }
 
     /// <summary>Start-up of the application controller, in order (the lobby scene creates it).</summary>
@@ -78,6 +81,7 @@ public partial class AppManager
 
     protected override void Start()
     {
+        if (!m_Booted) return;
         UIViewManager.instance.Bottom?.Init();
         if (NotificationUtility.IsAppStartByPush()) UtilAnalytics.AppStartByPush();
         NotificationUtility.CancelAllLocalPush();
@@ -206,6 +210,7 @@ public partial class AppManager
 
     protected override void Update()
     {
+        if (!m_Booted) return;
         if (GetState() == State.Lobby && Input.GetBackKeyDown()) OnBackKey();
         m_User.eventHotDeal.Update(m_User);
     }
@@ -231,6 +236,7 @@ public partial class AppManager
 
     protected override void OnApplicationPause(bool paused)
     {
+        if (!m_Booted) return;
         if (paused)
         {
             SaveLocalData(null);
