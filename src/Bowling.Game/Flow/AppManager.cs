@@ -198,7 +198,9 @@ public partial class AppManager
     public void GameStart(GameType gameType, int id)
     {
         GameManager.instance.GameStart(gameType, id);
-        m_Fsm?.ChangeState(State.Game);
+        // From one game straight into the next (the result's next stage), the application stays in its game state:
+        // leaving and entering it again would destroy the game just started.
+        if (GetState() != State.Game || m_Fsm is { HasState: false }) m_Fsm?.ChangeState(State.Game);
     }
 
     public void GotoLobby()
