@@ -54,7 +54,9 @@ public static class TestScene
         var gutterW = 0.24f;
         Box("Gutter_L", new Vector3(-(LaneWidth + gutterW) / 2f, -0.3f, laneLength / 2f), new Vector3(gutterW, 0.5f, laneLength), new Color(0.22f, 0.23f, 0.26f));
         Box("Gutter_R", new Vector3((LaneWidth + gutterW) / 2f, -0.3f, laneLength / 2f), new Vector3(gutterW, 0.5f, laneLength), new Color(0.22f, 0.23f, 0.26f));
-        var side = LaneWidth / 2f + gutterW + 0.1f;
+        // The hundred-pin triangle is wider than the lane: a wide deck carries it.
+        if (pins > 10) Box("Deck", new Vector3(0, -0.2501f, HeadPinZ + 2.1f), new Vector3(2.9f, 0.5f, 4.6f), LaneColor, specular: 0.35f);
+        var side = (pins > 10 ? 1.45f : LaneWidth / 2f + gutterW) + 0.1f;
         Box("Kickback_L", new Vector3(-side, 0.3f, laneLength - 1.2f), new Vector3(0.2f, 0.8f, 2.4f), new Color(0.15f, 0.16f, 0.2f));
         Box("Kickback_R", new Vector3(side, 0.3f, laneLength - 1.2f), new Vector3(0.2f, 0.8f, 2.4f), new Color(0.15f, 0.16f, 0.2f));
         Box("Back", new Vector3(0, 0.5f, laneLength + 0.6f), new Vector3(3f, 1.6f, 0.2f), new Color(0.1f, 0.1f, 0.14f));

@@ -28,6 +28,10 @@ internal sealed unsafe class GpuResources : IDisposable
         public bool Valid;
         public Vector3 Center;
         public float Radius;
+        public int TriangleCount;
+        /// <summary>Simplified copies for small on-screen sizes (index 0 unused); built on first use, null when not worth it.</summary>
+        public readonly Raylib_cs.Mesh?[] Lods = new Raylib_cs.Mesh?[MeshLod.Levels + 1];
+        public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
     }
 
     static int s_Context;
@@ -113,6 +117,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         var gpu = m.Handle is GpuMesh reuse && reuse.Context == m_Context ? reuse : new GpuMesh { Context = m_Context };
         if (gpu.Valid) { RL.UnloadMesh(gpu.Mesh); gpu.Valid = false; gpu.Mesh = default; }
+        UnloadLods(gpu);
         gpu.Version = m.Version; gpu.Vertices = m.vertices; gpu.Normals = m.normals; gpu.Uv = m.uv; gpu.Triangles = m.triangles; gpu.Colors = m.colors;
         gpu.Valid = Upload(m, out gpu.Mesh);
         if (gpu.Valid)
@@ -120,11 +125,56 @@ internal sealed unsafe class GpuResources : IDisposable
             var (min, max) = m.bounds;
             gpu.Center = (min + max) * 0.5f;
             gpu.Radius = (max - min).Length() * 0.5f;
+            gpu.TriangleCount = m.triangles.Length / 3;
         }
         if (!ReferenceEquals(m.Handle, gpu)) m_Meshes.Add((new WeakReference<Mesh>(m), gpu));
         m.Handle = gpu;
         mesh = gpu.Mesh; center = gpu.Center; radius = gpu.Radius;
         return gpu.Valid;
+    }
+
+    static void UnloadLods(GpuMesh g)
+    {
+        for (var i = 1; i < g.Lods.Length; i++)
+        {
+            if (g.Lods[i] is { } l) RL.UnloadMesh(l);
+            g.Lods[i] = null; g.LodTried[i] = false;
+        }
+    }
+
+    /// <summary>
+    /// The mesh to draw for an object whose bounding sphere covers about <paramref name="screenRadius"/> pixels:
+    /// detailed meshes far away are drawn from simplified copies (software GL spends most of a busy frame on triangles).
+    /// </summary>
+    public Raylib_cs.Mesh ForScreenSize(Mesh m, Raylib_cs.Mesh full, float screenRadius, out int triangles)
+    {
+        triangles = 0;
+        if (m.Handle is not GpuMesh g || !g.Valid) return full;
+        triangles = g.TriangleCount;
+        var level = MeshLod.LevelFor(screenRadius, g.TriangleCount);
+        for (; level > 0; level--)
+        {
+            if (!g.LodTried[level])
+            {
+                g.LodTried[level] = true;
+                var simple = MeshLod.Simplify(m.vertices, m.normals.Length == m.vertices.Length ? m.normals : ComputeNormals(m.vertices, m.triangles),
+                    m.uv.Length == m.vertices.Length ? m.uv : null, m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null, m.triangles, level);
+                if (simple is not null && simple.Value.triangles.Length / 3 < g.TriangleCount * 0.8f)
+                {
+                    var lm = new Mesh(m.name + "_lod" + level)
+                    {
+                        vertices = simple.Value.vertices, normals = simple.Value.normals, uv = simple.Value.uv, colors = simple.Value.colors, triangles = simple.Value.triangles,
+                    };
+                    if (Upload(lm, out var rl)) g.Lods[level] = rl;
+                }
+            }
+            if (g.Lods[level] is { } lod)
+            {
+                triangles = lod.TriangleCount;
+                return lod;
+            }
+        }
+        return full;
     }
 
     bool Upload(Mesh m, out Raylib_cs.Mesh rm)
@@ -212,6 +262,7 @@ internal sealed unsafe class GpuResources : IDisposable
             var alive = owner.TryGetTarget(out var m) && !m.IsDestroyed && ReferenceEquals(m.Handle, gpu);
             if (alive && !force) continue;
             if (gpu.Valid) { RL.UnloadMesh(gpu.Mesh); gpu.Valid = false; }
+            UnloadLods(gpu);
             if (alive && m!.Handle == gpu) m.Handle = null;
             m_Meshes.RemoveAt(i);
         }

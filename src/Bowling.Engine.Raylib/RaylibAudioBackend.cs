@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -48,8 +49,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         // The device's own start-up messages are noise; a missing device is reported in one line below.
         RL.SetTraceLogLevel(TraceLogLevel.None);
+        var quiet = AlsaQuiet.Silence();
         try { RL.InitAudioDevice(); }
-        finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
+        finally
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (quiet) AlsaQuiet.Restore();
+        }
         var ready = RL.IsAudioDeviceReady();
         if (!ready) Console.Error.WriteLine("Audio: no sound device could be opened; the game runs silently.");
         return new RaylibAudioBackend(ready);
@@ -208,5 +214,34 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         m_Loaded.Clear();
         m_Playing.Clear();
         RL.CloseAudioDevice();
+    }
+}
+
+/// <summary>Keeps the ALSA library from printing a page of errors while the audio device is probed on a machine without a card.</summary>
+internal static unsafe class AlsaQuiet
+{
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    static extern int SetHandler(IntPtr handler);
+
+    // The handler is variadic in C; ignoring every argument is safe with the platform's calling convention.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void Ignore(IntPtr file, int line, IntPtr function, int err, IntPtr fmt) { }
+
+    public static bool Silence()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> p = &Ignore;
+            SetHandler((IntPtr)p);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return false; }
+    }
+
+    public static void Restore()
+    {
+        try { SetHandler(IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

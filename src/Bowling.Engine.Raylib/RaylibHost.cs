@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Bowling.Engine.Raylib.Text;
 using Bowling.Engine.UI;
 using Raylib_cs;
@@ -33,9 +34,17 @@ public sealed class RaylibHostOptions
 /// <summary>Frame times measured by a benchmark run.</summary>
 public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, double P95Ms, double P99Ms, double MaxMs)
 {
+    /// <summary>Mean time of the game-loop tick, the scene's draw calls, the UI's, and the GPU finishing and presenting.</summary>
+    public double TickMs { get; init; }
+    public double SceneMs { get; init; }
+    public double UIMs { get; init; }
+    public double PresentMs { get; init; }
+    /// <summary>Mean triangles submitted per frame.</summary>
+    public int Triangles { get; init; }
     public double Fps => MeanMs > 0 ? 1000.0 / MeanMs : 0;
     public override string ToString() =>
-        $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms";
+        $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms" +
+        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles]";
 
     public static FrameStats From(IReadOnlyList<double> ms)
     {
@@ -67,6 +76,8 @@ public sealed class RaylibHost : IDisposable
     readonly List<(float time, string file)> m_PendingShots;
     readonly Stopwatch m_Clock = Stopwatch.StartNew();
     readonly List<double> m_BenchTimes = new();
+    readonly double[] m_Phases = new double[4];
+    long m_Triangles;
     double m_LastFrame = -1;
     int m_AppliedFps = int.MinValue;
     bool m_HadFocus, m_Disposed;
@@ -87,11 +98,34 @@ public sealed class RaylibHost : IDisposable
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Null when a window can be opened; otherwise what stands in the way (the native library would crash instead).</summary>
+    public static string? ProbeDisplay()
+    {
+        if (!HasDisplay) return NoDisplayMessage;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "The window needs an X11 display and only Wayland was found: enable XWayland (DISPLAY), run under xvfb-run, or pass --headless.";
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"The display '{display}' cannot be opened: start the game from a desktop session, run it under xvfb-run, or pass --headless.";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return "The X11 library (libX11.so.6) is missing: install libx11-6 (./play.sh does when run as root), or pass --headless.";
+        }
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
     public RaylibHost(RaylibHostOptions? options = null)
     {
         m_Options = options ?? new RaylibHostOptions();
-        if (!HasDisplay) throw new InvalidOperationException(NoDisplayMessage);
+        if (ProbeDisplay() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (m_Options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -129,7 +163,15 @@ public sealed class RaylibHost : IDisposable
         while (Frame()) { }
         foreach (var (t, f) in m_PendingShots)
             Console.Error.WriteLine($"Screenshot at {t:0.##} s was not taken ('{f}'): the game stopped at {Elapsed:0.##} s.");
-        if (m_Options.BenchFrames > 0) Bench = FrameStats.From(m_BenchTimes);
+        if (m_Options.BenchFrames > 0)
+        {
+            var n = Math.Max(1, m_BenchTimes.Count);
+            Bench = FrameStats.From(m_BenchTimes) with
+            {
+                TickMs = m_Phases[0] * 1000 / n, SceneMs = m_Phases[1] * 1000 / n, UIMs = m_Phases[2] * 1000 / n, PresentMs = m_Phases[3] * 1000 / n,
+                Triangles = (int)(m_Triangles / n),
+            };
+        }
         return m_PendingShots.Count == 0 ? 0 : 1;
     }
 
@@ -146,22 +188,33 @@ public sealed class RaylibHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
 
+        var t0 = m_Clock.Elapsed.TotalSeconds;
         if (!Paused && !Application.IsQuitting)
         {
             GameLoop.Current.Tick(dt);
             Elapsed += dt;
         }
 
+        var t1 = m_Clock.Elapsed.TotalSeconds;
         var w = RL.GetScreenWidth(); var h = RL.GetScreenHeight();
         RL.BeginDrawing();
         m_Scene.Render(w, h);
+        var t2 = m_Clock.Elapsed.TotalSeconds;
         m_UI.Draw(UIFrame.Build(w, h), w, h);
+        Rlgl.DrawRenderBatchActive();
+        var t3 = m_Clock.Elapsed.TotalSeconds;
         while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)
         {
             Capture(m_PendingShots[0].file);
             m_PendingShots.RemoveAt(0);
         }
         RL.EndDrawing();
+        if (m_Options.BenchFrames > 0 && m_Frame >= m_Options.BenchWarmupFrames)
+        {
+            var t4 = m_Clock.Elapsed.TotalSeconds;
+            m_Triangles += m_Scene.DrawnTriangles;
+            m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
+        }
         m_Gpu.EndFrame();
         m_Frame++;
 

@@ -78,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears and draws the scene for every enabled camera, in depth order.</summary>
     public void Render(int width, int height)
     {
-        DrawnRenderers = 0; DrawnParticles = 0;
+        DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
         var objects = GameLoop.Current.Scenes.AllObjects().Where(g => g.activeInHierarchy).ToList();
@@ -151,6 +151,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
         SetVec3(m_LocViewPos, camPos);
+        m_CamPos = camPos;
+        m_Ortho = cam.orthographic;
+        m_PixelsPerUnit = cam.orthographic
+            ? height * 0.5f / MathF.Max(cam.orthographicSize, 1e-4f)
+            : height * 0.5f / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
 
         m_Transparent.Clear();
         m_Particles.Clear();
@@ -194,9 +199,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
+    // Pixels per unit of size at unit distance (perspective) or in total (orthographic), for choosing simplified meshes.
+    float m_PixelsPerUnit;
+    bool m_Ortho;
+    Vector3 m_CamPos;
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int DrawnTriangles { get; private set; }
+    /// <summary>Whether far-away detailed meshes are drawn simplified.</summary>
+    public bool UseLod { get; set; } = true;
+
     void DrawMesh(Mesh mesh, Material mat, Matrix4x4 model)
     {
-        if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out _, out _)) return;
+        if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
+        var tris = mesh.triangles.Length / 3;
+        if (UseLod)
+        {
+            var worldCentre = Vector3.Transform(centre, model);
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            var r = radius * scale;
+            var dist = MathF.Max((worldCentre - m_CamPos).Length() - r, 1e-3f);
+            var px = m_Ortho ? r * m_PixelsPerUnit : r / dist * m_PixelsPerUnit;
+            gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
+        }
+        DrawnTriangles += tris;
         var tex = m_Gpu.Texture(mat.mainTexture);
         var c = mat.color;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
