@@ -63,10 +63,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public AudioClip? LoadClip(string name, string path)
     {
-        if (!IsReady) return m_Silent.LoadClip(name, path);
         if (!File.Exists(path)) return null;
-        var data = new ClipData();
-        float length;
+        // Decoding needs no device: even a silent run learns each clip's real length (sources play for that long).
         var wave = RL.LoadWave(path);
         if (wave.SampleCount == 0 || wave.SampleRate == 0)
         {
@@ -75,7 +73,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
         // The first field of raylib 5.5's wave is its frame count (samples per channel).
-        length = wave.SampleCount / (float)wave.SampleRate;
+        var length = wave.SampleCount / (float)wave.SampleRate;
+        if (!IsReady)
+        {
+            RL.UnloadWave(wave);
+            return new AudioClip(name, length) { SourcePath = path };
+        }
+        var data = new ClipData();
         if (length > StreamAbove)
         {
             RL.UnloadWave(wave);
@@ -96,6 +100,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     ClipData? DataOf(AudioClip clip)
     {
         if (clip.Handle is ClipData d) return d;
+        if (!IsReady) return null;
         // A clip made elsewhere (before the device opened, or by code): load it from its file now.
         if (clip.SourcePath is null) return null;
         var loaded = LoadClip(clip.name, clip.SourcePath);
