@@ -90,23 +90,31 @@ public static class TestScene
             mainTexture = ShadowTexture(64), transparent = true, shader = ShaderKind.Unlit, color = new Color(1, 1, 1, 0.8f),
         };
 
-        UIFrame.Collect ??= CaptionCommands;
+        BuildCaption();
     }
 
-    /// <summary>The caption as a hand-made UI frame (used while no canvas provides one).</summary>
-    public static IReadOnlyList<UIDrawCommand> CaptionCommands(int width, int height)
+    /// <summary>The caption: a canvas with one text in the game's regular interface font.</summary>
+    static void BuildCaption()
     {
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var rt = RectTransform.Create("Caption", canvasGo.transform);
         var a = CaptionArea;
-        var rect = new Rect(a.x * width, a.y * height, a.width * width, a.height * height);
-        return new[]
-        {
-            new UIDrawCommand
-            {
-                Kind = UIDrawKind.Text, Rect = rect, Color = CaptionColor, Text = Caption, Font = "NanumGothicExtraBold",
-                FontSize = rect.height * 0.8f, Alignment = TextAnchor.MiddleCenter, ShadowColor = new Color(0, 0, 0, 0.6f),
-                ShadowOffset = new Vector2(2, -2),
-            },
-        };
+        rt.anchorMin = new Vector2(a.x, a.y);
+        rt.anchorMax = new Vector2(a.x + a.width, a.y + a.height);
+        rt.offsetMin = rt.offsetMax = Vector2.Zero;
+        var text = rt.gameObject.AddComponent<Text>();
+        text.text = Caption;
+        text.font = Text.RegularFont;
+        text.color = CaptionColor;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 10;
+        text.resizeTextMaxSize = 200;
+        var shadow = rt.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0, 0, 0, 0.6f);
+        shadow.effectDistance = new Vector2(3, -3);
     }
 
     /// <summary>The racks: rows of pins 0.3048 apart, the head pin nearest; 100 pins are 13 full rows and the middle nine of a 14th.</summary>
