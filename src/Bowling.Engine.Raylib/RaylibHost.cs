@@ -41,10 +41,12 @@ public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, doub
     public double PresentMs { get; init; }
     /// <summary>Mean triangles submitted per frame.</summary>
     public int Triangles { get; init; }
+    /// <summary>Garbage collections during the measured frames.</summary>
+    public int GcCollections { get; init; }
     public double Fps => MeanMs > 0 ? 1000.0 / MeanMs : 0;
     public override string ToString() =>
         $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms" +
-        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles]";
+        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {GcCollections} collections]";
 
     public static FrameStats From(IReadOnlyList<double> ms)
     {
@@ -78,6 +80,7 @@ public sealed class RaylibHost : IDisposable
     readonly List<double> m_BenchTimes = new();
     readonly double[] m_Phases = new double[4];
     long m_Triangles;
+    int m_GcAtStart;
     double m_LastFrame = -1;
     int m_AppliedFps = int.MinValue;
     bool m_HadFocus, m_Disposed;
@@ -126,6 +129,7 @@ public sealed class RaylibHost : IDisposable
     {
         m_Options = options ?? new RaylibHostOptions();
         if (ProbeDisplay() is { } problem) throw new InvalidOperationException(problem);
+        NativeMemory.KeepLargeBlocks();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (m_Options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -170,6 +174,7 @@ public sealed class RaylibHost : IDisposable
             {
                 TickMs = m_Phases[0] * 1000 / n, SceneMs = m_Phases[1] * 1000 / n, UIMs = m_Phases[2] * 1000 / n, PresentMs = m_Phases[3] * 1000 / n,
                 Triangles = (int)(m_Triangles / n),
+                GcCollections = GC.CollectionCount(0) - m_GcAtStart,
             };
         }
         return m_PendingShots.Count == 0 ? 0 : 1;
@@ -212,6 +217,7 @@ public sealed class RaylibHost : IDisposable
         if (m_Options.BenchFrames > 0 && m_Frame >= m_Options.BenchWarmupFrames)
         {
             var t4 = m_Clock.Elapsed.TotalSeconds;
+            if (m_Frame == m_Options.BenchWarmupFrames) m_GcAtStart = GC.CollectionCount(0);
             m_Triangles += m_Scene.DrawnTriangles;
             m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
         }
@@ -331,5 +337,32 @@ public sealed class RaylibHost : IDisposable
         m_Gpu.Dispose();
         m_Audio.Dispose();
         RL.CloseWindow();
+    }
+}
+
+/// <summary>
+/// Software GL allocates and frees buffers of several megabytes every frame. With the C library's adaptive thresholds
+/// those blocks can end up mapped and returned to the system each frame, and every frame then pays for fresh zeroed
+/// pages (measured: a 100-pin frame took twice as long). Fixed thresholds keep such blocks in the heap for reuse.
+/// </summary>
+internal static class NativeMemory
+{
+    const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    static bool s_Done;
+
+    public static void KeepLargeBlocks()
+    {
+        if (s_Done || !OperatingSystem.IsLinux()) return;
+        s_Done = true;
+        try
+        {
+            MallOpt(M_MMAP_THRESHOLD, 32 * 1024 * 1024);
+            MallOpt(M_TRIM_THRESHOLD, 256 * 1024 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
