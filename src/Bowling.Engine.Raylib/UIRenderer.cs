@@ -32,7 +32,7 @@ internal sealed class UIRenderer
         Rlgl.DisableDepthTest();
         // Load every glyph the frame needs first, so atlases are rebuilt at most once per font and size.
         foreach (var c in commands)
-            if (c.Kind == UIDrawKind.Text && !string.IsNullOrEmpty(c.Text)) m_Text.Measure(c.Text!, c.Font, c.FontSize);
+            if (c.Kind == UIDrawKind.Text) m_Text.Warm(c);
         m_Clips.Clear();
         for (var i = 0; i < commands.Count; i++)
         {

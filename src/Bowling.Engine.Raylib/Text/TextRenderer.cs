@@ -123,6 +123,12 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         return cp => map.TryGetValue(cp, out var a) ? a : 0;
     }
 
+    /// <summary>Loads the glyphs a text command needs (so a frame's atlases are rebuilt before anything is drawn).</summary>
+    public void Warm(in UIDrawCommand cmd)
+    {
+        if (!string.IsNullOrEmpty(cmd.Text)) Prepare(cmd.Text!, cmd.Font, cmd.FontSize, cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold, cmd.LineSpacing);
+    }
+
     /// <summary>Draws a text command; <paramref name="screenHeight"/> converts its bottom-left rect to raylib's top-left pixels.</summary>
     public void Draw(in UIDrawCommand cmd, int screenHeight, float alpha = 1f)
     {
