@@ -104,13 +104,19 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         return prep;
     }
 
+    /// <summary>Texts are measured at no more than this size and scaled: advances grow in proportion, and layout
+    /// searches (best fit) then do not make an atlas for every size they try.</summary>
+    const float MeasureCap = 48f;
+
     public Vector2 Measure(string text, string? font, float fontSize)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize * 1.2f);
-        var prep = Prepare(text, font, fontSize, false, 1f);
+        var size = MathF.Min(fontSize, MeasureCap);
+        var k = size > 0 ? fontSize / size : 1f;
+        var prep = Prepare(text, font, size, false, 1f);
         if (prep is null) return new EstimatedTextMeasurer().Measure(text, font, fontSize);
         var lines = TextLayout.Layout(prep.Cps, 0, false, AdvanceOf(prep));
-        return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), Math.Max(1, lines.Count) * prep.LineHeight);
+        return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width) * k, Math.Max(1, lines.Count) * prep.LineHeight * k);
     }
 
     static Func<int, float> AdvanceOf(Prepared prep) => prep.Advance ??= MakeAdvance(prep);
