@@ -42,6 +42,12 @@ public static class Program
     /// <summary>Builds what the game shows first.</summary>
     static void Boot(Options options)
     {
+        // Design tables, the string table and the player's profile (a first start writes the save file).
+        Bowling.Game.TableManager.instance.Init();
+        Bowling.Game.LocalManager.instance.Init();
+        Bowling.Game.AppManager.instance.LoadOrCreateUser();
+        Bowling.Game.AppManager.instance.UpdateCountry();
+
         // Until the lobby exists the game opens on the lane test scene.
         TestScene.Build(options.Rack);
     }
