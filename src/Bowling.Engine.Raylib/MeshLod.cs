@@ -17,12 +17,12 @@ public static class MeshLod
     public static int LevelFor(float screenRadius, int triangles)
     {
         if (triangles < MinTriangles) return 0;
-        if (screenRadius >= 48f) return 0;
-        return screenRadius >= 18f ? 1 : 2;
+        if (screenRadius >= 64f) return 0;
+        return screenRadius >= 24f ? 1 : 2;
     }
 
     /// <summary>Cells along the longest side of the bounds at each level.</summary>
-    public static int GridFor(int level) => level <= 1 ? 24 : 10;
+    public static int GridFor(int level) => level <= 1 ? 12 : 7;
 
     public static (Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[]? colors, int[] triangles)? Simplify(
         Vector3[] v, Vector3[] n, Vector2[]? uv, Color[]? colors, int[] tri, int level)

@@ -93,7 +93,7 @@ public class GeometryTests
 
     [Theory]
     [InlineData(100f, 2000, 0)]
-    [InlineData(30f, 2000, 1)]
+    [InlineData(40f, 2000, 1)]
     [InlineData(5f, 2000, 2)]
     [InlineData(5f, 12, 0)]
     public void OnlyDetailedMeshesThatLookSmallAreSimplified(float pixels, int triangles, int level)
