@@ -57,13 +57,13 @@ public static class ItemArt
                         var col = look.Surface(bs);
                         float diff = MathF.Max(0, Vector3.Dot(n, new Vector3(light.X, light.Y, light.Z)));
                         var h = Vector3.Normalize(light + new Vector3(0, 0, 1));
-                        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), look.Shininess) * look.Gloss;
+                        float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), look.Shininess) * look.Gloss;
                         float rim = MathF.Pow(1 - n.Z, 3) * 0.35f;
                         float amb = 0.38f;
                         float k = amb + diff * 0.75f;
-                        ar += col.R * k + spec + rim * 0.5f * col.R + look.Glow * col.R * 0.3f;
-                        ag += col.G * k + spec + rim * 0.5f * col.G + look.Glow * col.G * 0.3f;
-                        ab += col.B * k + spec + rim * 0.6f * col.B + look.Glow * col.B * 0.3f;
+                        ar += col.R * k + specular + rim * 0.5f * col.R + look.Glow * col.R * 0.3f;
+                        ag += col.G * k + specular + rim * 0.5f * col.G + look.Glow * col.G * 0.3f;
+                        ab += col.B * k + specular + rim * 0.6f * col.B + look.Glow * col.B * 0.3f;
                         cov += 1;
                     }
                 if (cov <= 0) continue;
