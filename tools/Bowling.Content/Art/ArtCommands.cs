@@ -66,6 +66,8 @@ public static class ArtCommands
         var map = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++) map[items[i].RelativePath] = results[i];
         foreach (var (path, bytes) in soundTask.Result) map[path] = bytes;
+        if (only is null || "Sprites/_borders".StartsWith(only, StringComparison.Ordinal) || only.StartsWith("Sprites", StringComparison.Ordinal))
+            map["Sprites/_borders.json"] = SpriteBorders.Json();
         return map;
     }
 
