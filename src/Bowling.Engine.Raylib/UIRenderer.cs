@@ -128,9 +128,31 @@ internal sealed class UIRenderer
             case ImageType.Sliced when sprite is not null && sprite.border != Vector4.Zero:
                 DrawSliced(tex, src, dst, sprite.border, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
                 break;
+            case ImageType.Tiled when sprite is not null:
+                DrawTiled(tex, src, dst, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
+                break;
             default:
                 RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
                 break;
+        }
+    }
+
+    /// <summary>Repeats the sprite at <paramref name="scale"/> screen pixels per sprite pixel from the rect's bottom-left corner; edge tiles are cut.</summary>
+    static void DrawTiled(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, float scale, Raylib_cs.Color tint)
+    {
+        var tw = src.Width * scale; var th = src.Height * scale;
+        if (tw < 1 || th < 1 || dst.Width / tw * (dst.Height / th) > 4096) { RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint); return; }
+        var bottom = dst.Y + dst.Height;
+        for (var y = 0f; y < dst.Height - 0.01f; y += th)
+        {
+            var h = MathF.Min(th, dst.Height - y);
+            for (var x = 0f; x < dst.Width - 0.01f; x += tw)
+            {
+                var w = MathF.Min(tw, dst.Width - x);
+                // The tile's lower-left part (cut at the right and the top).
+                var s = new Rectangle(src.X, src.Y + src.Height - h / scale, w / scale, h / scale);
+                RL.DrawTexturePro(tex, s, new Rectangle(dst.X + x, bottom - y - h, w, h), Vector2.Zero, 0f, tint);
+            }
         }
     }
 
