@@ -220,7 +220,7 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         m_Scene.Render(w, h);
         var t2 = m_Clock.Elapsed.TotalSeconds;
-        m_UI.Draw(UIFrame.Build(w, h), w, h);
+        m_UI.Draw(UIFrame.Build(w, h), w, h, m_Scene.UIParticles);
         Rlgl.DrawRenderBatchActive();
         var t3 = m_Clock.Elapsed.TotalSeconds;
         while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)

@@ -22,10 +22,10 @@ internal sealed class UIRenderer
 
     public UIRenderer(GpuResources gpu, TextRenderer text) { m_Gpu = gpu; m_Text = text; }
 
-    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null)
     {
         DrawnCommands = 0;
-        if (commands.Count == 0) return;
+        if (commands.Count == 0 && (particles is null || particles.Count == 0)) return;
         m_Height = height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -63,8 +63,50 @@ internal sealed class UIRenderer
             }
         }
         if (m_Clips.Count > 0) { m_Clips.Clear(); RL.EndScissorMode(); }
+        if (particles is not null) foreach (var ps in particles) DrawParticles(ps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A particle system on a canvas, over the canvas: local positions (x, y) and sizes are in the units of its rect
+    /// transform (or its nearest parent's), mapped to screen pixels; in world simulation space positions are screen pixels.
+    /// </summary>
+    void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.particleCount == 0) return;
+        var r = ps.GetComponent<ParticleSystemRenderer>();
+        if (r is not null && !r.enabled) return;
+        var rt = ps.GetComponent<RectTransform>() ?? ps.GetComponentInParent<RectTransform>();
+        var m = ps.simulationSpace == ParticleSystemSimulationSpace.Local && rt is not null ? rt.localToScreenMatrix : Matrix3x2.Identity;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var mat = r?.sharedMaterial;
+        var tex = m_Gpu.Texture(mat?.mainTexture);
+        var tint = mat?.color ?? Color.White;
+        var additive = r?.blendMode == ParticleBlendMode.Additive;
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in ps.LiveParticles)
+        {
+            var size = p.GetCurrentSize(ps) * scale;
+            var col = p.GetCurrentColor(ps) * tint;
+            if (size <= 0 || col.A <= 0) continue;
+            var c = Vector2.Transform(new Vector2(p.position.X, p.position.Y), m);
+            c.Y = m_Height - c.Y;
+            var a = -p.rotation * Mathf.Deg2Rad;
+            float cs = MathF.Cos(a) * size * 0.5f, sn = MathF.Sin(a) * size * 0.5f;
+            var ux = new Vector2(cs, sn); var uy = new Vector2(-sn, cs);
+            Rlgl.Color4ub((byte)(Math.Clamp(col.R, 0, 1) * 255), (byte)(Math.Clamp(col.G, 0, 1) * 255), (byte)(Math.Clamp(col.B, 0, 1) * 255), (byte)(Math.Clamp(col.A, 0, 1) * 255));
+            Vertex(c - ux - uy, 0, 0); Vertex(c - ux + uy, 0, 1); Vertex(c + ux + uy, 1, 1); Vertex(c + ux - uy, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.EndBlendMode();
+
+        static void Vertex(Vector2 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(p.X, p.Y); }
     }
 
     bool IsClippedAway() => m_Clips.Count > 0 && (m_Clips.Peek().width <= 0 || m_Clips.Peek().height <= 0);

@@ -174,6 +174,25 @@ public class RenderTests
         Assert.True(IsBackground(shot[5, 5]));
     }
 
+    [WindowFact]
+    public void ParticlesOnACanvasDrawInItsPixels()
+    {
+        var shot = Render(() =>
+        {
+            Camera(new Vector3(0, 0, -3), Vector3.Zero);
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var rt = RectTransform.Create("Sparkle", canvas.transform);
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.anchoredPosition = new Vector2(60, 60);
+            var ps = rt.gameObject.AddComponent<ParticleSystem>();
+            ps.rateOverTime = 0; ps.startSpeed = 0f; ps.startSize = 40f; ps.startColor = Color.Green; ps.shapeRadius = 0; ps.shapeAngle = 0;
+            ps.Emit(1);
+        });
+        Assert.True(IsGreen(shot[60, 60]), $"{shot[60, 60]}");
+        Assert.True(IsBackground(shot[60, 100]) && IsBackground(shot[W / 2, H / 2]), "nowhere else, and not in the 3D view");
+    }
+
     static UIDrawCommand Image(Rect r, Color c, Sprite? sprite = null) => new() { Kind = UIDrawKind.Image, Rect = r, Color = c, Sprite = sprite };
 
     [WindowFact]
