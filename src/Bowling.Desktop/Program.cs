@@ -34,8 +34,6 @@ public static class Program
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
 
-        Boot(options);
-
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -55,6 +53,7 @@ public static class Program
     static int RunHeadless(Options options)
     {
         if (options.Screenshots.Count > 0) Console.Error.WriteLine("Screenshots need a window; --headless takes none.");
+        Boot(options);
         var host = new HeadlessHost();
         host.RunFor(options.QuitAfter ?? 5f);
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
@@ -79,6 +78,9 @@ public static class Program
         int code;
         using (host)
         {
+            // The window comes first: the game then loads its sounds through the audio device and lays its texts out
+            // with the real fonts.
+            Boot(options);
             code = host.Run();
             if (host.Bench is { } bench)
                 Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {options.Rack} pins{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");

@@ -101,28 +101,43 @@ public sealed class RaylibHost : IDisposable
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Null when a window can be opened; otherwise what stands in the way (the native library would crash instead).</summary>
+    static readonly object s_ProbeLock = new();
+    static IntPtr s_Probe;
+
+    /// <summary>
+    /// Null when a window can be opened; otherwise what stands in the way (the native library would crash instead).
+    /// The probe's connection stays open for the life of the process: an X server with no clients left resets itself, and
+    /// a window opened during that reset fails (the native library then crashes). Holding one connection avoids that
+    /// between the probe and the window, and between windows.
+    /// </summary>
     public static string? ProbeDisplay()
     {
         if (!HasDisplay) return NoDisplayMessage;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "The window needs an X11 display and only Wayland was found: enable XWayland (DISPLAY), run under xvfb-run, or pass --headless.";
-        try
+        lock (s_ProbeLock)
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"The display '{display}' cannot be opened: start the game from a desktop session, run it under xvfb-run, or pass --headless.";
-            XCloseDisplay(d);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return "The X11 library (libX11.so.6) is missing: install libx11-6 (./play.sh does when run as root), or pass --headless.";
+            if (s_Probe != IntPtr.Zero) return null;
+            try
+            {
+                // A server that is resetting refuses connections for a moment: try for about a second.
+                for (var attempt = 0; attempt < 20 && s_Probe == IntPtr.Zero; attempt++)
+                {
+                    s_Probe = XOpenDisplay(IntPtr.Zero);
+                    if (s_Probe == IntPtr.Zero) Thread.Sleep(50);
+                }
+                return s_Probe != IntPtr.Zero ? null
+                    : $"The display '{display}' cannot be opened: start the game from a desktop session, run it under xvfb-run, or pass --headless.";
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                return "The X11 library (libX11.so.6) is missing: install libx11-6 (./play.sh does when run as root), or pass --headless.";
+            }
         }
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
     public RaylibHost(RaylibHostOptions? options = null)
@@ -205,7 +220,7 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         m_Scene.Render(w, h);
         var t2 = m_Clock.Elapsed.TotalSeconds;
-        m_UI.Draw(UIFrame.Build(w, h), w, h);
+        m_UI.Draw(UIFrame.Build(w, h), w, h, m_Scene.UIParticles);
         Rlgl.DrawRenderBatchActive();
         var t3 = m_Clock.Elapsed.TotalSeconds;
         while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)

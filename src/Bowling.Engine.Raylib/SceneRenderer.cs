@@ -31,6 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
 
+    /// <summary>Particle systems on a UI canvas: drawn by the UI pass, in screen pixels, not in the 3D view.</summary>
+    public List<ParticleSystem> UIParticles { get; } = new();
+
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
     public int DrawnParticles { get; private set; }
@@ -82,6 +85,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
         var objects = GameLoop.Current.Scenes.AllObjects().Where(g => g.activeInHierarchy).ToList();
+        UIParticles.Clear();
+        foreach (var go in objects)
+            if (go.GetComponent<ParticleSystem>() is { } ups && go.GetComponentInParent<Bowling.Engine.UI.Canvas>() is not null) UIParticles.Add(ups);
         GatherLights(objects);
         var first = true;
         foreach (var cam in cameras)
@@ -174,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else DrawMesh(mesh, mat, model);
             }
             var ps = go.GetComponent<ParticleSystem>();
-            if (ps is not null && ps.particleCount > 0)
+            if (ps is not null && ps.particleCount > 0 && !UIParticles.Contains(ps))
                 m_Particles.Add((ps, Vector3.Dot(go.transform.position - camPos, camFwd)));
         }
 

@@ -22,10 +22,10 @@ internal sealed class UIRenderer
 
     public UIRenderer(GpuResources gpu, TextRenderer text) { m_Gpu = gpu; m_Text = text; }
 
-    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null)
     {
         DrawnCommands = 0;
-        if (commands.Count == 0) return;
+        if (commands.Count == 0 && (particles is null || particles.Count == 0)) return;
         m_Height = height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -63,8 +63,50 @@ internal sealed class UIRenderer
             }
         }
         if (m_Clips.Count > 0) { m_Clips.Clear(); RL.EndScissorMode(); }
+        if (particles is not null) foreach (var ps in particles) DrawParticles(ps);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A particle system on a canvas, over the canvas: local positions (x, y) and sizes are in the units of its rect
+    /// transform (or its nearest parent's), mapped to screen pixels; in world simulation space positions are screen pixels.
+    /// </summary>
+    void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.particleCount == 0) return;
+        var r = ps.GetComponent<ParticleSystemRenderer>();
+        if (r is not null && !r.enabled) return;
+        var rt = ps.GetComponent<RectTransform>() ?? ps.GetComponentInParent<RectTransform>();
+        var m = ps.simulationSpace == ParticleSystemSimulationSpace.Local && rt is not null ? rt.localToScreenMatrix : Matrix3x2.Identity;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var mat = r?.sharedMaterial;
+        var tex = m_Gpu.Texture(mat?.mainTexture);
+        var tint = mat?.color ?? Color.White;
+        var additive = r?.blendMode == ParticleBlendMode.Additive;
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in ps.LiveParticles)
+        {
+            var size = p.GetCurrentSize(ps) * scale;
+            var col = p.GetCurrentColor(ps) * tint;
+            if (size <= 0 || col.A <= 0) continue;
+            var c = Vector2.Transform(new Vector2(p.position.X, p.position.Y), m);
+            c.Y = m_Height - c.Y;
+            var a = -p.rotation * Mathf.Deg2Rad;
+            float cs = MathF.Cos(a) * size * 0.5f, sn = MathF.Sin(a) * size * 0.5f;
+            var ux = new Vector2(cs, sn); var uy = new Vector2(-sn, cs);
+            Rlgl.Color4ub((byte)(Math.Clamp(col.R, 0, 1) * 255), (byte)(Math.Clamp(col.G, 0, 1) * 255), (byte)(Math.Clamp(col.B, 0, 1) * 255), (byte)(Math.Clamp(col.A, 0, 1) * 255));
+            Vertex(c - ux - uy, 0, 0); Vertex(c - ux + uy, 0, 1); Vertex(c + ux + uy, 1, 1); Vertex(c + ux - uy, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.EndBlendMode();
+
+        static void Vertex(Vector2 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(p.X, p.Y); }
     }
 
     bool IsClippedAway() => m_Clips.Count > 0 && (m_Clips.Peek().width <= 0 || m_Clips.Peek().height <= 0);
@@ -128,9 +170,31 @@ internal sealed class UIRenderer
             case ImageType.Sliced when sprite is not null && sprite.border != Vector4.Zero:
                 DrawSliced(tex, src, dst, sprite.border, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
                 break;
+            case ImageType.Tiled when sprite is not null:
+                DrawTiled(tex, src, dst, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
+                break;
             default:
                 RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
                 break;
+        }
+    }
+
+    /// <summary>Repeats the sprite at <paramref name="scale"/> screen pixels per sprite pixel from the rect's bottom-left corner; edge tiles are cut.</summary>
+    static void DrawTiled(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, float scale, Raylib_cs.Color tint)
+    {
+        var tw = src.Width * scale; var th = src.Height * scale;
+        if (tw < 1 || th < 1 || dst.Width / tw * (dst.Height / th) > 4096) { RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint); return; }
+        var bottom = dst.Y + dst.Height;
+        for (var y = 0f; y < dst.Height - 0.01f; y += th)
+        {
+            var h = MathF.Min(th, dst.Height - y);
+            for (var x = 0f; x < dst.Width - 0.01f; x += tw)
+            {
+                var w = MathF.Min(tw, dst.Width - x);
+                // The tile's lower-left part (cut at the right and the top).
+                var s = new Rectangle(src.X, src.Y + src.Height - h / scale, w / scale, h / scale);
+                RL.DrawTexturePro(tex, s, new Rectangle(dst.X + x, bottom - y - h, w, h), Vector2.Zero, 0f, tint);
+            }
         }
     }
 

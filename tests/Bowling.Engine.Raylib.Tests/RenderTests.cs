@@ -174,6 +174,25 @@ public class RenderTests
         Assert.True(IsBackground(shot[5, 5]));
     }
 
+    [WindowFact]
+    public void ParticlesOnACanvasDrawInItsPixels()
+    {
+        var shot = Render(() =>
+        {
+            Camera(new Vector3(0, 0, -3), Vector3.Zero);
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var rt = RectTransform.Create("Sparkle", canvas.transform);
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.anchoredPosition = new Vector2(60, 60);
+            var ps = rt.gameObject.AddComponent<ParticleSystem>();
+            ps.rateOverTime = 0; ps.startSpeed = 0f; ps.startSize = 40f; ps.startColor = Color.Green; ps.shapeRadius = 0; ps.shapeAngle = 0;
+            ps.Emit(1);
+        });
+        Assert.True(IsGreen(shot[60, 60]), $"{shot[60, 60]}");
+        Assert.True(IsBackground(shot[60, 100]) && IsBackground(shot[W / 2, H / 2]), "nowhere else, and not in the 3D view");
+    }
+
     static UIDrawCommand Image(Rect r, Color c, Sprite? sprite = null) => new() { Kind = UIDrawKind.Image, Rect = r, Color = c, Sprite = sprite };
 
     [WindowFact]
@@ -185,6 +204,10 @@ public class RenderTests
                 border.SetPixel(x, y, x < 2 || y < 2 || x > 5 || y > 5 ? Color.Red : Color.White);
         border.Smooth = false;
         var frame = Sprite.FromTexture(border, new Vector4(2, 2, 2, 2));
+        var halves = new Texture2D(4, 4, "Halves") { Smooth = false };
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++) halves.SetPixel(x, y, x < 2 ? Color.Red : Color.Green);
+        var tile = Sprite.FromTexture(halves);
         var shot = Render(() => Camera(Vector3.Zero, Vector3.UnitZ), (w, h) => new List<UIDrawCommand>
         {
             Image(new Rect(10, 10, 40, 20), Color.Red),
@@ -193,6 +216,7 @@ public class RenderTests
             new() { Kind = UIDrawKind.PopClip },
             Image(new Rect(10, 120, 80, 80), Color.White, frame) with { ImageType = ImageType.Sliced, BorderScale = 4f },
             Image(new Rect(140, 120, 80, 80), Color.Blue) with { ImageType = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.5f, FillOrigin = 0, FillClockwise = true },
+            Image(new Rect(100, 205, 40, 16), Color.White, tile) with { ImageType = ImageType.Tiled, BorderScale = 4f },
             // A bar 60 wide and 8 high, turned a quarter: it stands upright.
             Image(new Rect(150, 46, 60, 8), Color.Red) with { Rotation = 90f, Pivot = new Vector2(180, 50) },
         });
@@ -205,6 +229,8 @@ public class RenderTests
         Assert.True(mid.R > 240 && mid.G > 240 && mid.B > 240, $"the sliced centre stretches: {mid}");
         Assert.True(shot[160, 160].B > 200 && IsBackground(shot[200, 160]), "a half radial fill from the bottom, clockwise, fills the left");
         Assert.True(IsRed(shot[180, 75]) && IsRed(shot[180, 25]), "the rotated bar stands upright");
+        Assert.True(IsRed(shot[103, 210]) && IsGreen(shot[111, 210]) && IsRed(shot[119, 210]) && IsGreen(shot[127, 210]) && IsRed(shot[135, 210]),
+            "a tiled image repeats its sprite at the given scale");
         Assert.True(IsBackground(shot[155, 50]) && IsBackground(shot[205, 50]), "and no longer lies flat");
     }
 
