@@ -26,6 +26,12 @@ public static class Program
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
 
+        // Design tables, the string table and the player's profile (a first start writes the save file).
+        Bowling.Game.TableManager.instance.Init();
+        Bowling.Game.LocalManager.instance.Init();
+        Bowling.Game.AppManager.instance.LoadOrCreateUser();
+        Bowling.Game.AppManager.instance.User.info.Country = Bowling.Game.UtilLocale.GetCountryCode();
+
         if (!options.Headless)
             Console.WriteLine("The window is not built yet: running the headless game loop.");
         var host = new HeadlessHost();

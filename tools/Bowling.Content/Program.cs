@@ -4,12 +4,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is "--help" or "-h")
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
         {
-            Console.WriteLine("Usage: Bowling.Content <command> [options]");
+            Console.WriteLine(Commands.Usage());
             return args.Length == 0 ? 2 : 0;
         }
-        Console.Error.WriteLine($"Unknown command '{args[0]}'.");
-        return 2;
+        if (!Commands.All.TryGetValue(args[0], out var command))
+        {
+            Console.Error.WriteLine($"Unknown command '{args[0]}'.");
+            Console.Error.WriteLine(Commands.Usage());
+            return 2;
+        }
+        try { return command.Run(args[1..]); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
 }
+
+/// <summary>A bad command line: the message is shown and the tool exits with 2.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,206 @@
+using Bowling.Engine;
+using Newtonsoft.Json;
+
+namespace Bowling.Game;
+
+/// <summary>The player's profile: everything the game remembers, saved as one enciphered JSON file.</summary>
+public sealed class User
+{
+    public string uniqueId { get; set; } = "";
+    public UserInfo info { get; set; } = new();
+    public ItemInventory inventory { get; set; } = new();
+    public Shop shop { get; set; } = new();
+    public Tutorial tutorial { get; set; } = new();
+    public Option option { get; set; } = new();
+    public History history { get; set; } = new();
+    public EventDaily eventDaily { get; set; } = new();
+    public EventPin100 eventPin100 { get; set; } = new();
+    public EventHotDeal eventHotDeal { get; set; } = new();
+    public EventDaySale eventDaySale { get; set; } = new();
+    public EventDayMulti eventDayMulti { get; set; } = new();
+    public EventPush eventPush { get; set; } = new();
+    public StagePlay stagePlay { get; set; } = new();
+    public PluginInfo pluginInfo { get; set; } = new();
+    public MoreGames moreGames { get; set; } = new();
+    public DailyMission dailyMission { get; set; } = new();
+
+    /// <summary>Fills a fresh record as a new player: name, starting gold and play points, slots, default items, shop entries.</summary>
+    public void CreateFirst()
+    {
+        var tables = TableManager.instance;
+        uniqueId = SystemInfo.deviceUniqueIdentifier;
+        info.UserName = UtilGen.Name();
+        var gold = tables.GetCommonInt(CommonId.CreateUserGold);
+        if (gold > 0) info.Gold = gold;
+        UserInfo.Report("gold", info.Gold);
+        info.Level = 1;
+        info.Country = UtilLocale.Unknown;
+        stagePlay.playPoint = tables.GetCommonInt(CommonId.CreateStagePlayPoint);
+        // A new profile has no progress of the old kind: mark it migrated, so its first load changes nothing.
+        stagePlay.playStage = -1;
+
+        foreach (var type in new[] { ItemType.Ball, ItemType.Shoes, ItemType.Glove, ItemType.Lane }) inventory.AddSlot(type);
+        foreach (var row in tables.GetItems())
+        {
+            if (row.Default != YesOrNo.Yes) continue;
+            inventory.AddItem(row.Id, row.Piece);
+            inventory.EquipItem(row.Id);
+        }
+        foreach (var item in inventory.GetOwnCompleteAll())
+        {
+            item.isNoticeEquip = true;
+            item.isNoticeLobby = true;
+        }
+
+        foreach (var row in tables.GetShops())
+        {
+            if (row.Type == ItemType.Box && tables.GetItemBox(row.Link_Id) is not null)
+                shop.Boxes.Add(new ItemBox { Id = row.Link_Id });
+            else if (row.Type == ItemType.GoldProduct && tables.GetGoldProduct(row.Link_Id) is not null)
+                shop.GoldProducts.Add(new GoldProduct { id = row.Link_Id });
+        }
+
+        history.appFirstStartTime = Clock.Now;
+        history.multi.averageScore = 40;
+    }
+
+    /// <summary>Finishes a record just read from a save: missing sub-records are restored, old stage progress
+    /// is migrated to stars and expired daily missions are drawn again. True when the record changed and must be saved.</summary>
+    public bool CreateBySaveData()
+    {
+        info ??= new(); inventory ??= new(); shop ??= new(); tutorial ??= new(); option ??= new(); history ??= new();
+        eventDaily ??= new(); eventPin100 ??= new(); eventHotDeal ??= new(); eventDaySale ??= new(); eventDayMulti ??= new();
+        eventPush ??= new(); stagePlay ??= new(); pluginInfo ??= new(); moreGames ??= new(); dailyMission ??= new();
+        uniqueId ??= "";
+        inventory.Repair(); shop.Repair(); history.Repair(); stagePlay.Repair(); dailyMission.Repair(); eventDaily.Repair();
+        eventPin100.Repair(); eventDaySale.Repair();
+
+        var changed = false;
+        if (stagePlay.playStage > 0)
+        {
+            for (var id = 1; id < stagePlay.playStage; id++) stagePlay.AddStar(id, 1);
+            stagePlay.playStage = -1;
+            changed = true;
+        }
+        if (dailyMission.GetLeftTime() <= TimeSpan.Zero)
+        {
+            dailyMission.Reset(info.Level);
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Applies the level rule once after experience was added: at most one level-up; at the top level the
+    /// experience stops at the level's need. True on a level-up.</summary>
+    public bool CheckLevelUp()
+    {
+        var tables = TableManager.instance;
+        var row = tables.GetLevel(info.Level);
+        if (row is null) return false;
+        var need = row.NeedExp;
+        var next = tables.GetLevel(info.Level + 1);
+        if (next is not null || info.Exp < need)
+        {
+            if (info.Exp >= need)
+            {
+                info.Exp -= need;
+                info.Level += 1;
+                return true;
+            }
+            return false;
+        }
+        info.Exp = need;
+        return false;
+    }
+
+    /// <summary>The gold bonus of the equipment applied to a base amount: floor(bonus × base).</summary>
+    public long GetGoldUpBonus(long baseGold) => (long)Math.Floor(inventory.GetGoldUp() * baseGold);
+}
+
+/// <summary>Identity, gold and level.</summary>
+public sealed class UserInfo
+{
+    long m_Gold;
+    int m_Level = 1;
+    string m_Country = UtilLocale.Unknown;
+
+    /// <summary>Raised with a user property (name, value) for the analytics service.</summary>
+    public static event Action<string, string>? PropertyReported;
+    internal static void Report(string name, object value)
+        => PropertyReported?.Invoke(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+
+    /// <summary>Gold; a negative value is refused.</summary>
+    public long Gold
+    {
+        get => m_Gold;
+        set
+        {
+            if (value >= 0) m_Gold = value;
+            Report("gold", m_Gold);
+        }
+    }
+
+    public int Level
+    {
+        get => m_Level;
+        set { m_Level = value; Report("level", m_Level); }
+    }
+
+    public long Exp { get; set; }
+    public string UserName { get; set; } = "Guest";
+    public string Image { get; set; } = "";
+
+    /// <summary>Lower-case country code.</summary>
+    public string Country
+    {
+        get => m_Country;
+        set => m_Country = (value ?? UtilLocale.Unknown).ToLowerInvariant();
+    }
+
+    /// <summary>Spends gold when there is enough; false (nothing spent) otherwise.</summary>
+    public bool TrySpendGold(long amount)
+    {
+        if (amount < 0 || m_Gold < amount) return false;
+        Gold = m_Gold - amount;
+        return true;
+    }
+
+    public void AddGold(long amount) { if (amount > 0) Gold = m_Gold + amount; }
+}
+
+/// <summary>The player's own settings.</summary>
+public sealed class Option
+{
+    public enum SpinType { Touch = 0, Gyro = 1 }
+
+    public SpinType spinType { get; set; } = SpinType.Touch;
+    public bool bgmEnable { get; set; } = true;
+    public bool sfxEnable { get; set; } = true;
+    public bool vibrationEnable { get; set; } = true;
+    public bool pushEnable { get; set; } = true;
+}
+
+/// <summary>Platform sign-in state.</summary>
+public sealed class PluginInfo
+{
+    public bool isGameServiceLogin { get; set; }
+    bool m_IsSocialLogin;
+    internal bool IsSocialLogin { get => m_IsSocialLogin; set => m_IsSocialLogin = value; }
+}
+
+/// <summary>Tutorial progress, kept so an interrupted tutorial resumes where it stopped.</summary>
+public sealed class Tutorial
+{
+    public enum State
+    {
+        TutorialStart = 0, PlayWelcome = 1, PlayInputNotice = 2, PlayMoveXBallNotice = 3, PlayMoveXBall = 4, PlayRollBallNotice = 5,
+        PlayRollBall = 6, PlaySelectSpin = 7, PlaySpinBall = 8, PlaySpinNoticeCheck = 9, PlaySpinNotice = 10, PlayCompleteNotice = 11,
+        PlayIdle = 12, PlayGotoLobby = 13, PlayEnd = 14, ShopNoticeStart = 15, ShopNoticeEnd = 16, OpenBoxGetPiece = 17,
+        OpenBoxCompleteItem = 18, OpenBoxGotoEquip = 19, TutorialEnd = 20,
+    }
+
+    State m_CurState = State.TutorialStart;
+
+    [JsonConverter(typeof(Newtonsoft.Json.Converters.StringEnumConverter))]
+    public State curState { get => m_CurState; set => m_CurState = value; }
+}

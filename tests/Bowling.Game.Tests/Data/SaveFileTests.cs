@@ -1,0 +1,147 @@
+using Bowling.Engine;
+using Bowling.Game;
+using Newtonsoft.Json.Linq;
+
+namespace Bowling.Game.Tests.Data;
+
+public class SaveFileTests : DataTestBase
+{
+    static string SavePath => Path.Combine(Application.persistentDataPath, "zzzz_False.txt");
+
+    [Fact]
+    public void First_start_writes_a_first_profile_that_decrypts_to_the_envelope()
+    {
+        Assert.True(AppManager.instance.LoadOrCreateUser());
+        Assert.Equal(SavePath, AppManager.instance.GetLocalFileName());
+        var json = UtilCryption.Decrypt(File.ReadAllText(SavePath));
+        Assert.DoesNotContain("\n", json);
+        var o = JObject.Parse(json);
+        Assert.Equal(new[] { "uniqueId", "info", "inventory", "shop", "tutorial", "option", "history", "eventDaily", "eventPin100",
+            "eventHotDeal", "eventDaySale", "eventDayMulti", "eventPush", "stagePlay", "pluginInfo", "moreGames", "dailyMission" },
+            o.Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "Gold", "Level", "Exp", "UserName", "Image", "Country" }, ((JObject)o["info"]!).Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "AchieveGoal", "playPoint", "playStage", "regenStart", "isRegenPlayPoint", "receiveBonusRewards", "adLockTime" },
+            ((JObject)o["stagePlay"]!).Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "Id", "Piece", "isNoticeLobby", "isNoticeEquip" }, ((JObject)o["inventory"]!["Items"]![0]!).Properties().Select(p => p.Name));
+        // Three enums by name, the rest by number.
+        Assert.Equal("Ball", (string?)o["inventory"]!["ItemSlots"]![0]!["Type"]);
+        Assert.Equal("Lock", (string?)o["eventHotDeal"]!["state"]);
+        Assert.Equal("TutorialStart", (string?)o["tutorial"]!["curState"]);
+        Assert.Equal(JTokenType.Integer, o["eventDaySale"]!["state"]!.Type);
+        Assert.Equal(JTokenType.Integer, o["option"]!["spinType"]!.Type);
+        Assert.Empty((JObject)o["eventPush"]!);
+        // Date-times keep their offset.
+        Assert.Matches(@"""saveDate"":""2017-01-01T00:00:00[+-]\d\d:\d\d""", json);
+        Assert.Matches(@"""appFirstStartTime"":""2024-03-10T12:00:00[+-]\d\d:\d\d""", json);
+        // The first profile: starting gold, play points, slots, equipped defaults, shop entries, a mission set.
+        var u = AppManager.instance.User;
+        Assert.Equal(1000, u.info.Gold);
+        Assert.Equal(5, u.stagePlay.playPoint);
+        Assert.Equal(new[] { ItemType.Ball, ItemType.Shoes, ItemType.Glove, ItemType.Lane }, u.inventory.ItemSlots.Select(s => s.Type));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, u.inventory.ItemSlots.Select(s => s.ItemId));
+        Assert.All(u.inventory.Items, i => Assert.True(i.isNoticeEquip && i.isNoticeLobby));
+        Assert.Equal(new[] { 1, 2, 4 }, u.shop.Boxes.Select(b => b.Id));
+        Assert.Equal(new[] { 1, 2 }, u.shop.GoldProducts.Select(g => g.id));
+        Assert.Equal(3, u.dailyMission.goals.Count);
+        Assert.Equal(40, u.history.multi.averageScore);
+        Assert.Equal(1, u.stagePlay.lastPlayStage);
+    }
+
+    [Fact]
+    public void Save_load_save_gives_the_identical_file()
+    {
+        var app = AppManager.instance;
+        app.LoadOrCreateUser();
+        var u = app.User;
+        u.stagePlay.AddStar(1, 3);
+        u.stagePlay.AddStar(2, 1);
+        u.inventory.AddItem(Fixture.BallRare, 2);
+        u.eventDaily.Records[12] = 1;
+        u.history.AddOwnPackage(2);
+        Clock.Advance(TimeSpan.FromTicks(1234567));
+        u.shop.Boxes[0].ResetLockTime();
+        app.SaveLocalData(null);
+        var first = File.ReadAllText(SavePath);
+
+        AppManager.ForceDestroy();
+        Assert.False(AppManager.instance.LoadOrCreateUser());
+        AppManager.instance.SaveLocalData(null);
+        Assert.Equal(UtilCryption.Decrypt(first), UtilCryption.Decrypt(File.ReadAllText(SavePath)));
+        Assert.Equal(first, File.ReadAllText(SavePath));
+        Assert.Equal(app.GetCurData().Length > 0, true);
+        Assert.Equal(first, AppManager.instance.GetCurData());
+        Assert.Equal(2, AppManager.instance.User.inventory.GetItem(Fixture.BallRare)!.Piece);
+        Assert.Equal(3, AppManager.instance.User.stagePlay.lastPlayStage);
+        Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("this is not base64 at all")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAA==")]      // deciphers to bytes that are no JSON
+    [InlineData("")]                              // an empty file
+    [InlineData("bnVsbA==:json-null")]            // a cipher of "null", made below
+    public void A_damaged_save_file_is_kept_aside_and_a_first_profile_created(string content)
+    {
+        if (content.EndsWith(":json-null")) content = UtilCryption.Encrypt("null");
+        File.WriteAllText(SavePath, content);
+        Assert.True(AppManager.instance.LoadOrCreateUser());
+        var kept = AppManager.instance.DamagedSaveFile;
+        Assert.NotNull(kept);
+        Assert.Equal(content, File.ReadAllText(kept!));
+        Assert.StartsWith(SavePath + ".damaged-", kept);
+        // The new profile is a first-run one (not the blank record) and is saved in place.
+        var u = AppManager.instance.User;
+        Assert.Equal(4, u.inventory.ItemSlots.Count);
+        Assert.Equal(1000, u.info.Gold);
+        Assert.Equal(AppManager.instance.GetCurData(), File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void Loading_migrates_old_stage_progress_and_restores_missing_records()
+    {
+        var u = NewUser();
+        u.stagePlay.playStage = 4;
+        u.stagePlay.AddStar(2, 3);
+        u.stagePlay.AddStar(3, 1);
+        var json = JObject.Parse(UserSave.ToJson(u));
+        json["eventPush"] = JValue.CreateNull();
+        json.Remove("moreGames");
+        File.WriteAllText(SavePath, UtilCryption.Encrypt(json.ToString(Newtonsoft.Json.Formatting.None)));
+
+        Assert.False(AppManager.instance.LoadOrCreateUser());
+        var loaded = AppManager.instance.User;
+        Assert.Equal(new[] { 1, 3, 2 }, new[] { 1, 2, 3 }.Select(loaded.stagePlay.GetStar));
+        Assert.Equal(-1, loaded.stagePlay.playStage);
+        Assert.NotNull(loaded.eventPush);
+        Assert.NotNull(loaded.moreGames);
+        // The migration was saved.
+        Assert.Equal(-1, UserSave.Decode(File.ReadAllText(SavePath)).stagePlay.playStage);
+    }
+
+    [Fact]
+    public void SetCurData_replaces_the_profile_and_refuses_a_damaged_text()
+    {
+        var app = AppManager.instance;
+        app.LoadOrCreateUser();
+        var other = NewUser();
+        other.info.Gold = 777;
+        app.SetCurData(UserSave.Encode(other));
+        Assert.Equal(777, app.User.info.Gold);
+        Assert.ThrowsAny<Exception>(() => app.SetCurData("garbage"));
+        Assert.ThrowsAny<Exception>(() => app.SetCurData(UtilCryption.Encrypt("null")));
+        Assert.Equal(777, app.User.info.Gold);
+    }
+
+    [Fact]
+    public void Missions_expired_three_days_ago_are_drawn_once_at_start_up()
+    {
+        AppManager.instance.LoadOrCreateUser();
+        Clock.Advance(TimeSpan.FromDays(3));
+        AppManager.ForceDestroy();
+        AppManager.instance.LoadOrCreateUser();
+        var m = AppManager.instance.User.dailyMission;
+        Assert.Equal(3, m.goals.Count);
+        Assert.Equal(Clock.Now.AddHours(24), m.resetTime);
+        Assert.Equal(Clock.Now.AddHours(24), UserSave.Decode(File.ReadAllText(SavePath)).dailyMission.resetTime);
+    }
+}

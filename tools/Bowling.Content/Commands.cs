@@ -1,0 +1,23 @@
+namespace Bowling.Content;
+
+/// <summary>A command of the tool: a one-line description and the handler (arguments after the command name → exit code).</summary>
+public sealed record Command(string Help, Func<string[], int> Run);
+
+/// <summary>Every command by name. To add one, add a line here.</summary>
+public static class Commands
+{
+    public static readonly SortedDictionary<string, Command> All = new(StringComparer.Ordinal)
+    {
+        ["pack"] = new("pack [--content DIR] [--out DIR]: encipher content/ into the game's resources (Table/*.txt)", DataCommands.Pack),
+        ["encrypt"] = new("encrypt: encipher standard input with the game's text cipher and print the Base64 text", DataCommands.Encrypt),
+        ["decrypt"] = new("decrypt: decipher a Base64 text from standard input and print the plain text", DataCommands.Decrypt),
+        ["check"] = new("check [--content DIR]: check every table, link, text id and language of content/; exits 1 on problems", DataCommands.Check),
+    };
+
+    public static string Usage()
+    {
+        var lines = new List<string> { "Usage: Bowling.Content <command> [options]", "", "Commands:" };
+        lines.AddRange(All.Values.Select(c => "  " + c.Help));
+        return string.Join(Environment.NewLine, lines);
+    }
+}
