@@ -30,6 +30,9 @@ public abstract class Component : EngineObject
     /// <summary>Called when the component's object becomes active the first time (or at once when added to an active object).</summary>
     protected internal virtual void OnComponentAwake() { }
 
+    /// <summary>Set once <see cref="OnComponentAwake"/> has run.</summary>
+    internal bool m_ComponentAwoken;
+
     internal Component CloneRaw() => (Component)MemberwiseClone();
 
     internal void DestroyNow()

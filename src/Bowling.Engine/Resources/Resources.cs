@@ -15,14 +15,21 @@ public sealed class TextAsset : EngineObject
 public static class Resources
 {
     static readonly Dictionary<string, Func<object?>> s_Factories = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object> s_Cache = new(StringComparer.Ordinal);
+    // Keyed by kind and path: a text and a template may share a path and both stay cached.
+    static readonly Dictionary<(Type, string), object> s_Cache = new();
     /// <summary>Loaders for other asset kinds (textures, sprites, fonts), set by the rendering layer.</summary>
     static readonly Dictionary<Type, Func<string, object?>> s_Loaders = new();
 
     public static string Root => Application.resourcesPath;
 
     /// <summary>Registers an asset made by code; it is made on first load and kept.</summary>
-    public static void Register(string path, Func<object?> factory) { s_Factories[path] = factory; s_Cache.Remove(path); }
+    public static void Register(string path, Func<object?> factory)
+    {
+        path = Normalize(path);
+        s_Factories[path] = factory;
+        foreach (var key in s_Cache.Keys.Where(k => k.Item2 == path).ToArray()) s_Cache.Remove(key);
+    }
+    static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
     public static void Register(string path, object asset) => Register(path, () => asset);
 
     /// <summary>Registers a template built by code; loading it gives the same template every time.</summary>
@@ -36,8 +43,8 @@ public static class Resources
 
     public static T? Load<T>(string path) where T : class
     {
-        path = path.Replace('\\', '/').TrimStart('/');
-        if (s_Cache.TryGetValue(path, out var cached) && cached is T ct) return ct;
+        path = Normalize(path);
+        if (s_Cache.TryGetValue((typeof(T), path), out var cached) && cached is T ct) return ct;
         object? asset = null;
         if (s_Factories.TryGetValue(path, out var f))
         {
@@ -45,7 +52,7 @@ public static class Resources
             catch (Exception e) { Debug.LogError($"Resource '{path}' failed to build: {e.Message}"); }
         }
         asset ??= LoadFromFolder<T>(path);
-        if (asset is T t) { s_Cache[path] = t; return t; }
+        if (asset is T t) { s_Cache[(typeof(T), path)] = t; return t; }
         return null;
     }
 
