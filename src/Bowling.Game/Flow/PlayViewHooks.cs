@@ -217,7 +217,10 @@ public class QuietScreens : IGameScreens
 /// <summary>No application around the game: a profile of its own, no video, no tutorial, no analytics.</summary>
 public class QuietApp : IGameApp
 {
-    public User? User { get; set; } = NewUser();
+    User? m_User;
+    bool m_UserSet;
+    /// <summary>A first-run profile of its own, made on first use.</summary>
+    public User? User { get { if (!m_UserSet) { m_User = NewUser(); m_UserSet = true; } return m_User; } set { m_User = value; m_UserSet = true; } }
     /// <summary>Hits go straight to the controller whose game is running.</summary>
     public virtual IBallReports BallReports => ActiveControllerReports.Instance;
     public List<string> Calls { get; } = new();
