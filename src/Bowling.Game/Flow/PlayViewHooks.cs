@@ -211,7 +211,7 @@ public class QuietScreens : IGameScreens
     public virtual void ShowKnockDown(BowlingScore.KnockDown knockDown, int lastScore, int totalScore) => Notices.Add($"knockdown {knockDown}");
     public virtual void ShowKnockDownPins(int count) => Notices.Add($"pins {count}");
     public virtual void ShowBonusChanceNotice() => Notices.Add("bonus chance");
-    public virtual bool IsPointerOverUI => false;
+    public virtual bool IsPointerOverUI => Bowling.Engine.UI.EventSystem.current?.IsPointerOverGameObject() == true;
 }
 
 /// <summary>No application around the game: a profile of its own, no video, no tutorial, no analytics.</summary>
