@@ -106,6 +106,8 @@ namespace Bowling.Game
     public static class LaneInfo
     {
         public static readonly Vector3 HeadPinPosition = new(0f, 0f, 19.3f);
+        public const float HalfWidth = 0.5334f;
+        public const float FloorHeight = 0f;
     }
 }
 
