@@ -153,7 +153,7 @@ public sealed class BallController : MonoBehaviour
 
     // ---- contacts ----
 
-    public void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!IsRunning) return;
         var other = collision.gameObject;
@@ -183,7 +183,7 @@ public sealed class BallController : MonoBehaviour
         SoundManager.instance.PlayOneShot("se_spare1", volume);
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsRunning) return;
         if (other.gameObject.name.Contains("HitCamera")) Reports.StopCamera();
