@@ -94,6 +94,8 @@ public static class StageLayout
     {
         var go = new GameObject(spec.name, parent);
         named[spec.name] = go;
+        var layer = LayerMask.NameToLayer("Obstacle");
+        if (layer >= 0) go.layer = layer;
         go.transform.localPosition = spec.Position;
         go.transform.localRotation = VectorUtil.Euler(spec.Rotation);
 
