@@ -38,9 +38,10 @@ public static class StageSimulation
 
     /// <summary>Plays one game of a stage; <paramref name="answerBonus"/> answers the bonus-chance offer (none: wait it out).</summary>
     public static StageGameResult Play(StageTable row, float skill, int seed, float frameTime = 1f / 60f,
-        float timeoutSeconds = 900f, bool? answerBonus = false, IGameApp? app = null)
+        float timeoutSeconds = 900f, bool? answerBonus = false, IGameApp? app = null, QuietScreens? screens = null)
     {
         Prepare(seed, app);
+        if (screens is not null) PlayViewHooks.Screens = screens;
         var scenes = GameLoop.Current.Scenes;
         var map = string.IsNullOrEmpty(row.mapResource) ? "Map01" : row.mapResource;
         if (!scenes.Exists(map) && LaneBuilder is { } build) scenes.Register(map, s => build(s));
@@ -58,23 +59,24 @@ public static class StageSimulation
         controller.StateChanged += s => { if (result.States.Count == 0 || result.States[^1] != s.ToString()) result.States.Add(s.ToString()); };
 
         var host = new HeadlessHost(frameTime);
-        var screens = (QuietScreens)PlayViewHooks.Screens;
+        screens = (QuietScreens)PlayViewHooks.Screens;
         controller.StartGame(playRow);
+        var quiet = screens;
         var done = host.RunUntil(() =>
         {
-            if (screens.ResultCount > 0) return true;
-            if (screens.PlayView is { OnBonusChance: not null } view && answerBonus is { } answer)
+            if (quiet.ResultCount > 0) return true;
+            if (quiet.PlayView is { OnBonusChance: not null } view && answerBonus is { } answer)
             {
                 result.BonusOffered = true;
                 view.Answer(answer);
             }
-            else if (screens.PlayView is { BonusChanceVisible: true }) result.BonusOffered = true;
+            else if (quiet.PlayView is { BonusChanceVisible: true }) result.BonusOffered = true;
             return false;
         }, timeoutSeconds);
 
         var score = controller.MeScore;
         var data = controller.StageData;
-        result.Finished = done && screens.ResultCount > 0;
+        result.Finished = done && quiet.ResultCount > 0;
         result.GameSeconds = host.Elapsed;
         result.Frames = score.Frames.Count;
         for (var f = 1; f <= score.Frames.Count; f++)

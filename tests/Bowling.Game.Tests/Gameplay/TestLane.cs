@@ -78,6 +78,7 @@ public static class TestLane
         go.name = name;
         go.transform.position = position;
         var pin = go.GetComponent<PinController>()!;
+        pin.PinNumber = int.TryParse(name.AsSpan(name.LastIndexOf('_') + 1), out var n) ? n : 1;
         pin.SetPlaced();
         return pin;
     }
