@@ -30,7 +30,7 @@ public static class Program
         Bowling.Game.TableManager.instance.Init();
         Bowling.Game.LocalManager.instance.Init();
         Bowling.Game.AppManager.instance.LoadOrCreateUser();
-        Bowling.Game.AppManager.instance.User.info.Country = Bowling.Game.UtilLocale.GetCountryCode();
+        Bowling.Game.AppManager.instance.UpdateCountry();
 
         if (!options.Headless)
             Console.WriteLine("The window is not built yet: running the headless game loop.");

@@ -1,6 +1,7 @@
 namespace Bowling.Content;
 
-/// <summary>A command of the tool: a one-line description and the handler (arguments after the command name → exit code).</summary>
+/// <summary>A command of the tool: a one-line description and the handler (the whole command line, args[0] being the
+/// command's name → exit code).</summary>
 public sealed record Command(string Help, Func<string[], int> Run);
 
 /// <summary>Every command by name. To add one, add a line here.</summary>

@@ -8,7 +8,7 @@ public static class DataCommands
 {
     public static int Pack(string[] args)
     {
-        var o = Repo.Options(args, "--content", "--out");
+        var o = Repo.Options(args[1..], "--content", "--out");
         var content = Repo.ContentDir(o.GetValueOrDefault("--content"));
         var output = Repo.ResourcesDir(o.GetValueOrDefault("--out"));
         if (!Directory.Exists(content)) { Console.Error.WriteLine($"No content folder at {content}."); return 1; }
@@ -49,7 +49,7 @@ public static class DataCommands
 
     public static int Encrypt(string[] args)
     {
-        Repo.Options(args);
+        Repo.Options(args[1..]);
         Repo.UseGameCipher();
         Console.WriteLine(UtilCryption.Encrypt(ReadStdin()));
         return 0;
@@ -57,7 +57,7 @@ public static class DataCommands
 
     public static int Decrypt(string[] args)
     {
-        Repo.Options(args);
+        Repo.Options(args[1..]);
         Repo.UseGameCipher();
         string plain;
         try { plain = UtilCryption.Decrypt(ReadStdin()); }
@@ -74,7 +74,7 @@ public static class DataCommands
 
     public static int Check(string[] args)
     {
-        var o = Repo.Options(args, "--content");
+        var o = Repo.Options(args[1..], "--content");
         var content = Repo.ContentDir(o.GetValueOrDefault("--content"));
         if (!Directory.Exists(content)) { Console.Error.WriteLine($"No content folder at {content}."); return 1; }
         Bowling.Engine.Debug.WriteToConsole = false;

@@ -15,7 +15,7 @@ public static class Program
             Console.Error.WriteLine(Commands.Usage());
             return 2;
         }
-        try { return command.Run(args[1..]); }
+        try { return command.Run(args); }
         catch (UsageException e)
         {
             Console.Error.WriteLine(e.Message);

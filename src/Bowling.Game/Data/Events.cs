@@ -16,11 +16,12 @@ public sealed class EventDaily
 
     internal void Repair() => Records ??= new();
 
-    /// <summary>18:37 of the claim day, or of the next day when the claim came after it.</summary>
+    /// <summary>18:37 of the claim day, or of the next day when the claim came at or after it
+    /// (a claim at exactly 18:37 belongs to the period that starts then, so it cannot be repeated at once).</summary>
     public DateTime GetNextReceiveTime()
     {
         var next = ReceiveTime.Date.AddHours(EventPush.Hour).AddMinutes(Math.Clamp(EventPush.Minute, 0, 60));
-        if (ReceiveTime > next) next = next.AddDays(1);
+        if (ReceiveTime >= next) next = next.AddDays(1);
         return next;
     }
 

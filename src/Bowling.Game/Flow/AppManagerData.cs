@@ -60,6 +60,13 @@ public partial class AppManager : SingletonBehaviour<AppManager>
         return created;
     }
 
+    /// <summary>Stores the device's country (lower case) in the profile; a failure keeps the previous value.</summary>
+    public void UpdateCountry()
+    {
+        try { m_User.info.Country = UtilLocale.GetCountryCode(); }
+        catch (Exception e) { Global.LogError(e.Message); }
+    }
+
     /// <summary>Reads the save file into the current profile; false (logged, profile unchanged) when it cannot be read.</summary>
     public bool LoadLocalData()
     {

@@ -11,6 +11,7 @@ public abstract class DataTestBase : IDisposable
     protected readonly string DataDir;
     readonly IClock m_OldClock;
     readonly string m_OldResources;
+    readonly bool m_OldConsole;
 
     protected DataTestBase()
     {
@@ -18,6 +19,7 @@ public abstract class DataTestBase : IDisposable
         TableManager.ForceDestroy();
         LocalManager.ForceDestroy();
         GameLoop.Reset();
+        m_OldConsole = Bowling.Engine.Debug.WriteToConsole;
         Bowling.Engine.Debug.WriteToConsole = false;
         UtilCryption.Configure(null);
         m_OldClock = Bowling.Engine.Clock.Current;
@@ -35,6 +37,7 @@ public abstract class DataTestBase : IDisposable
     {
         Bowling.Engine.Clock.Current = m_OldClock;
         Application.resourcesPath = m_OldResources;
+        Bowling.Engine.Debug.WriteToConsole = m_OldConsole;
         AppManager.ForceDestroy();
         TableManager.ForceDestroy();
         LocalManager.ForceDestroy();
