@@ -17,8 +17,10 @@ public static class ValidateStages
 
     static readonly float[] DefaultSkills = { 0.3f, 0.6f, 0.9f };
 
+    /// <summary>Runs the command; <paramref name="args"/> may start with the command's own name.</summary>
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "validate-stages") args = args[1..];
         var options = Parse(args);
         Bowling.Engine.Debug.ConsoleLevel = LogLevel.Error;
         var rows = Rows(options);
