@@ -51,6 +51,8 @@ public sealed class BallController : MonoBehaviour
         }
         m_Rigidbody = GetComponentInChildren<Rigidbody>(true);
         m_Shadow = GetComponentInChildren<SimpleShadow>(true);
+        if (m_Shadow is null && transform.Find(nameof(SimpleShadow)) is { } shadowObject)
+            m_Shadow = shadowObject.gameObject.AddComponent<SimpleShadow>();
         m_Fsm = StateMachine<State>.Initialize(this);
         m_Fsm.ChangeState(State.Idle);
     }
