@@ -21,9 +21,9 @@ namespace Bowling.Game
     // ---- physics branch: the lane's standard places ----
     public static class LaneInfo
     {
-        public static readonly Vector3 HeadPinPosition = new(0f, 0f, 19.3f);
+        public static readonly Vector3 HeadPinPosition = new(0f, 0.014772f, 20.47f);
         public const float HalfWidth = 0.5334f;
-        public const float FloorHeight = 0f;
+        public const float FloorHeight = 0.014772f;
     }
 }
 

@@ -168,10 +168,11 @@ public sealed class BallController : MonoBehaviour
             m_Fsm!.ChangeState(State.Gutter, StateTransition.Overwrite);
             return;
         }
+        // Pins are the objects named "Pin…"; lane parts whose names also say "Pin" (the pin decks) are not on the pin layer.
         var pin = other.GetComponentInParent<PinController>();
-        if (pin is null && !other.name.Contains("Pin")) return;
         var pinObject = pin is not null ? pin.gameObject : other;
         if (!pinObject.name.Contains("Pin")) return;
+        if (pin is null && other.layer != LayerMask.NameToLayer("Pin")) return;
         var pinPos = pinObject.transform.position;
         if (CurrentState == State.Rolling && !m_SendPinHit && transform.position.Z >= HitZoneMax)
         {

@@ -61,7 +61,7 @@ public sealed class PinController : MonoBehaviour
         }
         var mask = ~LayerMask.GetMask("Pin");
         var origin = transform.position + VectorUtil.Up * 0.1f;
-        if (Physics.Raycast(new Ray(origin, -VectorUtil.Up), out var hit, 1f, mask))
+        if (Physics.Raycast(new Ray(origin, -VectorUtil.Up), out var hit, 1f, mask, QueryTriggerInteraction.Ignore))
         {
             SetPosition(hit.point);
             ZeroMotion();

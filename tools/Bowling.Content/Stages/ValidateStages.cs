@@ -131,15 +131,15 @@ public static class ValidateStages
             {
                 var v = p.Position;
                 if (MathF.Abs(v.X) > half - 0.06f) problems.Add($"frame {i + 1}: pin place x {v.X} is off the lane (|x| must stay below {half - 0.06f:0.000})");
-                if (v.Z < BallController.HitZoneMax + 0.2f || v.Z > LaneInfo.HeadPinPosition.Z + 1.2f)
-                    problems.Add($"frame {i + 1}: pin place z {v.Z} is not on the pin deck ({BallController.HitZoneMax + 0.2f} to {LaneInfo.HeadPinPosition.Z + 1.2f})");
+                if (v.Z < BallController.HitZoneMax + 0.2f || v.Z > LaneInfo.HeadPinPosition.Z + 0.85f)
+                    problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {BallController.HitZoneMax + 0.2f} and {LaneInfo.HeadPinPosition.Z + 0.85f:0.00} (before the pit)");
             }
             if (file.frames[i].pins is { Count: 0 }) problems.Add($"frame {i + 1}: an empty pin list (leave \"pins\" out for the rack)");
         }
         foreach (var o in file.objects)
         {
             var v = o.Position;
-            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > LaneInfo.HeadPinPosition.Z + 1.2f)
+            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > LaneInfo.HeadPinPosition.Z + 0.85f)
                 problems.Add($"object '{o.name}' at ({v.X}, {v.Z}) is outside the lane between the foul line and the pins");
         }
         return problems;
