@@ -103,6 +103,13 @@ public static class StageLayout
 
         var moving = spec.move is not null || spec.rotate is not null || spec.script is not null;
         var size = spec.Size;
+        // A moving object gets its kinematic body before its colliders, so they move with it.
+        if (moving)
+        {
+            var body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
         if (spec.kind == StageObjectKind.Trigger)
         {
             go.AddComponent<BoxCollider>().SetSize(size).isTrigger = true;
@@ -127,12 +134,6 @@ public static class StageLayout
                     AddLook(go, LayoutMeshes.Sphere(size.X / 2f, 16, 10), spec.color ?? "#D9534F");
                     break;
             }
-        }
-        if (moving)
-        {
-            var body = go.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
         }
         if (spec.move is { } move)
         {
