@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Bowling.Engine;
+
+/// <summary>
+/// Scene-wide physics: gravity, the layer collision matrix, raycasts, and the stepping settings. The world steps
+/// inside every fixed step of the loop (after FixedUpdate) in <see cref="stepsPerFixedStep"/> equal steps, each
+/// solved in <see cref="substeps"/> substeps, deterministically. Settings belong to the running loop.
+/// </summary>
+public static class Physics
+{
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = ~0;
+
+    static PhysicsWorld W => PhysicsWorld.Current;
+
+    public static Vector3 gravity { get => W.Gravity; set => W.Gravity = value; }
+
+    /// <summary>World steps per fixed step (0.02 s); 3 gives steps of 1/150 s.</summary>
+    public static int stepsPerFixedStep { get => W.StepsPerFixedStep; set => W.StepsPerFixedStep = Math.Max(1, value); }
+    /// <summary>Solver substeps of each world step.</summary>
+    public static int substeps { get => W.Substeps; set => W.Substeps = value; }
+    public static int defaultSolverIterations { get => W.SolverIterations.solver; set => W.SolverIterations = (value, W.SolverIterations.relaxation); }
+    public static int defaultSolverVelocityIterations { get => W.SolverIterations.relaxation; set => W.SolverIterations = (W.SolverIterations.solver, value); }
+    /// <summary>Bodies at rest fall asleep (and cost nothing) until something touches them.</summary>
+    public static bool sleepingEnabled { get => W.AllowSleep; set => W.AllowSleep = value; }
+    /// <summary>Whether queries see trigger colliders by default. Off here: a trigger volume is not a surface to stand on.</summary>
+    public static bool queriesHitTriggers { get => W.QueriesHitTriggers; set => W.QueriesHitTriggers = value; }
+
+    /// <summary>Wall time of the last physics step in milliseconds.</summary>
+    public static double lastStepMilliseconds => PhysicsWorld.Existing?.LastStepMilliseconds ?? 0;
+
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => W.IgnoreLayerCollision(layer1, layer2, ignore);
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => W.GetIgnoreLayerCollision(layer1, layer2);
+    /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
+    public static int GetLayerCollisionMask(int layer) => W.GetLayerCollisionMask(layer);
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => W.IgnoreCollision(collider1, collider2, ignore);
+
+    public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => W.Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => W.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => W.Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => W.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Runs one physics step of <paramref name="step"/> seconds now (tools and benchmarks; the loop does this itself).</summary>
+    public static void Simulate(float step) => W.Step(step);
+
+    /// <summary>Brings the physics world up to date with objects created or moved since the last step.</summary>
+    public static void SyncTransforms() => W.Sync();
+}

@@ -1,0 +1,494 @@
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Game.Stage;
+
+namespace Bowling.Game;
+
+/// <summary>
+/// An automatic player that plays like a person through the pointer: it watches the lane, presses where it wants the
+/// ball, pulls back and flicks, and swipes to spin the rolling ball towards its target. It becomes the input source of
+/// the game while it lives (other input, such as the back key, still comes through the previous source).
+/// Skill 0..1 sets how far its aim, its timing and its swipes stray, and how often it uses spin.
+/// </summary>
+public sealed class AutoPlayer : MonoBehaviour, IInputSource
+{
+    public float skill = 0.6f;
+    /// <summary>The controller it plays; the running one when none is set.</summary>
+    public BaseGameController? controller;
+    /// <summary>The longest wait for a clear path before throwing anyway.</summary>
+    public float maxAimWait = 7f;
+
+    enum Phase { Idle, Press, PullBack, Hold, Flick, Thrown }
+
+    IInputSource? m_Previous;
+    bool m_Down;
+    Vector2 m_Pos;
+    readonly Queue<(bool down, Vector2 pos)> m_Script = new();
+
+    Phase m_Phase = Phase.Idle;
+    float m_PhaseTime;
+    float m_AimTime;
+    float m_TargetX;       // where the ball should reach the pins
+    float m_PlaceX;        // where the ball is placed
+    float m_PressScreenY;
+    int m_FlickStep;
+    bool m_UseSpin;
+    float m_SteerDelay;
+    float m_SwipeX;
+    float m_TimingError;
+    float m_ThrowTime;
+    float m_BallSpeed = 7.5f;
+    int m_RollsSeen;
+    BaseGameController.State m_LastState;
+    float m_MoveXDir = 1f;
+    readonly MotionWatch m_Watch = new();
+
+    public bool IsSteering => m_Phase == Phase.Thrown && m_Down;
+    public float TargetX => m_TargetX;
+    public int Throws { get; private set; }
+
+    // ---- skill ----
+    float S => Mathf.Clamp01(skill);
+    float AimSigma => Mathf.Lerp(0.15f, 0.012f, S);
+    float TimingSigma => Mathf.Lerp(0.3f, 0.03f, S);
+    float SwipeNoise => Mathf.Lerp(0.7f, 0.08f, S);
+    float SpinUse => Mathf.Clamp01(S * 1.25f - 0.25f);
+    float ReactionDelay => Mathf.Lerp(0.7f, 0.12f, S);
+
+    static float Gaussian()
+    {
+        var u1 = MathF.Max(GameRandom.value, 1e-6f); var u2 = GameRandom.value;
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+    }
+
+    // ---- input source ----
+
+    protected override void OnEnable()
+    {
+        if (ReferenceEquals(Input.Source, this)) return;
+        m_Previous = Input.Source;
+        Input.Source = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
+        m_Down = false;
+    }
+
+    public InputFrame Poll(float unscaledTime)
+    {
+        var frame = m_Previous?.Poll(unscaledTime) ?? default;
+        if (m_Script.Count > 0) (m_Down, m_Pos) = m_Script.Dequeue();
+        frame.PointerDown = m_Down;
+        frame.PointerPosition = m_Pos;
+        return frame;
+    }
+
+    /// <summary>A tap at a screen point (pixels from the bottom-left): pressed for one frame, released the next.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        m_Script.Enqueue((true, screenPoint));
+        m_Script.Enqueue((false, screenPoint));
+    }
+
+    /// <summary>No tap waiting and no roll being played.</summary>
+    public bool IsIdle => m_Script.Count == 0 && m_Phase is Phase.Idle;
+
+    // ---- playing ----
+
+    BaseGameController? Controller => controller is not null && controller ? controller
+        : BaseGameController.Active is { } a && a ? a : null;
+
+    protected override void Update()
+    {
+        var c = Controller;
+        if (c is null || !c.HasGame) { Release(); m_Phase = Phase.Idle; return; }
+        var state = c.CurrentState;
+        if (state != m_LastState)
+        {
+            if (state == BaseGameController.State.FrameStart) m_Watch.Clear();
+            if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX) BeginAim(c);
+            if (state == BaseGameController.State.Rolling) OnThrown(c);
+            if (m_LastState == BaseGameController.State.Rolling) { Release(); m_Phase = Phase.Idle; }
+            m_LastState = state;
+        }
+        m_Watch.Record(Time.time);
+        switch (state)
+        {
+            case BaseGameController.State.UserInput: Aim(c); break;
+            case BaseGameController.State.UserInputMoveX: SlideSideways(c); break;
+            case BaseGameController.State.Rolling: Steer(c); break;
+        }
+    }
+
+    void Release() => m_Down = false;
+
+    void BeginAim(BaseGameController c)
+    {
+        m_Phase = Phase.Press;
+        m_PhaseTime = 0f;
+        m_AimTime = 0f;
+        m_Down = false;
+        m_Watch.Watch(c);
+        m_UseSpin = GameRandom.value < SpinUse;
+        m_TimingError = Gaussian() * TimingSigma;
+        PlanTarget(c);
+        m_PlaceX = Mathf.Clamp(m_TargetX + Gaussian() * AimSigma, -LaneInfo.HalfWidth + 0.05f, LaneInfo.HalfWidth - 0.05f);
+    }
+
+    /// <summary>Picks the point to hit: the pocket of a full rack, else the place that takes most standing pins.</summary>
+    void PlanTarget(BaseGameController c)
+    {
+        var pins = c.Pins.Where(p => p is not null && p).ToList();
+        var head = c.PinStartPosition;
+        if (pins.Count == 10 && pins.All(p => p.Type == PinController.PinType.Normal))
+        {
+            // A practised player aims at the pocket beside the head pin; a beginner aims at the head pin itself.
+            m_TargetX = head.X + Mathf.Lerp(0f, 0.07f, S);
+            return;
+        }
+        m_TargetX = BestLine(pins, out _, Time.time);
+    }
+
+    /// <summary>The x that sweeps the most pins (their places predicted for when the ball gets there).</summary>
+    float BestLine(List<PinController> pins, out float score, float now)
+    {
+        var best = 0f; score = -1f;
+        if (pins.Count == 0) return 0f;
+        var places = pins.Select(p => PredictPin(p, now)).ToList();
+        for (var x = -0.42f; x <= 0.421f; x += 0.01f)
+        {
+            var s = 0f;
+            foreach (var p in places)
+            {
+                var d = MathF.Abs(p.X - x);
+                s += d < 0.17f ? 1f : MathF.Exp(-(d - 0.17f) * (d - 0.17f) / 0.02f) * 0.6f;
+            }
+            s -= MathF.Abs(x) * 0.05f;
+            if (s > score) { score = s; best = x; }
+        }
+        return best;
+    }
+
+    Vector3 PredictPin(PinController p, float now)
+    {
+        var pos = p.transform.position;
+        var arrival = ArrivalTime(pos.Z) + m_TimingError;
+        return p.Type == PinController.PinType.FollowTarget ? m_Watch.Predict(p.transform, now + arrival, pos) : pos;
+    }
+
+    /// <summary>Seconds from the flick until the ball reaches depth z.</summary>
+    float ArrivalTime(float z) => MathF.Max(0f, z) / MathF.Max(m_BallSpeed, 1f) + 0.05f;
+
+    void Aim(BaseGameController c)
+    {
+        var cam = Camera.main;
+        if (cam is null) return;
+        m_PhaseTime += Time.deltaTime;
+        m_AimTime += Time.deltaTime;
+        switch (m_Phase)
+        {
+            case Phase.Press:
+                if (m_PhaseTime < Mathf.Lerp(0.6f, 0.25f, S)) return;   // a moment to look
+                m_PressScreenY = Screen.height * 0.34f;
+                SetPointer(cam, m_PlaceX, m_PressScreenY, down: true);
+                Next(Phase.PullBack);
+                break;
+            case Phase.PullBack:
+            {
+                var k = Mathf.Clamp01(m_PhaseTime / 0.35f);
+                SetPointer(cam, m_PlaceX, m_PressScreenY - Screen.height * 0.14f * k, down: true);
+                if (k >= 1f) Next(Phase.Hold);
+                break;
+            }
+            case Phase.Hold:
+            {
+                SetPointer(cam, m_PlaceX, m_PressScreenY - Screen.height * 0.14f, down: true);
+                if (m_PhaseTime < 0.15f) break;
+                if (m_AimTime < maxAimWait && !IsGoodMoment(c)) break;
+                m_FlickStep = 0;
+                Next(Phase.Flick);
+                break;
+            }
+            case Phase.Flick:
+            {
+                // Two quick frames up past where the press began.
+                m_FlickStep++;
+                var y = m_FlickStep == 1 ? m_PressScreenY - Screen.height * 0.05f : m_PressScreenY + Screen.height * 0.05f;
+                SetPointer(cam, m_PlaceX, y, down: true);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Whether a throw now along the planned line passes every obstacle and still meets the pins it was aimed at.</summary>
+    bool IsGoodMoment(BaseGameController c)
+    {
+        var now = Time.time + 0.05f;
+        var pins = c.Pins.Where(p => p is not null && p).ToList();
+        var moving = pins.Any(p => p.Type == PinController.PinType.FollowTarget);
+        if (moving)
+        {
+            var x = BestLine(pins, out var score, now);
+            var before = m_TargetX;
+            m_TargetX = x;
+            if (MathF.Abs(x - before) > 0.02f) m_PlaceX = Mathf.Clamp(x + Gaussian() * AimSigma * 0.5f, -LaneInfo.HalfWidth + 0.05f, LaneInfo.HalfWidth - 0.05f);
+            if (score < 1.5f && pins.Count > 1) return false;
+        }
+        return m_Watch.IsPathClear(m_PlaceX, c.Ball?.Radius ?? BallController.DefaultRadius, now + m_TimingError, ArrivalTime, c.PinStartPosition.Z - 0.4f);
+    }
+
+    void Next(Phase p) { m_Phase = p; m_PhaseTime = 0f; }
+
+    /// <summary>Puts the pointer where the floor point (x, at the depth under screen height y) is seen.</summary>
+    void SetPointer(Camera cam, float worldX, float screenY, bool down)
+    {
+        var floorY = LaneInfo.FloorHeight;
+        var ray = cam.ScreenPointToRay(new Vector2(Screen.width * 0.5f, screenY));
+        var z = ray.direction.Y < -1e-4f ? ray.origin.Z + ray.direction.Z * ((floorY - ray.origin.Y) / ray.direction.Y) : 1f;
+        var sp = cam.WorldToScreenPoint(new Vector3(worldX, floorY, z));
+        m_Pos = new Vector2(sp.X, screenY);
+        m_Down = down;
+    }
+
+    void SlideSideways(BaseGameController c)
+    {
+        var cam = Camera.main;
+        var ball = c.Ball;
+        if (cam is null || ball is null) return;
+        var x = ball.transform.position.X;
+        if (x > 0.3f) m_MoveXDir = -1f;
+        if (x < -0.3f) m_MoveXDir = 1f;
+        SetPointer(cam, x + m_MoveXDir * 0.05f, Screen.height * 0.34f, down: true);
+    }
+
+    void OnThrown(BaseGameController c)
+    {
+        Throws++;
+        m_Phase = Phase.Thrown;
+        m_PhaseTime = 0f;
+        m_ThrowTime = Time.time;
+        m_Down = false;
+        m_SwipeX = Screen.width * 0.5f;
+        m_SteerDelay = ReactionDelay * (0.7f + 0.6f * GameRandom.value);
+        // A player who does not steer sometimes swipes anyway, at random.
+        if (!m_UseSpin && GameRandom.value < 0.35f * (1f - S)) m_RandomSwipe = Gaussian() * 0.006f;
+        else m_RandomSwipe = 0f;
+        m_RollsSeen++;
+    }
+
+    float m_RandomSwipe;
+
+    void Steer(BaseGameController c)
+    {
+        var ball = c.Ball;
+        var body = ball?.Rigidbody;
+        if (ball is null || body is null) return;
+        m_PhaseTime += Time.deltaTime;
+        var p = ball.transform.position;
+        var v = body.velocity;
+        if (m_PhaseTime > 0.3f && m_PhaseTime < 0.45f && v.Z > 1f) m_BallSpeed = Mathf.Lerp(m_BallSpeed, v.Z, m_RollsSeen <= 1 ? 1f : 0.5f);
+        var pinZ = c.PinStartPosition.Z;
+        if (m_PhaseTime < m_SteerDelay || p.Z > pinZ - 2.5f || v.Z < 0.5f)
+        {
+            m_Down = false;
+            return;
+        }
+        float delta;
+        if (m_UseSpin)
+        {
+            // Where the ball will be at the pins, and how much it must still bend.
+            var t = (pinZ - p.Z) / v.Z;
+            var predicted = p.X + v.X * t;
+            var error = m_TargetX - predicted;
+            if (MathF.Abs(error) < 0.02f && MathF.Abs(ball.SpinSpeed) < 0.05f) { m_Down = false; return; }
+            // The lateral push grows with the spin held; aim for the spin that closes the error over the time left.
+            var wanted = Mathf.Clamp(error * 8f / MathF.Max(t, 0.3f), -6f, 6f);
+            var change = wanted - ball.SpinSpeed;
+            var weight = PlayViewHooks.App.User?.inventory.GetSpin() ?? 0;
+            var perUnit = 25f * (1.8f + weight / 10f) * MathF.Max(Time.deltaTime, 1e-3f);
+            delta = Mathf.Clamp(change / perUnit, -0.02f, 0.02f) * (1f + Gaussian() * SwipeNoise);
+        }
+        else if (m_RandomSwipe != 0f && m_PhaseTime < m_SteerDelay + 0.5f)
+            delta = m_RandomSwipe;
+        else { m_Down = false; return; }
+        if (!m_Down) { m_Down = true; m_SwipeX = Screen.width * 0.5f; m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
+        m_SwipeX = Mathf.Clamp(m_SwipeX + delta * Screen.width, 1f, Screen.width - 1f);
+        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { m_Down = false; return; }   // ran out of screen: lift the finger
+        m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
+    }
+}
+
+/// <summary>
+/// Watches the moving objects of the stage layout (its animated obstacles and the objects riding pins follow) and
+/// predicts where they will be: a moving object repeats its motion, so its pose a period ago tells its pose ahead.
+/// </summary>
+public sealed class MotionWatch
+{
+    sealed class Track
+    {
+        public Transform Root = null!;
+        public readonly List<(float t, Vector3 p, Quaternion r)> History = new();
+        public float Period = -1f;
+        public int PeriodAt;
+    }
+
+    readonly List<Track> m_Tracks = new();
+    readonly List<(Collider collider, Track? track)> m_Colliders = new();
+    const float MaxHistory = 12f;
+
+    public void Clear() { foreach (var t in m_Tracks) t.History.Clear(); }
+
+    /// <summary>Finds the layout's moving objects and colliders (again, when the layout changed).</summary>
+    public void Watch(BaseGameController c)
+    {
+        var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
+        m_Colliders.Clear();
+        if (data is null || !data) { m_Tracks.Clear(); return; }
+        var movers = data.GetComponentsInChildren<TweenAnimation>().Select(a => a.transform).Distinct().ToList();
+        m_Tracks.RemoveAll(t => t.Root is null || !t.Root || !movers.Contains(t.Root));
+        foreach (var m in movers)
+            if (m_Tracks.All(t => !ReferenceEquals(t.Root, m))) m_Tracks.Add(new Track { Root = m });
+        foreach (var col in data.GetComponentsInChildren<Collider>())
+        {
+            if (col.isTrigger || col.GetComponentInParent<PinController>() is not null) continue;
+            var track = m_Tracks.Where(t => col.transform.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+            m_Colliders.Add((col, track));
+        }
+        static int Depth(Transform t) { var d = 0; for (var x = t; x.parent is not null; x = x.parent) d++; return d; }
+    }
+
+    public void Record(float now)
+    {
+        foreach (var t in m_Tracks)
+        {
+            if (t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy) continue;
+            var h = t.History;
+            if (h.Count > 0 && now - h[^1].t < 1e-4f) continue;
+            h.Add((now, t.Root.localPosition, t.Root.localRotation));
+            while (h.Count > 2 && now - h[0].t > MaxHistory) h.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Where a transform riding on (or being) a watched object will be at time <paramref name="at"/>.</summary>
+    public Vector3 Predict(Transform x, float at, Vector3 fallback)
+    {
+        var track = m_Tracks.Where(t => x.IsChildOf(t.Root)).FirstOrDefault();
+        if (track is null || track.History.Count < 2) return fallback;
+        var (p, r) = PredictLocal(track, at);
+        var parent = track.Root.parent;
+        var now = track.History[^1];
+        // The same offset from the object, moved with it.
+        var rootWorldNow = parent is null ? now.p : Vector3.Transform(now.p, parent.localToWorldMatrix);
+        var rootWorldAt = parent is null ? p : Vector3.Transform(p, parent.localToWorldMatrix);
+        return fallback + (rootWorldAt - rootWorldNow);
+    }
+
+    (Vector3 p, Quaternion r) PredictLocal(Track t, float at)
+    {
+        var h = t.History;
+        var last = h[^1];
+        if (at <= last.t) return (last.p, last.r);
+        var period = Period(t);
+        if (period > 0f)
+        {
+            var back = at;
+            while (back > last.t) back -= period;
+            if (back >= h[0].t) return Sample(h, back);
+        }
+        // Not enough seen yet: assume it keeps still.
+        return (last.p, last.r);
+    }
+
+    static (Vector3, Quaternion) Sample(List<(float t, Vector3 p, Quaternion r)> h, float at)
+    {
+        var i = h.FindIndex(s => s.t >= at);
+        if (i <= 0) return (h[0].p, h[0].r);
+        var a = h[i - 1]; var b = h[i];
+        var k = (at - a.t) / MathF.Max(b.t - a.t, 1e-6f);
+        return (Vector3.Lerp(a.p, b.p, k), Quaternion.Slerp(a.r, b.r, k));
+    }
+
+    /// <summary>The motion's repeat time, found as the first shift that lays the history over itself; -1 while unknown.</summary>
+    static float Period(Track t)
+    {
+        var h = t.History;
+        if (t.PeriodAt == h.Count) return t.Period;
+        t.PeriodAt = h.Count;
+        t.Period = -1f;
+        var span = h[^1].t - h[0].t;
+        var range = 0f;
+        foreach (var s in h) range = MathF.Max(range, Vector3.Distance(s.p, h[0].p) + (1f - MathF.Abs(Quaternion.Dot(s.r, h[0].r))) * 2f);
+        if (range < 1e-3f) { t.Period = 1f; return t.Period; }   // standing still: any period will do
+        for (var period = 0.4f; period <= span - 0.5f; period += 0.02f)
+        {
+            var err = 0f; var n = 0;
+            for (var i = h.Count - 1; i >= 0 && h[i].t - period >= h[0].t; i -= 3)
+            {
+                var (p, r) = Sample(h, h[i].t - period);
+                err += Vector3.DistanceSquared(p, h[i].p) + (1f - MathF.Abs(Quaternion.Dot(r, h[i].r))) * 4f;
+                n++;
+            }
+            if (n >= 8 && err / n < 4e-5f * MathF.Max(range * range, 0.01f) + 1e-6f) { t.Period = period; break; }
+        }
+        return t.Period;
+    }
+
+    /// <summary>
+    /// Whether a straight ball from x, thrown now, meets no obstacle on its way to <paramref name="untilZ"/>,
+    /// each obstacle taken where it will be when the ball reaches it.
+    /// </summary>
+    public bool IsPathClear(float x, float radius, float now, Func<float, float> arrival, float untilZ)
+    {
+        foreach (var (col, track) in m_Colliders)
+        {
+            if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
+            var world = col.transform.localToWorldMatrix;
+            var z = col.transform.position.Z;
+            if (z > untilZ + 0.5f) continue;
+            if (track is not null && track.History.Count >= 2)
+            {
+                var (p, r) = PredictLocal(track, now + arrival(z));
+                // The collider's pose relative to its moving root, put on the predicted root pose.
+                var relative = col.transform.localToWorldMatrix * track.Root.worldToLocalMatrix;
+                var parent = track.Root.parent;
+                var rootLocal = Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                if (track.Root.localScale != Vector3.One) rootLocal = Matrix4x4.CreateScale(track.Root.localScale) * rootLocal;
+                world = relative * rootLocal * (parent?.localToWorldMatrix ?? Matrix4x4.Identity);
+            }
+            Matrix4x4.Invert(world, out var inv);
+            for (var bz = z - 0.6f; bz <= z + 0.6f; bz += 0.04f)
+            {
+                var local = Vector3.Transform(new Vector3(x, LaneInfo.FloorHeight + radius, bz), inv);
+                if (Overlaps(col, local, radius)) return false;
+            }
+        }
+        return true;
+    }
+
+    static bool Overlaps(Collider col, Vector3 local, float radius)
+    {
+        switch (col)
+        {
+            case BoxCollider b:
+            {
+                var h = b.size / 2f; var d = local - b.center;
+                var q = Vector3.Max(Vector3.Abs(d) - h, Vector3.Zero);
+                return q.Length() < radius + 0.01f;
+            }
+            case CylinderCollider cyl:
+            {
+                var d = local - cyl.center;
+                var radial = MathF.Sqrt(d.X * d.X + d.Z * d.Z) - cyl.radius;
+                var vertical = MathF.Abs(d.Y) - cyl.height / 2f;
+                var q = new Vector2(MathF.Max(radial, 0), MathF.Max(vertical, 0));
+                return q.Length() < radius + 0.01f;
+            }
+            case SphereCollider s:
+                return Vector3.Distance(local, s.center) < s.radius + radius + 0.01f;
+            default:
+                return false;
+        }
+    }
+}

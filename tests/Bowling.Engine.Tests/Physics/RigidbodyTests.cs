@@ -1,0 +1,102 @@
+using System.Numerics;
+using Bowling.Engine;
+
+namespace Bowling.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Theory]
+    // mode, applied value, mass, expected speed after one fixed step of 0.02 s
+    [InlineData(ForceMode.Force, 178f, 0.475f, 178f * 0.02f / 0.475f)]
+    [InlineData(ForceMode.Impulse, 3f, 2f, 1.5f)]
+    [InlineData(ForceMode.Acceleration, 100f, 5f, 2f)]
+    [InlineData(ForceMode.VelocityChange, 4f, 7f, 4f)]
+    public void OneStepForceChangesVelocityByTheModesRule(ForceMode mode, float value, float mass, float expected)
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0), mass: mass);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.AddForce(new Vector3(0, 0, value), mode);
+        host.RunFrames(1);
+        Assert.Equal(expected, rb.velocity.Z, 3);
+        // applied once: the next step keeps the speed
+        host.RunFrames(1);
+        Assert.Equal(expected, rb.velocity.Z, 3);
+        // the change acts from the start of the first step: two steps travelled
+        Assert.Equal(0.04f * expected, ball.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void TorqueActsThroughInertiaAndSpeedIsCapped()
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0), radius: 0.5f, mass: 2f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.angularDrag = 0;
+        // solid sphere: I = 2/5 m r² = 0.2; an impulse of 0.1 about x gives 0.5 rad/s
+        rb.AddTorque(new Vector3(0.1f, 0, 0), ForceMode.Impulse);
+        host.RunFrames(1);
+        Assert.Equal(0.5f, rb.angularVelocity.X, 2);
+        rb.maxAngularVelocity = 3f;
+        rb.AddTorque(new Vector3(100f, 0, 0), ForceMode.VelocityChange);
+        host.RunFrames(1);
+        Assert.Equal(3f, rb.angularVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void DynamicBodyFallsAndWritesItsPoseWhileKinematicFollowsItsTransform()
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 10, 0));
+        host.RunFor(1f);
+        // free fall for one second, from rest
+        Assert.InRange(ball.transform.position.Y, 10 - 4.905f - 0.15f, 10 - 4.905f + 0.15f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        ball.transform.position = new Vector3(3, 2, 1);
+        host.RunFor(1f);
+        Assert.Equal(new Vector3(3, 2, 1), ball.transform.position);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void KinematicMoverPushesADynamicBodyButAJumpDoesNot()
+    {
+        var host = PhysicsTestScene.Fresh();
+        PhysicsTestScene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var pusher = PhysicsTestScene.Box("pusher", new Vector3(-1, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        pusher.AddComponent<Rigidbody>().isKinematic = true;
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 0.1f, 0));
+        host.RunFor(0.5f);
+        var rest = ball.transform.position;
+        // slide the pusher through the ball's place at 1 m/s
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.transform.position += new Vector3(0.02f, 0, 0);
+            host.RunFrames(1);
+        }
+        Assert.True(ball.transform.position.X > rest.X + 0.5f, $"ball at {ball.transform.position}");
+        Assert.True(pusher.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateGetTheirOwnBodies()
+    {
+        var host = PhysicsTestScene.Fresh();
+        var template = GameObject.CreateTemplate("ball");
+        template.AddComponent<SphereCollider>().radius = 0.1f;
+        template.AddComponent<Rigidbody>().useGravity = false;
+        var a = EngineObject.Instantiate(template, new Vector3(0, 1, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 1, 0), Quaternion.Identity);
+        a.GetComponent<Rigidbody>()!.velocity = new Vector3(1, 0, 0);
+        host.RunFor(1f);
+        Assert.Equal(1f, a.transform.position.X, 1);
+        Assert.Equal(5f, b.transform.position.X, 3);
+        Assert.Equal(Vector3.Zero, template.transform.position);
+        EngineObject.DestroyImmediate(a);
+        host.RunFrames(2);
+        Assert.Equal(5f, b.transform.position.X, 3);
+    }
+}
