@@ -45,7 +45,7 @@ public abstract class Collider : Component
         get
         {
             var w = World;
-            if (w is not null) { w.Sync(); return m_Owner; }
+            if (w is not null) { w.SyncStructure(); return m_Owner; }
             return GetComponentInParent<Rigidbody>();
         }
     }
@@ -74,8 +74,7 @@ public abstract class Collider : Component
     {
         get
         {
-            var w = World;
-            w?.Sync();
+            World?.SyncStructure();
             if (m_Shapes is { Count: > 0 })
             {
                 var b = new Bounds();

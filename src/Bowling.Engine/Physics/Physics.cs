@@ -54,6 +54,13 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => W.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>
+    /// Whether two colliders overlap where they are now; <paramref name="direction"/> and <paramref name="distance"/>
+    /// give the shortest move of the first that separates them.
+    /// </summary>
+    public static bool ComputePenetration(Collider colliderA, Collider colliderB, out Vector3 direction, out float distance)
+        => W.ComputePenetration(colliderA, colliderB, out direction, out distance);
+
     /// <summary>Runs one physics step of <paramref name="step"/> seconds now (tools and benchmarks; the loop does this itself).</summary>
     public static void Simulate(float step) => W.Step(step);
 

@@ -166,14 +166,17 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>Brings the backend up to date with the scene: bodies built or rebuilt, moved objects placed.</summary>
     public void Sync() => Sync(forStep: false);
 
+    /// <summary>Builds what was added or changed, without looking for moved objects (for property reads).</summary>
+    public void SyncStructure() { if (!IsDisposed && m_Dirty) SyncStructureNow(); }
+
     void Sync(bool forStep)
     {
         if (IsDisposed) return;
-        if (m_Dirty) SyncStructure();
+        if (m_Dirty) SyncStructureNow();
         SyncPoses(forStep);
     }
 
-    void SyncStructure()
+    void SyncStructureNow()
     {
         m_Dirty = false;
         foreach (var c in m_Colliders)
@@ -876,6 +879,27 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         m_Post ??= PostFilter;
         m_QueryOrigin = origin; m_QueryDirection = dir; m_QueryMask = mask;
         m_QueryTriggers = triggers switch { QueryTriggerInteraction.Collide => true, QueryTriggerInteraction.Ignore => false, _ => QueriesHitTriggers };
+    }
+
+    /// <summary>How deep two colliders overlap at their current places, and the way to move the first out of the second.</summary>
+    public bool ComputePenetration(Collider a, Collider b, out Vector3 direction, out float distance)
+    {
+        direction = Vector3.Zero; distance = 0;
+        SyncStructure();
+        if (a.m_Shapes is null || b.m_Shapes is null) return false;
+        var found = false;
+        foreach (var sa in a.m_Shapes)
+            foreach (var sb in b.m_Shapes)
+            {
+                var ba = sa.RigidBody; var bb = sb.RigidBody;
+                if (ba is null || bb is null) continue;
+                var oa = ba.Orientation; var ob = bb.Orientation; var pa = ba.Position; var pb = bb.Position;
+                if (!NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out _, out _, out var n, out var depth) || depth <= distance) continue;
+                distance = depth;
+                direction = -Rigidbody.V(n);
+                found = true;
+            }
+        return found;
     }
 
     internal bool InStep => m_InStep;

@@ -48,7 +48,7 @@ public sealed class Rigidbody : Component
     PhysicsWorld? World => m_World is { IsDisposed: false } w ? w : null;
 
     /// <summary>The body once built (null before its object wakes or while inactive).</summary>
-    internal JBody? Body { get { var w = World; w?.Sync(); return m_Body; } }
+    internal JBody? Body { get { World?.SyncStructure(); return m_Body; } }
 
     public float mass
     {
@@ -108,7 +108,7 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in the object's local frame; computed from the colliders unless set.</summary>
     public Vector3 centerOfMass
     {
-        get { World?.Sync(); return m_CenterOfMassSet ? m_CenterOfMass : m_Com; }
+        get { World?.SyncStructure(); return m_CenterOfMassSet ? m_CenterOfMass : m_Com; }
         set { m_CenterOfMass = value; m_CenterOfMassSet = true; m_Rebuild = true; World?.MarkDirty(); }
     }
     public void ResetCenterOfMass() { m_CenterOfMassSet = false; m_Rebuild = true; World?.MarkDirty(); }

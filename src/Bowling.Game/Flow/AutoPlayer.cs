@@ -276,9 +276,15 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         if (!m_UseSpin && GameRandom.value < 0.35f * (1f - S)) m_RandomSwipe = Gaussian() * 0.006f;
         else m_RandomSwipe = 0f;
         m_RollsSeen++;
+        m_Logged = false;
+        m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
     }
 
     float m_RandomSwipe;
+    bool m_Logged;
+    float m_XAtThrow;
+    /// <summary>Receives one line per roll about where the ball went (for tuning).</summary>
+    public static Action<string>? DebugLog { get; set; }
 
     void Steer(BaseGameController c)
     {
@@ -290,6 +296,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         var v = body.velocity;
         if (m_PhaseTime > 0.3f && m_PhaseTime < 0.45f && v.Z > 1f) m_BallSpeed = Mathf.Lerp(m_BallSpeed, v.Z, m_RollsSeen <= 1 ? 1f : 0.5f);
         var pinZ = c.PinStartPosition.Z;
+        if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
         if (m_PhaseTime < m_SteerDelay || p.Z > pinZ - 2.5f || v.Z < 0.5f)
         {
             m_Down = false;

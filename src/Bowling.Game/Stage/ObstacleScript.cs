@@ -45,7 +45,7 @@ public sealed class ObstacleScript : MonoBehaviour
         foreach (var anim in GetComponents<TweenAnimation>()) anim.DORestart();
     }
 
-    public void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (activeStateName != Idle) return;
         var ball = LayerMask.NameToLayer("Ball");

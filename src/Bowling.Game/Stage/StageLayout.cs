@@ -75,7 +75,7 @@ public static class StageLayout
                 {
                     var p = f.pins[j];
                     var marker = new GameObject($"PinPlace_{j + 1}", pinRoot.transform);
-                    marker.transform.position = p.Position;
+                    marker.transform.position = p.Position + new Vector3(0, LaneInfo.FloorHeight, 0);
                     var pd = marker.AddComponent<PinData>();
                     if (p.follow is not null)
                     {
@@ -90,11 +90,14 @@ public static class StageLayout
         return data;
     }
 
-    static GameObject BuildObject(StageObjectSpec spec, Transform parent, Dictionary<string, GameObject> named)
+    static GameObject BuildObject(StageObjectSpec spec, Transform parent, Dictionary<string, GameObject> named, bool topLevel = true)
     {
         var go = new GameObject(spec.name, parent);
         named[spec.name] = go;
-        go.transform.localPosition = spec.Position;
+        var layer = LayerMask.NameToLayer("Obstacle");
+        if (layer >= 0) go.layer = layer;
+        // Heights of top-level objects are measured from the lane's surface.
+        go.transform.localPosition = spec.Position + (topLevel ? new Vector3(0, LaneInfo.FloorHeight, 0) : Vector3.Zero);
         go.transform.localRotation = VectorUtil.Euler(spec.Rotation);
 
         var moving = spec.move is not null || spec.rotate is not null || spec.script is not null;
@@ -152,7 +155,7 @@ public static class StageLayout
             s.amount = script.amount;
             s.duration = script.duration;
         }
-        foreach (var child in spec.children) BuildObject(child, go.transform, named);
+        foreach (var child in spec.children) BuildObject(child, go.transform, named, topLevel: false);
         return go;
     }
 
@@ -267,7 +270,7 @@ public sealed class StageObjectSpec
     public StageShape? shape { get; set; }
     /// <summary>Box: width, height, depth. Cylinder: diameter, height. Sphere: diameter.</summary>
     public float[]? size { get; set; }
-    /// <summary>Position of the object's centre; world coordinates for top-level objects, else relative to the parent.</summary>
+    /// <summary>Position of the object's centre: for top-level objects x and z in world coordinates and y above the lane's surface; for children relative to the parent.</summary>
     public float[]? position { get; set; }
     /// <summary>Euler angles in degrees; a trigger pushes along its rotated forward axis (+z).</summary>
     public float[]? rotation { get; set; }
@@ -323,7 +326,7 @@ public sealed class StageFrameSpec
     public List<StagePinSpec>? pins { get; set; }
 }
 
-/// <summary>A pin place in world coordinates (y is the height of the pin's base); <c>follow</c> names a moving object to ride on.</summary>
+/// <summary>A pin place: x and z in world coordinates, y the height of the pin's base above the lane's surface; <c>follow</c> names a moving object to ride on.</summary>
 public sealed class StagePinSpec
 {
     public float[]? position { get; set; }

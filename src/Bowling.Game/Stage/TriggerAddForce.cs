@@ -7,7 +7,7 @@ public sealed class TriggerAddForce : MonoBehaviour
 {
     public float force = 0.5f;
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.layer != LayerMask.NameToLayer("Ball")) return;
         var body = other.attachedRigidbody;

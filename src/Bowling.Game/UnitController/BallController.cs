@@ -51,6 +51,8 @@ public sealed class BallController : MonoBehaviour
         }
         m_Rigidbody = GetComponentInChildren<Rigidbody>(true);
         m_Shadow = GetComponentInChildren<SimpleShadow>(true);
+        if (m_Shadow is null && transform.Find(nameof(SimpleShadow)) is { } shadowObject)
+            m_Shadow = shadowObject.gameObject.AddComponent<SimpleShadow>();
         m_Fsm = StateMachine<State>.Initialize(this);
         m_Fsm.ChangeState(State.Idle);
     }
@@ -153,7 +155,7 @@ public sealed class BallController : MonoBehaviour
 
     // ---- contacts ----
 
-    public void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!IsRunning) return;
         var other = collision.gameObject;
@@ -166,10 +168,11 @@ public sealed class BallController : MonoBehaviour
             m_Fsm!.ChangeState(State.Gutter, StateTransition.Overwrite);
             return;
         }
+        // Pins are the objects named "Pin…"; lane parts whose names also say "Pin" (the pin decks) are not on the pin layer.
         var pin = other.GetComponentInParent<PinController>();
-        if (pin is null && !other.name.Contains("Pin")) return;
         var pinObject = pin is not null ? pin.gameObject : other;
         if (!pinObject.name.Contains("Pin")) return;
+        if (pin is null && other.layer != LayerMask.NameToLayer("Pin")) return;
         var pinPos = pinObject.transform.position;
         if (CurrentState == State.Rolling && !m_SendPinHit && transform.position.Z >= HitZoneMax)
         {
@@ -183,7 +186,7 @@ public sealed class BallController : MonoBehaviour
         SoundManager.instance.PlayOneShot("se_spare1", volume);
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsRunning) return;
         if (other.gameObject.name.Contains("HitCamera")) Reports.StopCamera();
@@ -220,10 +223,18 @@ public sealed class SimpleShadow : MonoBehaviour
     Transform? m_Ball;
     BallController? m_BallController;
 
+    float m_BaseAlpha = 1f;
+    /// <summary>Lifts the shadow off the floor just enough to be drawn above it.</summary>
+    const float Lift = 0.002f;
+
     public void Init(float height)
     {
         m_Height = height;
-        m_Material = GetComponent<MeshRenderer>()?.material;
+        if (m_Material is null)
+        {
+            m_Material = GetComponent<MeshRenderer>()?.material;
+            m_BaseAlpha = m_Material?.color.A ?? 1f;
+        }
     }
 
     protected override void Awake()
@@ -236,14 +247,15 @@ public sealed class SimpleShadow : MonoBehaviour
     {
         if (m_Ball is null || !m_Ball) return;
         var b = m_Ball.position;
-        transform.position = new Vector3(b.X, m_Height, b.Z);
+        transform.position = new Vector3(b.X, m_Height + Lift, b.Z);
         transform.rotation = Quaternion.Identity;
         if (m_Material is not null)
         {
             // Measured from the ball's lowest point, so a ball resting on the floor casts a full shadow.
             var bottom = b.Y - (m_BallController?.Radius ?? 0f);
-            var alpha = 1f - 2f * Mathf.Clamp(bottom - transform.position.Y, 0f, 1f);
-            m_Material.color = m_Material.color.WithAlpha(MathF.Max(alpha, 0f));
+            var alpha = 1f - 2f * Mathf.Clamp(bottom - m_Height, 0f, 1f);
+            // The shadow's own look is "fully visible"; it fades from there.
+            m_Material.color = m_Material.color.WithAlpha(MathF.Max(alpha, 0f) * m_BaseAlpha);
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class PinController : MonoBehaviour
         m_HitPosition = transform.position;
     }
 
+    /// <summary>Marks the pin as touched, as a contact with the ball or another pin does.</summary>
+    internal void MarkHit() => m_Hit = true;
+
     /// <summary>Takes the pin's current position as the place it was set at (called by whoever places a new pin).</summary>
     public void SetPlaced() => m_HitPosition = transform.position;
 
@@ -58,7 +61,7 @@ public sealed class PinController : MonoBehaviour
         }
         var mask = ~LayerMask.GetMask("Pin");
         var origin = transform.position + VectorUtil.Up * 0.1f;
-        if (Physics.Raycast(new Ray(origin, -VectorUtil.Up), out var hit, 1f, mask))
+        if (Physics.Raycast(new Ray(origin, -VectorUtil.Up), out var hit, 1f, mask, QueryTriggerInteraction.Ignore))
         {
             SetPosition(hit.point);
             ZeroMotion();
@@ -123,14 +126,14 @@ public sealed class PinController : MonoBehaviour
 
     static bool IsBallOrPin(Collider c) => IsBallOrPin(c.gameObject) || IsBallOrPin(c.attachedRigidbody?.gameObject);
 
-    public void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (m_Hit || collision.collider is null || !IsBallOrPin(collision.collider)) return;
         m_Hit = true;
         if (m_PinType == PinType.FollowTarget) transform.SetParent(null, true);
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (m_Hit || !IsBallOrPin(other)) return;
         var colliders = Colliders;

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Bowling.Engine;
+
+namespace Bowling.Game.World;
+
+/// <summary>
+/// Ball templates "Ball/Ball_01" … "Ball/Ball_NN" and the speed-up effect "Ball/Eff_BallSpeedUp".
+/// </summary>
+public static class BallFactory
+{
+    /// <summary>
+    /// Mass in the engine's units. The throw is one push of 178 + power × 0.2 for one fixed step of 0.02 s, an impulse
+    /// of 3.56 at power 0; 0.475 turns it into 7.5 m/s at the foul line (8.3 m/s at power 100), a real throw's speed.
+    /// The pin's mass follows from the real ball-to-pin ratio of about 4.5 (<see cref="PinFactory.Mass"/>), so the
+    /// collisions behave like real ones whatever the unit. The spin force (up to 40 per step) and the push triggers
+    /// (an impulse of 0.5) then bend and speed the ball by believable amounts: 0.84 m/s² and 1 m/s.
+    /// </summary>
+    public const float Mass = 0.475f;
+    /// <summary>
+    /// Air and oil drag per second: small, the lane's friction (0.04) does most of the slowing, about 1 m/s over the lane
+    /// while the ball skids.
+    /// </summary>
+    public const float Drag = 0.01f;
+    public const float AngularDrag = 0.05f;
+    /// <summary>Radius of the model's sphere collider; the ball shrinks it to 95 % (0.1077, a regulation ball) when it is made.</summary>
+    public const float ColliderRadius = 0.1133173f;
+    /// <summary>Radius of the drawn sphere: the collider after the shrink.</summary>
+    public const float VisualRadius = ColliderRadius * 0.95f;
+    /// <summary>Ball templates registered: every "Ball_NN" name up to this (the item table has fewer).</summary>
+    public const int TemplateCount = 24;
+
+    public static string ResourceName(int number) => $"Ball_{number:00}";
+
+    static Mesh? s_Mesh;
+    public static Mesh SphereMesh => s_Mesh ??= MeshFactory.Sphere(VisualRadius, 40, 20, "Ball");
+    static Mesh? s_ShadowMesh;
+
+    /// <summary>Builds ball number <paramref name="number"/> into an empty template (or object).</summary>
+    public static void Build(GameObject ball, int number)
+    {
+        var name = ResourceName(number);
+        ball.layer = Layers.Ball;
+        ball.AddComponent<MeshFilter>().sharedMesh = SphereMesh;
+        ball.AddComponent<MeshRenderer>().sharedMaterial = WorldLook.Make(name, WorldLook.BallColor(number), name, 0.8f);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.radius = ColliderRadius;
+        sphere.sharedMaterial = ContactMaterials.Ball;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.mass = Mass;
+        rb.drag = Drag;
+        rb.angularDrag = AngularDrag;
+        rb.maxAngularVelocity = 30f;
+
+        // the flat shadow under the ball
+        var shadow = new GameObject(WorldNames.BallShadow, ball.transform);
+        shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMesh ??= MeshFactory.Disc(0.12f, 24, "BallShadow");
+        shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
+        {
+            color = new Color(0, 0, 0, 0.45f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900,
+        };
+        shadow.transform.localPosition = new Vector3(0, -VisualRadius + 0.002f, 0);
+    }
+
+    /// <summary>The speed-up effect: a flame that trails the ball.</summary>
+    public static void BuildSpeedUpEffect(GameObject effect)
+    {
+        var flame = new GameObject("Flame", effect.transform);
+        flame.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Cone(VisualRadius * 1.05f, 0.6f, 20, "SpeedUpFlame");
+        flame.AddComponent<MeshRenderer>().sharedMaterial = new Material("Eff_BallSpeedUp")
+        {
+            color = new Color(1f, 0.55f, 0.1f, 0.55f), emission = new Color(1f, 0.45f, 0.05f), transparent = true,
+            shader = ShaderKind.Unlit, specular = 0f, doubleSided = true, renderQueue = 3000,
+        };
+        effect.AddComponent<SpeedUpEffect>();
+    }
+}
+
+/// <summary>Keeps the speed-up flame behind the ball (not turning with it) and makes it flicker.</summary>
+public sealed class SpeedUpEffect : MonoBehaviour
+{
+    float m_Phase;
+
+    protected override void LateUpdate()
+    {
+        var parent = transform.parent;
+        var dir = Vector3.UnitZ;
+        var rb = parent?.GetComponent<Rigidbody>();
+        if (rb is not null)
+        {
+            var v = rb.velocity; v.Y = 0;
+            if (v.LengthSquared() > 0.01f) dir = Vector3.Normalize(v);
+        }
+        transform.rotation = VectorUtil.LookRotation(dir);
+        m_Phase += Time.unscaledDeltaTime * 18f;
+        var s = 1f + 0.12f * MathF.Sin(m_Phase) + 0.06f * MathF.Sin(m_Phase * 2.7f);
+        transform.localScale = new Vector3(1f, 1f, s);
+    }
+}

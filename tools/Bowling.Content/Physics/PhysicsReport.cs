@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Bowling.Engine;
+using Bowling.Game.World;
+
+namespace Bowling.Content.Physics;
+
+/// <summary>
+/// <c>physics-report --throws N --seed S</c>: throws N balls at each of a fixed set of targets on the real lane and
+/// pins, with a small random spread in place, angle and speed, and prints what they do: pins down, strike rate,
+/// common leaves, and a last line of JSON with the headline figures. The same seed gives the same report.
+/// </summary>
+public static class PhysicsReport
+{
+    public static int Run(string[] args)
+    {
+        var throws = 100;
+        var seed = 1;
+        string? only = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "physics-report": break;
+                case "--throws": throws = ParseInt(args, ++i, "--throws"); break;
+                case "--seed": seed = ParseInt(args, ++i, "--seed"); break;
+                case "--steps": ThrowRunner.StepsPerFixedStep = ParseInt(args, ++i, "--steps"); break;
+                case "--substeps": ThrowRunner.Substeps = ParseInt(args, ++i, "--substeps"); break;
+                case "--target": only = i + 1 < args.Length ? args[++i] : throw new UsageException("--target needs a name"); break;
+                default: throw new UsageException($"physics-report: unknown option '{args[i]}'. Usage: physics-report [--throws N] [--seed S] [--target NAME] [--steps N] [--substeps N]");
+            }
+        }
+        if (throws < 1) throw new UsageException("--throws must be at least 1");
+
+        var report = new Report(throws, seed);
+        var targets = Target.All.Where(t => only is null || t.Name == only).ToList();
+        if (targets.Count == 0) throw new UsageException($"No target named '{only}'. Targets: {string.Join(", ", Target.All.Select(t => t.Name))}");
+        foreach (var target in targets) report.Runs[target] = new List<ThrowResult>();
+
+        var random = new Random(seed);
+        var started = DateTime.UtcNow;
+        foreach (var target in targets)
+        {
+            for (var n = 0; n < throws; n++)
+            {
+                var spec = target.Draw(random);
+                report.Runs[target].Add(ThrowRunner.Run(spec));
+            }
+            Console.Error.WriteLine($"  {target.Name}: {throws} throws ({(DateTime.UtcNow - started).TotalSeconds:0}s)");
+        }
+        report.Print(Console.Out);
+        return 0;
+    }
+
+    static int ParseInt(string[] args, int i, string name)
+    {
+        if (i >= args.Length || !int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"{name} needs a whole number");
+        return v;
+    }
+}
+
+/// <summary>One kind of throw: where it aims, how it curves, and the spread of its draws.</summary>
+internal sealed record Target(string Name, string Description, bool Hundred, Func<Random, ThrowSpec> Draw)
+{
+    /// <summary>The ideal pocket: the ball's centre 2.5 boards (6.9 cm) beside the head pin's.</summary>
+    const float Pocket = 0.069f;
+
+    static float U(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
+
+    public static readonly Target[] All =
+    {
+        new("pocket-right", "1-3 pocket, out to board 9 and hooking back in at 3-6 degrees", false, r => ThrowSpec.Hook(
+            U(r, Pocket - 0.015f, Pocket + 0.015f), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
+        new("pocket-left", "1-2 pocket, the same from the left", false, r => ThrowSpec.Hook(
+            -U(r, Pocket - 0.015f, Pocket + 0.015f), U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
+        new("hook-pocket", "1-3 pocket with a late, hard hook from the edge (board 4) at 4-6 degrees", false, r => ThrowSpec.Hook(
+            U(r, Pocket - 0.015f, Pocket + 0.015f), -U(r, 4f, 6f), U(r, 7.5f, 8.5f), peakX: 0.41f)),
+        new("head-on", "straight at the head pin's centre", false, r => ThrowSpec.Straight(
+            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
+        new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowSpec.Straight(
+            U(r, 0.13f, 0.15f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
+        new("gutter-left", "a wide miss into the left gutter", false, r => ThrowSpec.Launch(
+            U(r, -0.32f, -0.26f), -U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
+        new("gutter-right", "a wide miss into the right gutter", false, r => ThrowSpec.Launch(
+            U(r, 0.26f, 0.32f), U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
+        new("pin100-head-on", "straight at the head pin of the 100-pin rack", true, r => ThrowSpec.Straight(
+            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f)) with { Hundred = true }),
+    };
+
+    public bool IsPocket => Name is "pocket-right" or "pocket-left" or "hook-pocket";
+    public bool IsGutter => Name.StartsWith("gutter", StringComparison.Ordinal);
+}
+
+/// <summary>
+/// A throw as the report means it: where the ball's centre should cross the line just before the head pin
+/// (<see cref="ImpactX"/> at <see cref="ThrowRunner.ReferenceZ"/>), its direction there (degrees, positive toward +x),
+/// and its speed at the foul line. A hook runs out to <see cref="PeakX"/> (its widest point), then bends back in.
+/// <see cref="Aimed"/> says whether the launch is solved to meet that; otherwise <see cref="ImpactX"/> and
+/// <see cref="EntryAngle"/> are the launch place and direction themselves.
+/// </summary>
+internal sealed record ThrowSpec(float ImpactX, float EntryAngle, float Speed, float PeakX, bool Aimed, bool Hooked)
+{
+    public bool Hundred { get; init; }
+    public static ThrowSpec Hook(float impactX, float entryAngle, float speed, float peakX) => new(impactX, entryAngle, speed, peakX, true, true);
+    public static ThrowSpec Straight(float impactX, float angle, float speed) => new(impactX, angle, speed, 0, true, false);
+    public static ThrowSpec Launch(float x0, float angle, float speed) => new(x0, angle, speed, 0, false, false);
+}
+
+internal sealed class ThrowResult
+{
+    public int Down;
+    public int PinCount;
+    public bool Strike => Down == PinCount;
+    public string Leave = "";
+    public bool Split;
+    public bool Gutter;
+    public bool Tunnelled;
+    public string? TunnelNote;
+    public int PinsLost;
+    public float FirstPinZ = float.NaN;
+    public float MeasuredAngle = float.NaN;
+    public float MeasuredX = float.NaN;
+    public float Speed;
+    public readonly List<double> MovingStepMs = new();
+}
+
+internal sealed class Report
+{
+    public readonly int Throws, Seed;
+    public readonly Dictionary<Target, List<ThrowResult>> Runs = new();
+    public Report(int throws, int seed) { Throws = throws; Seed = seed; }
+
+    public void Print(TextWriter w)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        w.WriteLine($"Physics report: {Throws} throws per target, seed {Seed}");
+        w.WriteLine("Speeds are at the foul line; angle and offset are the ball's line where its centre meets z = "
+                    + ThrowRunner.ReferenceZ.ToString("0.00", ci) + " (touching the head pin head-on); offset is from the head pin's centre.");
+        w.WriteLine();
+        w.WriteLine($"{"target",-15} {"mean down",9} {"strike",7} {"split",6} {"angle",11} {"offset",13} {"first pin z",11}  common leaves");
+        foreach (var (t, list) in Runs)
+        {
+            var hit = list.Where(r => !float.IsNaN(r.MeasuredAngle)).ToList();
+            string Range(Func<ThrowResult, float> f, string fmt) => hit.Count == 0 ? "-" : $"{hit.Min(f).ToString(fmt, ci)}..{hit.Max(f).ToString(fmt, ci)}";
+            var firstZ = list.Where(r => !float.IsNaN(r.FirstPinZ)).Select(r => r.FirstPinZ).DefaultIfEmpty(float.NaN).Min();
+            var leaves = list.Where(r => !r.Strike).GroupBy(r => r.Leave).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+                .Take(t.Hundred ? 3 : 5).Select(g => (t.Hundred ? $"{g.First().PinCount - g.First().Down} standing" : g.Key) + " ×" + g.Count());
+            w.WriteLine(string.Format(ci, "{0,-15} {1,9:0.00} {2,6:0}% {3,5:0}% {4,11} {5,13} {6,11}  {7}",
+                t.Name, list.Average(r => r.Down), 100.0 * list.Count(r => r.Strike) / list.Count, 100.0 * list.Count(r => r.Split) / list.Count,
+                Range(r => MathF.Abs(r.MeasuredAngle), "0.0"), Range(r => r.MeasuredX, "0.000"),
+                float.IsNaN(firstZ) ? "-" : firstZ.ToString("0.00", ci), string.Join(", ", leaves)));
+        }
+        w.WriteLine();
+        foreach (var (t, list) in Runs)
+            foreach (var r in list.Where(r => r.Tunnelled))
+                w.WriteLine($"tunnelled in {t.Name}: {r.TunnelNote}");
+
+        var pocket = Runs.Where(p => p.Key.IsPocket).SelectMany(p => p.Value)
+            .Where(r => !float.IsNaN(r.MeasuredAngle) && MathF.Abs(r.MeasuredAngle) is >= 2.95f and <= 6.05f && r.Speed is >= 7.5f and <= 8.5f).ToList();
+        var headOn = Get("head-on");
+        var gutter = Runs.Where(p => p.Key.IsGutter).SelectMany(p => p.Value).ToList();
+        var p100 = Get("pin100-head-on");
+        var ten = Runs.Where(p => !p.Key.Hundred).SelectMany(p => p.Value).SelectMany(r => r.MovingStepMs).ToList();
+        var hundred = Runs.Where(p => p.Key.Hundred).SelectMany(p => p.Value).SelectMany(r => r.MovingStepMs).ToList();
+        var all = Runs.Values.SelectMany(v => v).ToList();
+        var firstPin = all.Where(r => !float.IsNaN(r.FirstPinZ)).Select(r => r.FirstPinZ).DefaultIfEmpty(float.NaN).Min();
+
+        var json = new StringBuilder("{");
+        void Num(string key, double v, string fmt = "0.000") => json.Append('"').Append(key).Append("\":").Append(double.IsNaN(v) ? "null" : v.ToString(fmt, ci)).Append(',');
+        Num("throws", Throws, "0");
+        Num("seed", Seed, "0");
+        Num("pocketStrikeRate", pocket.Count == 0 ? double.NaN : (double)pocket.Count(r => r.Strike) / pocket.Count);
+        Num("pocketThrows", pocket.Count, "0");
+        Num("headOnStrikeRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Strike) / headOn.Count);
+        Num("headOnSplitRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Split) / headOn.Count);
+        Num("gutterDetected", gutter.Count == 0 ? double.NaN : (double)gutter.Count(r => r.Gutter) / gutter.Count);
+        Num("gutterThrows", gutter.Count, "0");
+        Num("pin100MeanDown", p100.Count == 0 ? double.NaN : p100.Average(r => r.Down), "0.00");
+        Num("tunnelled", all.Count(r => r.Tunnelled), "0");
+        Num("pinsLost", all.Sum(r => r.PinsLost), "0");
+        Num("firstPinZMin", firstPin, "0.00");
+        Num("stepMsMean10", ten.Count == 0 ? double.NaN : ten.Average(), "0.000");
+        Num("stepMsMean100", hundred.Count == 0 ? double.NaN : hundred.Average(), "0.000");
+        json.Length--;
+        json.Append('}');
+        w.WriteLine(json.ToString());
+    }
+
+    List<ThrowResult> Get(string name) => Runs.FirstOrDefault(p => p.Key.Name == name).Value ?? new List<ThrowResult>();
+}

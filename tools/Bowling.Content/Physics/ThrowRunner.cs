@@ -1,0 +1,217 @@
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Game.World;
+
+namespace Bowling.Content.Physics;
+
+/// <summary>
+/// Plays one throw on a fresh loop: the lane, the rack from "Pin/Item_Pin_01", the ball "Ball/Ball_01" thrown the way
+/// the game throws it (collider shrunk to 95 %, continuous collision, the start torque, the angular cap), with a
+/// sideways pull standing in for the player's spin. Watches for anything passing through anything.
+/// </summary>
+internal static class ThrowRunner
+{
+    /// <summary>The ball's centre is this far in front of the head pin's centre when they touch head-on: where offsets and angles are given.</summary>
+    public const float ReferenceZ = LaneGeometry.HeadPinZ - 0.17f;
+    /// <summary>Where the ball's line is measured, before any pin can touch it; it is carried on straight to <see cref="ReferenceZ"/>.</summary>
+    const float MeasureZ = LaneGeometry.HeadPinZ - 0.35f;
+
+    /// <summary>Physics settings for experiments (null: the engine's).</summary>
+    public static int? StepsPerFixedStep, Substeps;
+    const float FixedStep = 0.02f;
+    const float MaxSeconds = 14f;
+
+    public static ThrowResult Run(ThrowSpec spec)
+    {
+        var launch = spec.Aimed ? Aim(spec) : new Launch(spec.ImpactX, spec.EntryAngle, 0f, 0f);
+        return Play(spec, launch, withPins: true).result;
+    }
+
+    /// <summary>Where and how the ball leaves the foul line: place, direction (degrees), sideways pull (m/s²) from <see cref="FromZ"/>.</summary>
+    internal readonly record struct Launch(float X, float Angle, float Pull, float FromZ);
+
+    /// <summary>Solves the launch that brings the ball across the reference line at the asked place and angle (trial runs without pins).</summary>
+    static Launch Aim(ThrowSpec spec)
+    {
+        var tan = MathF.Tan(spec.EntryAngle * Mathf.Deg2Rad);
+        if (!spec.Hooked)
+        {
+            // straight: the lane is flat, so the ball keeps its line; one trial run corrects the small drift
+            var l = new Launch(spec.ImpactX - ReferenceZ * tan, spec.EntryAngle, 0f, 0f);
+            if (Play(spec, l, withPins: false).crossing is { } c) l = l with { X = l.X + spec.ImpactX - c.x };
+            return l;
+        }
+        // hook: out along a straight line to its widest point, then bent back by a steady pull; the pull over the last
+        // stretch L turns the line by the entry angle (tan = k L) while it comes in by tan × L / 2.
+        var peak = MathF.CopySign(spec.PeakX, spec.ImpactX);
+        var bendLength = Math.Clamp(2f * MathF.Abs(peak - spec.ImpactX) / MathF.Max(MathF.Abs(tan), 1e-3f), 2f, ReferenceZ - 2f);
+        var from = ReferenceZ - bendLength;
+        var x0 = peak - MathF.CopySign(0.08f, peak);
+        var angle = MathF.Atan((peak - x0) / from) * Mathf.Rad2Deg;
+        var pull0 = tan / bendLength * spec.Speed * spec.Speed;
+        Launch With(float pull) => new(x0, angle, pull, from);
+
+        // secant on the pull for the angle, then shift the launch sideways for the place (the lane is the same everywhere)
+        float pa = pull0; var fa = Play(spec, With(pa), withPins: false).crossing;
+        float pb = fa is { } f0 && MathF.Abs(f0.tan) > 1e-4f ? pa * tan / f0.tan : pa * 1.2f;
+        var fb = Play(spec, With(pb), withPins: false).crossing;
+        for (var it = 0; it < 4 && fa is not null && fb is not null; it++)
+        {
+            var slope = fb.Value.tan - fa.Value.tan;
+            if (MathF.Abs(fb.Value.tan - tan) < 2e-4f || MathF.Abs(slope) < 1e-7f) break;
+            var next = pb + (tan - fb.Value.tan) * (pb - pa) / slope;
+            (pa, fa) = (pb, fb);
+            pb = next;
+            fb = Play(spec, With(pb), withPins: false).crossing;
+        }
+        var best = fb ?? fa;
+        var launch = With(fb is not null ? pb : pa);
+        if (Environment.GetEnvironmentVariable("PHYSICS_REPORT_DEBUG") == "1")
+            Console.Error.WriteLine($"aim {spec}: from {from:0.0} x0 {x0:0.000} angle {angle:0.00} pull {pull0:0.000}->{launch.Pull:0.000} crossing {best}");
+        return best is { } b ? launch with { X = launch.X + spec.ImpactX - b.x } : launch;
+    }
+
+    static (ThrowResult result, (float x, float tan)? crossing) Play(ThrowSpec spec, Launch launch, bool withPins)
+    {
+        GameLoop.Reset();
+        var host = new HeadlessHost(FixedStep);
+        if (StepsPerFixedStep is { } steps) Bowling.Engine.Physics.stepsPerFixedStep = steps;
+        if (Substeps is { } sub) Bowling.Engine.Physics.substeps = sub;
+        WorldSetup.Initialize();
+        var lane = LaneBuilder.Build(null, spec.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
+
+        var pins = new List<Rigidbody>();
+        var places = spec.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
+        if (withPins)
+        {
+            var pinTemplate = Resources.LoadTemplate(WorldNames.PinResource)!;
+            foreach (var p in places)
+            {
+                var pin = EngineObject.Instantiate(pinTemplate, p, Quaternion.Identity);
+                var rb = pin.GetComponent<Rigidbody>()!;
+                rb.maxAngularVelocity = 10f; // as the pin behaviour does when a pin is made
+                pins.Add(rb);
+            }
+        }
+
+        var ballTemplate = Resources.LoadTemplate(WorldNames.BallResourcePrefix + BallFactory.ResourceName(1))!;
+        var ballObject = EngineObject.Instantiate(ballTemplate, new Vector3(launch.X, LaneGeometry.SurfaceY + BallFactory.VisualRadius, 0.05f), Quaternion.Identity);
+        var sphere = ballObject.GetComponent<SphereCollider>()!;
+        sphere.radius *= 0.95f;
+        var radius = sphere.radius;
+        var ball = ballObject.GetComponent<Rigidbody>()!;
+        var probe = ballObject.AddComponent<BallProbe>();
+        var driver = ballObject.AddComponent<HookDriver>();
+        driver.Pull = launch.Pull; driver.FromZ = launch.FromZ;
+
+        // the throw, as the ball does it: continuous collision, one push, the start torque, the angular cap
+        ball.isKinematic = false;
+        ball.useGravity = true;
+        ball.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        var dir = new Vector3(MathF.Sin(launch.Angle * Mathf.Deg2Rad), 0, MathF.Cos(launch.Angle * Mathf.Deg2Rad));
+        ball.AddForce(dir * spec.Speed, ForceMode.VelocityChange);
+        ball.maxAngularVelocity = 35f;
+        ball.AddTorque(new Vector3(2, 0, 0), ForceMode.Force);
+
+        var result = new ThrowResult { PinCount = places.Count, Speed = spec.Speed };
+        var monitor = new TunnelMonitor(radius, spec.Hundred);
+        monitor.Statics.AddRange(lane.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger));
+        var start = places.ToArray();
+        (float x, float tan)? crossing = null;
+        var prev = ballObject.transform.position;
+        var prevVelocity = ball.velocity;
+        var settled = 0;
+        var ballDoneAt = float.NaN;
+        for (var step = 0; step * FixedStep < MaxSeconds; step++)
+        {
+            host.Step();
+            var p = ballObject.transform.position;
+            var v = ball.velocity;
+            if (crossing is null && prev.Z < MeasureZ && p.Z >= MeasureZ && v.Z > 0.1f)
+            {
+                // the line the ball was on at the end of the last step (before anything this step could touch it)
+                var tan = prevVelocity.X / MathF.Max(prevVelocity.Z, 1e-3f);
+                crossing = (prev.X + tan * (ReferenceZ - prev.Z), tan);
+                if (!withPins) break;
+            }
+            if (!withPins && (p.Z > MeasureZ || step * FixedStep > 6f || MathF.Abs(p.X) > LaneGeometry.HalfWidth + 0.1f)) break;
+            if (withPins)
+            {
+                monitor.Check(ballObject.transform, prev, pins, result);
+                var moving = pins.Any(r => r.gameObject.activeInHierarchy && !r.IsSleeping() && (r.velocity.LengthSquared() > 1e-4f || r.angularVelocity.LengthSquared() > 0.025f));
+                if (probe.FirstPinZ is not null && moving) result.MovingStepMs.Add(Bowling.Engine.Physics.lastStepMilliseconds);
+                var ballDone = p.Z > LaneGeometry.PitStartZ + 0.2f || p.Y < -1f || !float.IsFinite(p.Y) || (p.Z > 1f && v.Z < 0.05f);
+                if (ballDone && float.IsNaN(ballDoneAt)) ballDoneAt = step * FixedStep;
+                settled = ballDone && !moving ? settled + 1 : 0;
+                if (settled >= 15) break;
+            }
+            prev = p; prevVelocity = v;
+        }
+
+        if (crossing is { } c) { result.MeasuredX = c.x; result.MeasuredAngle = MathF.Atan(c.tan) * Mathf.Rad2Deg; }
+        result.FirstPinZ = probe.FirstPinZ ?? float.NaN;
+        result.Gutter = probe.Gutter;
+        if (withPins) Count(result, pins, start, monitor);
+        return (result, crossing);
+    }
+
+    /// <summary>Knocked down as the pin behaviour counts it: gone, moved more than 0.05 from its place, or tilted past 41.4°.</summary>
+    static void Count(ThrowResult result, List<Rigidbody> pins, Vector3[] start, TunnelMonitor monitor)
+    {
+        var standing = new List<int>();
+        for (var i = 0; i < pins.Count; i++)
+        {
+            var t = pins[i].transform;
+            var p = t.position;
+            var lost = !pins[i].gameObject.activeInHierarchy || !float.IsFinite(p.X + p.Y + p.Z) || monitor.OutOfWorld(p);
+            if (lost) { result.PinsLost++; continue; }
+            var down = Vector3.Distance(p, start[i]) > 0.05f || Vector3.Dot(t.up, Vector3.UnitY) < 0.75f;
+            if (!down) standing.Add(i);
+        }
+        result.Down = pins.Count - standing.Count;
+        result.Leave = string.Join("-", standing.Select(i => (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        result.Split = IsSplit(standing, start);
+    }
+
+    /// <summary>A split: the head pin is down and the standing pins are not all neighbours of one another.</summary>
+    static bool IsSplit(List<int> standing, Vector3[] places)
+    {
+        if (standing.Count < 2 || standing.Contains(0)) return false;
+        var seen = new HashSet<int> { standing[0] };
+        var queue = new Queue<int>(seen);
+        while (queue.Count > 0)
+        {
+            var a = queue.Dequeue();
+            foreach (var b in standing)
+                if (!seen.Contains(b) && Vector3.Distance(places[a], places[b]) < LaneGeometry.PinSpacing * 1.05f) { seen.Add(b); queue.Enqueue(b); }
+        }
+        return seen.Count < standing.Count;
+    }
+}
+
+/// <summary>Notes what the ball touches: its first pin (and where the ball was then) and any gutter.</summary>
+internal sealed class BallProbe : MonoBehaviour
+{
+    public float? FirstPinZ;
+    public bool Gutter;
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var name = collision.gameObject.name;
+        if (name.Contains(WorldNames.Gutter, StringComparison.Ordinal)) Gutter = true;
+        if (FirstPinZ is null && name.Contains(WorldNames.Pin, StringComparison.Ordinal)) FirstPinZ = transform.position.Z;
+    }
+}
+
+/// <summary>A sideways pull every fixed step, as spin does in the game, from <see cref="FromZ"/> until the ball reaches the pit.</summary>
+internal sealed class HookDriver : MonoBehaviour
+{
+    public float Pull;
+    public float FromZ;
+    Rigidbody? m_Body;
+    protected override void FixedUpdate()
+    {
+        m_Body ??= GetComponent<Rigidbody>();
+        if (Pull == 0 || m_Body is null || transform.position.Z < FromZ || transform.position.Z > LaneGeometry.PitStartZ) return;
+        m_Body.AddForce(new Vector3(Pull, 0, 0), ForceMode.Acceleration);
+    }
+}
