@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowling.Engine;
+using Bowling.Game.World;
 using Bowling.Game.Stage;
 
 namespace Bowling.Game;
@@ -37,7 +38,12 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float m_SwipeX;
     float m_TimingError;
     float m_ThrowTime;
-    float m_BallSpeed = 7.5f;
+    /// <summary>Average forward speed from the foul line to the pins, learnt from the player's own throws.</summary>
+    float m_BallSpeed = 6.7f;
+    /// <summary>Forward speed near the pins.</summary>
+    float m_PinSpeed = 5.9f;
+    /// <summary>Depth from which the ball is steered; before it the ball rolls straight.</summary>
+    float m_HookZ;
     int m_RollsSeen;
     BaseGameController.State m_LastState;
     float m_MoveXDir = 1f;
@@ -134,7 +140,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_UseSpin = GameRandom.value < SpinUse;
         m_TimingError = Gaussian() * TimingSigma;
         PlanTarget(c);
-        m_PlaceX = Mathf.Clamp(m_TargetX + Gaussian() * AimSigma, -LaneInfo.HalfWidth + 0.05f, LaneInfo.HalfWidth - 0.05f);
+        m_PlaceX = Mathf.Clamp(m_PlanX + Gaussian() * AimSigma, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
     }
 
     /// <summary>Picks the point to hit: the pocket of a full rack, else the place that takes most standing pins.</summary>
@@ -142,14 +148,31 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     {
         var pins = c.Pins.Where(p => p is not null && p).ToList();
         var head = c.PinStartPosition;
+        m_HookZ = 0f;
         if (pins.Count == 10 && pins.All(p => p.Type == PinController.PinType.Normal))
         {
             // A practised player aims at the pocket beside the head pin; a beginner aims at the head pin itself.
-            m_TargetX = head.X + Mathf.Lerp(0f, 0.07f, S);
+            m_TargetX = head.X + Mathf.Lerp(0f, Pocket, S);
+            m_PlanX = m_TargetX;
+            if (m_UseSpin)
+            {
+                // Out to the right and hooked back into the pocket late, at a few degrees, as a strike wants.
+                var angle = Mathf.Lerp(2.5f, 5f, GameRandom.value) * Mathf.Deg2Rad;
+                var hookLength = Mathf.Lerp(7f, 9f, GameRandom.value);
+                m_HookZ = head.Z - hookLength;
+                var t = hookLength / m_PinSpeed;
+                m_PlanX = Mathf.Clamp(m_TargetX + 0.5f * m_PinSpeed * MathF.Tan(angle) * t, -0.42f, 0.42f);
+            }
             return;
         }
         m_TargetX = BestLine(pins, out _, Time.time);
+        m_PlanX = m_TargetX;
+        DebugLog?.Invoke("pins " + string.Join(" ", pins.Select(p => $"{p.PinNumber}@({p.transform.position.X:0.00},{p.transform.position.Z:0.00})")));
     }
+
+    const float Pocket = 0.069f;
+    /// <summary>Where the ball is placed before aim error: the target, or out to the side for a hook.</summary>
+    float m_PlanX;
 
     /// <summary>The x that sweeps the most pins (their places predicted for when the ball gets there).</summary>
     float BestLine(List<PinController> pins, out float score, float now)
@@ -162,10 +185,11 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             var s = 0f;
             foreach (var p in places)
             {
+                // Full marks for a pin met squarely, less for a thin touch, a little for one a flying pin may take.
                 var d = MathF.Abs(p.X - x);
-                s += d < 0.17f ? 1f : MathF.Exp(-(d - 0.17f) * (d - 0.17f) / 0.02f) * 0.6f;
+                s += d < 0.16f ? 1f - 0.5f * (d / 0.16f) * (d / 0.16f) : MathF.Exp(-(d - 0.16f) * (d - 0.16f) / 0.02f) * 0.4f;
             }
-            s -= MathF.Abs(x) * 0.05f;
+            s -= MathF.Abs(x) * 0.02f;
             if (s > score) { score = s; best = x; }
         }
         return best;
@@ -233,7 +257,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             var x = BestLine(pins, out var score, now);
             var before = m_TargetX;
             m_TargetX = x;
-            if (MathF.Abs(x - before) > 0.02f) m_PlaceX = Mathf.Clamp(x + Gaussian() * AimSigma * 0.5f, -LaneInfo.HalfWidth + 0.05f, LaneInfo.HalfWidth - 0.05f);
+            if (MathF.Abs(x - before) > 0.02f) { m_PlanX = x; m_PlaceX = Mathf.Clamp(x + Gaussian() * AimSigma * 0.5f, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f); }
             if (score < 1.5f && pins.Count > 1) return false;
         }
         return m_Watch.IsPathClear(m_PlaceX, c.Ball?.Radius ?? BallController.DefaultRadius, now + m_TimingError, ArrivalTime, c.PinStartPosition.Z - 0.4f);
@@ -244,7 +268,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     /// <summary>Puts the pointer where the floor point (x, at the depth under screen height y) is seen.</summary>
     void SetPointer(Camera cam, float worldX, float screenY, bool down)
     {
-        var floorY = LaneInfo.FloorHeight;
+        var floorY = LaneGeometry.SurfaceY;
         var ray = cam.ScreenPointToRay(new Vector2(Screen.width * 0.5f, screenY));
         var z = ray.direction.Y < -1e-4f ? ray.origin.Z + ray.direction.Z * ((floorY - ray.origin.Y) / ray.direction.Y) : 1f;
         var sp = cam.WorldToScreenPoint(new Vector3(worldX, floorY, z));
@@ -277,6 +301,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         else m_RandomSwipe = 0f;
         m_RollsSeen++;
         m_Logged = false;
+        m_SpeedLearnt = false;
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
     }
 
@@ -294,37 +319,47 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_PhaseTime += Time.deltaTime;
         var p = ball.transform.position;
         var v = body.velocity;
-        if (m_PhaseTime > 0.3f && m_PhaseTime < 0.45f && v.Z > 1f) m_BallSpeed = Mathf.Lerp(m_BallSpeed, v.Z, m_RollsSeen <= 1 ? 1f : 0.5f);
         var pinZ = c.PinStartPosition.Z;
         if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
-        if (m_PhaseTime < m_SteerDelay || p.Z > pinZ - 2.5f || v.Z < 0.5f)
-        {
-            m_Down = false;
-            return;
-        }
+        LearnSpeed(p, v, pinZ);
+        var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
+        if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { m_Down = false; return; }
         float delta;
         if (m_UseSpin)
         {
-            // Where the ball will be at the pins, and how much it must still bend.
-            var t = (pinZ - p.Z) / v.Z;
-            var predicted = p.X + v.X * t;
-            var error = m_TargetX - predicted;
-            if (MathF.Abs(error) < 0.02f && MathF.Abs(ball.SpinSpeed) < 0.05f) { m_Down = false; return; }
-            // The lateral push grows with the spin held; aim for the spin that closes the error over the time left.
-            var wanted = Mathf.Clamp(error * 8f / MathF.Max(t, 0.3f), -6f, 6f);
-            var change = wanted - ball.SpinSpeed;
+            if (p.Z < m_HookZ) { m_Down = false; return; }
+            // The push that brings the ball to the target by the time it reaches the pins (constant over the time left).
+            var a = 2f * (m_TargetX - p.X - v.X * t) / (t * t);
+            var frame = MathF.Max(Time.deltaTime, 1e-3f);
+            var wanted = Mathf.Clamp(a * body.mass * frame / Time.fixedDeltaTime, -BallController.SpinMax, BallController.SpinMax);
+            if (MathF.Abs(wanted) < 0.004f && MathF.Abs(ball.SpinSpeed) < 0.004f) { m_Down = false; return; }
             var weight = PlayViewHooks.App.User?.inventory.GetSpin() ?? 0;
-            var perUnit = 25f * (1.8f + weight / 10f) * MathF.Max(Time.deltaTime, 1e-3f);
-            delta = Mathf.Clamp(change / perUnit, -0.02f, 0.02f) * (1f + Gaussian() * SwipeNoise);
+            var perUnit = 25f * (1.8f + weight / 10f) * frame;
+            delta = Mathf.Clamp((wanted - ball.SpinSpeed) / perUnit, -0.03f, 0.03f) * (1f + Gaussian() * SwipeNoise);
         }
         else if (m_RandomSwipe != 0f && m_PhaseTime < m_SteerDelay + 0.5f)
             delta = m_RandomSwipe;
         else { m_Down = false; return; }
         if (!m_Down) { m_Down = true; m_SwipeX = Screen.width * 0.5f; m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
-        m_SwipeX = Mathf.Clamp(m_SwipeX + delta * Screen.width, 1f, Screen.width - 1f);
-        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { m_Down = false; return; }   // ran out of screen: lift the finger
+        m_SwipeX += delta * Screen.width;
+        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { m_Down = false; return; }   // out of screen: lift the finger, press again
         m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
     }
+
+    /// <summary>Learns how fast the player's ball travels: on average over the lane, and near the pins.</summary>
+    void LearnSpeed(Vector3 p, Vector3 v, float pinZ)
+    {
+        if (!m_SpeedLearnt && p.Z > pinZ - 3f && v.Z > 1f)
+        {
+            m_SpeedLearnt = true;
+            var elapsed = Time.time - m_ThrowTime;
+            var k = m_RollsSeen <= 1 ? 1f : 0.5f;
+            if (elapsed > 0.5f) m_BallSpeed = Mathf.Lerp(m_BallSpeed, MathF.Max(p.Z, 1f) / elapsed, k);
+            m_PinSpeed = Mathf.Lerp(m_PinSpeed, v.Z, k);
+        }
+    }
+
+    bool m_SpeedLearnt;
 }
 
 /// <summary>
@@ -467,7 +502,7 @@ public sealed class MotionWatch
             Matrix4x4.Invert(world, out var inv);
             for (var bz = z - 0.6f; bz <= z + 0.6f; bz += 0.04f)
             {
-                var local = Vector3.Transform(new Vector3(x, LaneInfo.FloorHeight + radius, bz), inv);
+                var local = Vector3.Transform(new Vector3(x, LaneGeometry.SurfaceY + radius, bz), inv);
                 if (Overlaps(col, local, radius)) return false;
             }
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bowling.Engine;
+using Bowling.Game.World;
 
 namespace Bowling.Game;
 
@@ -112,7 +113,7 @@ public abstract class BaseGameController : MonoBehaviour
     }
 
     /// <summary>The head pin's place: the scene's marker, else the lane's standard place.</summary>
-    public Vector3 PinStartPosition => m_PinStart is not null && m_PinStart ? m_PinStart.position : LaneInfo.HeadPinPosition;
+    public Vector3 PinStartPosition => m_PinStart is not null && m_PinStart ? m_PinStart.position : LaneGeometry.HeadPinPosition;
 
     // ---- pointer ----
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bowling.Engine;
+using Bowling.Game.World;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -75,7 +76,7 @@ public static class StageLayout
                 {
                     var p = f.pins[j];
                     var marker = new GameObject($"PinPlace_{j + 1}", pinRoot.transform);
-                    marker.transform.position = p.Position + new Vector3(0, LaneInfo.FloorHeight, 0);
+                    marker.transform.position = p.Position + new Vector3(0, LaneGeometry.SurfaceY, 0);
                     var pd = marker.AddComponent<PinData>();
                     if (p.follow is not null)
                     {
@@ -97,7 +98,7 @@ public static class StageLayout
         var layer = LayerMask.NameToLayer("Obstacle");
         if (layer >= 0) go.layer = layer;
         // Heights of top-level objects are measured from the lane's surface.
-        go.transform.localPosition = spec.Position + (topLevel ? new Vector3(0, LaneInfo.FloorHeight, 0) : Vector3.Zero);
+        go.transform.localPosition = spec.Position + (topLevel ? new Vector3(0, LaneGeometry.SurfaceY, 0) : Vector3.Zero);
         go.transform.localRotation = VectorUtil.Euler(spec.Rotation);
 
         var moving = spec.move is not null || spec.rotate is not null || spec.script is not null;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Bowling.Engine;
+using Bowling.Game.World;
 
 namespace Bowling.Game.Stage;
 
@@ -33,8 +35,23 @@ public static class StageSimulation
 {
     public const string ControllerRootName = "GameControllers";
 
-    /// <summary>Builds a lane scene when the table's map scene is not known here (the lane builder of the game).</summary>
-    public static Action<Scene>? LaneBuilder { get; set; }
+    /// <summary>Builds a lane scene when the table's map scene is not known here; the plain lane by default.</summary>
+    public static Action<Scene>? LaneBuilder { get; set; } = BuildPlainLane;
+
+    /// <summary>The camera's home pose behind the foul line in the plain lane.</summary>
+    public static readonly Vector3 CameraHome = new(0f, 0.95f, -2.0f);
+    public const float CameraPitch = 12f;
+
+    /// <summary>A lane scene with nothing around it: the lane world and the game camera at home.</summary>
+    public static void BuildPlainLane(Scene scene)
+    {
+        World.LaneBuilder.Build();
+        var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        cam.transform.position = CameraHome;
+        cam.transform.eulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        cam.AddComponent<Camera>().fieldOfView = 60f;
+        cam.AddComponent<CameraController>();
+    }
 
     /// <summary>Plays one game of a stage; <paramref name="answerBonus"/> answers the bonus-chance offer (none: wait it out).</summary>
     public static StageGameResult Play(StageTable row, float skill, int seed, float frameTime = 1f / 60f,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowling.Engine;
+using Bowling.Game.World;
 using Bowling.Game.Stage;
 
 namespace Bowling.Game.Tests.Gameplay;
@@ -89,7 +90,7 @@ public class LayoutTests : GameplayTestBase
         Assert.True(data.IsPins(2));
         var places = data.GetPInData(2);
         Assert.Equal(6, places.Length);
-        Assert.Equal(new Vector3(-0.22f, 0.04f + LaneInfo.FloorHeight, 20.70f), places[0].transform.position);
+        Assert.Equal(new Vector3(-0.22f, 0.04f + LaneGeometry.SurfaceY, 20.70f), places[0].transform.position);
         var platform = data.transform.Find("Platform")!;
         Assert.Same(platform, places[0].followTarget);
         Assert.Equal(platform.position, places[0].originalPositioin);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Bowling.Engine;
+using Bowling.Game.World;
 using Bowling.Game;
 using Bowling.Game.Stage;
 
@@ -124,22 +125,22 @@ public static class ValidateStages
         StageLayoutFile file;
         try { file = StageLayout.Parse(text.text, name); }
         catch (FormatException e) { problems.Add(e.Message); return problems; }
-        var half = LaneInfo.HalfWidth;
+        var half = LaneGeometry.HalfWidth;
         for (var i = 0; i < file.frames.Count; i++)
         {
             foreach (var p in file.frames[i].pins ?? new())
             {
                 var v = p.Position;
                 if (MathF.Abs(v.X) > half - 0.06f) problems.Add($"frame {i + 1}: pin place x {v.X} is off the lane (|x| must stay below {half - 0.06f:0.000})");
-                if (v.Z < BallController.HitZoneMax + 0.2f || v.Z > LaneInfo.HeadPinPosition.Z + 0.85f)
-                    problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {BallController.HitZoneMax + 0.2f} and {LaneInfo.HeadPinPosition.Z + 0.85f:0.00} (before the pit)");
+                if (v.Z < BallController.HitZoneMax + 0.2f || v.Z > LaneGeometry.HeadPinPosition.Z + 0.85f)
+                    problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {BallController.HitZoneMax + 0.2f} and {LaneGeometry.HeadPinPosition.Z + 0.85f:0.00} (before the pit)");
             }
             if (file.frames[i].pins is { Count: 0 }) problems.Add($"frame {i + 1}: an empty pin list (leave \"pins\" out for the rack)");
         }
         foreach (var o in file.objects)
         {
             var v = o.Position;
-            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > LaneInfo.HeadPinPosition.Z + 0.85f)
+            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > LaneGeometry.HeadPinPosition.Z + 0.85f)
                 problems.Add($"object '{o.name}' at ({v.X}, {v.Z}) is outside the lane between the foul line and the pins");
         }
         return problems;
