@@ -31,6 +31,7 @@ public sealed class ArtCatalog
         FlagArt.Add(c);
         FaceArt.Add(c);
         ShopArt.Add(c);
+        ExtraArt.Add(c);
         var dup = c.Items.GroupBy(i => i.RelativePath, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new InvalidOperationException($"asset {dup.Key} is defined twice");
         return c;

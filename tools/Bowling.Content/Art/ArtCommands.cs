@@ -36,15 +36,7 @@ public static class ArtCommands
         return 2;
     }
 
-    public static string RepoRoot()
-    {
-        var d = new DirectoryInfo(Directory.GetCurrentDirectory());
-        for (var x = d; x is not null; x = x.Parent)
-            if (File.Exists(Path.Combine(x.FullName, "Bowling.slnx"))) return x.FullName;
-        for (var x = new DirectoryInfo(AppContext.BaseDirectory); x is not null; x = x.Parent)
-            if (File.Exists(Path.Combine(x.FullName, "Bowling.slnx"))) return x.FullName;
-        throw new InvalidOperationException("run inside the repository (Bowling.slnx not found)");
-    }
+    public static string RepoRoot() => Repo.Root();
 
     public static ContentNames LoadNames(string? root = null)
         => ContentNames.Load(Path.Combine(root ?? RepoRoot(), "content", "tables"));
@@ -74,6 +66,8 @@ public static class ArtCommands
         var map = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++) map[items[i].RelativePath] = results[i];
         foreach (var (path, bytes) in soundTask.Result) map[path] = bytes;
+        if (only is null || "Sprites/_borders".StartsWith(only, StringComparison.Ordinal) || only.StartsWith("Sprites", StringComparison.Ordinal))
+            map["Sprites/_borders.json"] = SpriteBorders.Json();
         return map;
     }
 

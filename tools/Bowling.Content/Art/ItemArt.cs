@@ -57,13 +57,13 @@ public static class ItemArt
                         var col = look.Surface(bs);
                         float diff = MathF.Max(0, Vector3.Dot(n, new Vector3(light.X, light.Y, light.Z)));
                         var h = Vector3.Normalize(light + new Vector3(0, 0, 1));
-                        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), look.Shininess) * look.Gloss;
+                        float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), look.Shininess) * look.Gloss;
                         float rim = MathF.Pow(1 - n.Z, 3) * 0.35f;
                         float amb = 0.38f;
                         float k = amb + diff * 0.75f;
-                        ar += col.R * k + spec + rim * 0.5f * col.R + look.Glow * col.R * 0.3f;
-                        ag += col.G * k + spec + rim * 0.5f * col.G + look.Glow * col.G * 0.3f;
-                        ab += col.B * k + spec + rim * 0.6f * col.B + look.Glow * col.B * 0.3f;
+                        ar += col.R * k + specular + rim * 0.5f * col.R + look.Glow * col.R * 0.3f;
+                        ag += col.G * k + specular + rim * 0.5f * col.G + look.Glow * col.G * 0.3f;
+                        ab += col.B * k + specular + rim * 0.6f * col.B + look.Glow * col.B * 0.3f;
                         cov += 1;
                     }
                 if (cov <= 0) continue;
@@ -73,11 +73,13 @@ public static class ItemArt
 
     // ---------------- gloves ----------------
 
+    // by glove number as the item table names them: 01 Basic, 02 Grip, 03 Pro Wrist Guard, 04 Hook Master,
+    // 05 Spin Doctor, 06 Cyclone Grip, 07 Phantom Hand, 08 Golden Touch; then spares
     static readonly (Rgba main, Rgba accent, int pattern)[] GloveStyles =
     {
         (Pal.Slate, Pal.Ink, 0), (Pal.Red, Pal.White, 1), (Pal.Sky, Pal.Navy, 2), (Pal.Green, Pal.Yellow, 3),
-        (Pal.Walnut, Pal.Honey, 0), (Pal.Purple, Pal.Pink, 4), (Pal.Ink, Pal.Red, 5), (Pal.Orange, Pal.Ink, 1),
-        (Pal.White, Pal.Sky, 2), (Pal.Teal, Pal.White, 3), (Pal.Gold, Pal.Ink, 4), (Pal.Pink, Pal.Purple, 5),
+        (Pal.White, Pal.Red, 4), (Pal.Teal, Pal.White, 3), (Pal.Ink, Pal.Purple, 5), (Pal.Gold, Pal.Ink, 1),
+        (Pal.Walnut, Pal.Honey, 0), (Pal.Purple, Pal.Pink, 4), (Pal.Orange, Pal.Ink, 1), (Pal.Pink, Pal.Purple, 5),
     };
 
     /// <summary>A wrist glove seen from the back of the hand; index 0 is the plain symbol.</summary>
@@ -137,11 +139,13 @@ public static class ItemArt
 
     // ---------------- shoes ----------------
 
+    // by shoe number: 01 Canvas, 02 Sprint Sneakers, 03 Slide Pro, 04 Thunder Step, 05 Rocket Boots,
+    // 06 Glide Master, 07 Meteor Strides, 08 Golden Soles; then spares
     static readonly (Rgba upper, Rgba toe, Rgba sole, int pattern)[] ShoeStyles =
     {
-        (Pal.Cream, Pal.Red, Pal.Ink, 0), (Pal.Ink, Pal.White, Pal.Ink, 1), (Pal.Sky, Pal.White, Pal.Navy, 2), (Pal.Red, Pal.Ink, Pal.White, 0),
-        (Pal.Green, Pal.Cream, Pal.Walnut, 3), (Pal.Walnut, Pal.Honey, Pal.Ink, 1), (Pal.Purple, Pal.Yellow, Pal.Ink, 2), (Pal.White, Pal.Sky, Pal.Slate, 3),
-        (Pal.Orange, Pal.Ink, Pal.White, 1), (Pal.Teal, Pal.Navy, Pal.White, 0), (Pal.Gold, Pal.Ink, Pal.Ink, 2), (Pal.Pink, Pal.White, Pal.Purple, 3),
+        (Pal.Cream, Pal.Red, Pal.Ink, 0), (Pal.Ink, Pal.White, Pal.Ink, 1), (Pal.Sky, Pal.White, Pal.Navy, 2), (Pal.Red, Pal.Yellow, Pal.Ink, 3),
+        (Pal.Orange, Pal.Ink, Pal.White, 1), (Pal.Teal, Pal.Navy, Pal.White, 0), (Pal.Purple, Pal.Yellow, Pal.Ink, 2), (Pal.Gold, Pal.Ink, Pal.Ink, 2),
+        (Pal.Green, Pal.Cream, Pal.Walnut, 3), (Pal.Walnut, Pal.Honey, Pal.Ink, 1), (Pal.White, Pal.Sky, Pal.Slate, 3), (Pal.Pink, Pal.White, Pal.Purple, 3),
     };
 
     /// <summary>A bowling shoe seen from the side, toe to the right.</summary>

@@ -344,7 +344,7 @@ public sealed class LaneLook
             {
                 float bx = side * (Width / 2 - (b - 0.5f) * Width / Boards);
                 float dd = MathF.Sqrt((x - bx) * (x - bx) + (z - 2.13f) * (z - 2.13f));
-                if (dd < 0.012f) return Marks;
+                if (dd < 0.018f) return Marks;
             }
         // arrows: boards 5, 10, 15, 20 (both sides), from 3.66 m at the edge to 4.57 m in the middle
         if (z > 3.6f && z < 4.9f)

@@ -41,7 +41,7 @@ public static class Synth
                 Wave.Sine => MathF.Sin(t * Tau),
                 Wave.Saw => 2 * t - 1 - PolyBlep(t, dt),
                 Wave.Square => (t < 0.5f ? 1 : -1) + PolyBlep(t, dt) - PolyBlep((t + 0.5f) % 1, dt),
-                Wave.Pulse25 => (t < 0.25f ? 1 : -1) + PolyBlep(t, dt) - PolyBlep((t + 0.75f) % 1, dt),
+                Wave.Pulse25 => (t < 0.25f ? 1 : -1) + PolyBlep(t, dt) - PolyBlep((t + 0.75f) % 1, dt) + 0.5f, // centred: no DC
                 _ => 1 - 4 * MathF.Abs(t - 0.5f),
             };
             m_Phase += dt; if (m_Phase >= 1) m_Phase -= 1;
@@ -177,11 +177,25 @@ public static class Synth
 
     public static float SoftClip(float x) => MathF.Tanh(x);
 
-    /// <summary>Scales to the given peak and converts to 16-bit; fades the first and last milliseconds of one-shots.</summary>
-    public static short[] ToPcm(float[] x, float peak, bool fadeEdges)
+    /// <summary>
+    /// Removes any DC, optionally drives the clip into a soft clipper (louder transient sounds), scales it to the
+    /// given peak and converts to 16-bit; one-shots get their first and last milliseconds faded.
+    /// </summary>
+    public static short[] ToPcm(float[] x, float peak, bool fadeEdges, float drive = 1f)
     {
+        // DC blocker (a one-pole high-pass near 15 Hz); a loop is filtered twice round so it stays seamless
+        float k = 1 - Tau * 15f / Rate, px = 0, py = 0;
+        Func<float, float> dc = v => { float y = v - px + k * py; px = v; py = y; return y; };
+        if (fadeEdges) { var y0 = new float[x.Length]; for (int i = 0; i < x.Length; i++) y0[i] = dc(x[i]); x = y0; }
+        else x = FilterLoop(x, dc);
         float max = 1e-6f;
         foreach (var v in x) max = MathF.Max(max, MathF.Abs(v));
+        if (drive > 1f)
+        {
+            float norm = 1f / MathF.Tanh(drive);
+            x = x.Select(v => MathF.Tanh(v / max * drive) * norm).ToArray();
+            max = 1f;
+        }
         float g = peak / max;
         var s = new short[x.Length];
         int fade = fadeEdges ? Math.Min(x.Length / 4, Samples(0.004f)) : 0;
