@@ -154,8 +154,8 @@ public sealed class UIProfile : UIView
         trt.sizeDelta = new Vector2(860, 86);
         var timg = template.AddComponent<Image>();
         UIKit.SetSprite(timg, "Panel_Row");
-        UIKit.Text(trt, "Desc", "", TypeScale.Small, UIKit.Left, new Vector2(30, 0), new Vector2(460, 70), TextAnchor.MiddleLeft);
-        UIKit.Text(trt, "Value", "", TypeScale.Body, UIKit.Right, new Vector2(-30, 0), new Vector2(360, 70), TextAnchor.MiddleRight, Pal.Yellow);
+        UIKit.Text(trt, "Desc", "", TypeScale.Small, UIKit.Left, new Vector2(30, 0), new Vector2(300, 70), TextAnchor.MiddleLeft);
+        UIKit.Text(trt, "Value", "", TypeScale.Body, UIKit.Right, new Vector2(-30, 0), new Vector2(500, 70), TextAnchor.MiddleRight, Pal.Yellow);
         view.RecordItemPrefab = template;
         root.SetActive(false);
         return view;

@@ -35,6 +35,9 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView
 
     public override void HideView() => gameObject.SetActive(false);
 
+    /// <summary>Stays on screen under popups.</summary>
+    public override void HideTransparentView() { }
+
     public void SetUser(User user)
     {
         SetName(user.info.UserName);

@@ -55,6 +55,9 @@ public sealed class UISingleStageResult : UIView
 
     public override void HideView() => gameObject.SetActive(false);
 
+    /// <summary>Stays on screen under popups.</summary>
+    public override void HideTransparentView() { }
+
     public override void RemoveView()
     {
         if (m_Routine is not null) StopCoroutine(m_Routine);

@@ -59,6 +59,9 @@ public sealed class UIStageList : UIView
 
     public override void HideView() => gameObject.SetActive(false);
 
+    /// <summary>Stays on screen under popups.</summary>
+    public override void HideTransparentView() { }
+
     public void UpdatePlayPoint()
     {
         if (playPoint is not null)

@@ -229,6 +229,8 @@ public sealed class UITop : MonoBehaviour
         var detail = UIKit.Stretch(bar, "Detail");
         top.detailRoot = detail.gameObject;
         var back = UIKit.Image(detail, "Back", "Panel_Bar", UIKit.Top, new Vector2(0, -10), new Vector2(1050, 190));
+        back.rectTransform.anchorMin = new Vector2(0, 1); back.rectTransform.anchorMax = new Vector2(1, 1);
+        back.rectTransform.sizeDelta = new Vector2(-30, 190);
         back.raycastTarget = false;
         top.profileButton = UIKit.Button(detail, "Profile", "Panel_Card", UIKit.TopLeft, new Vector2(28, -22), new Vector2(166, 166), top.OnProfileClick);
         top.m_UserImage = UIKit.Image(top.profileButton, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(146, 146));
@@ -255,6 +257,8 @@ public sealed class UITop : MonoBehaviour
         var simple = UIKit.Stretch(bar, "Simple");
         top.simpleRoot = simple.gameObject;
         var sback = UIKit.Image(simple, "Back", "Panel_Bar", UIKit.Top, new Vector2(0, -10), new Vector2(1050, 130));
+        sback.rectTransform.anchorMin = new Vector2(0, 1); sback.rectTransform.anchorMax = new Vector2(1, 1);
+        sback.rectTransform.sizeDelta = new Vector2(-30, 130);
         sback.raycastTarget = false;
         var sLv = UIKit.Image(simple, "ExpIcon", "Icon_Exp", UIKit.TopLeft, new Vector2(30, -20), new Vector2(110, 110));
         sLv.raycastTarget = false;

@@ -15,7 +15,8 @@ public static class UIPopupFrame
         dim.color = Pal.Dim;
         var card = UIKit.Image(root, "Card", "Panel_Popup", UIKit.Center, new Vector2(0, y), cardSize);
         if (card.sprite is null) card.color = Pal.Cream;
-        var title = UIKit.Text(card, "Title", "", TypeScale.H2, UIKit.Top, new Vector2(0, -14), new Vector2(cardSize.X - 80, 100));
+        // The title sits in the card's header band (72 units high).
+        var title = UIKit.Text(card, "Title", "", TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(cardSize.X - 160, 74));
         UIKit.PopIn(card.gameObject, 0.25f, 0.7f);
         return (root.gameObject, card.rectTransform, title);
     }
