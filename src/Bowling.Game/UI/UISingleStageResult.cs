@@ -87,6 +87,7 @@ public sealed class UISingleStageResult : UIView
         var g3 = data?.goalTotalScore3 ?? StageData.DefaultGoal3;
         var frames = data?.FrameDatas.Count ?? score.Frames.Count;
         stageGoal?.Init(g1, g2, g3);
+        stageGoal?.SetStageNum(m_StageTable!.id);
         stageGoal?.SetGoal(total, Math.Max(1, frames) * 30);
         stageGoal?.SetReward(m_StageTable!.GetRewards());
 

@@ -118,4 +118,64 @@ public sealed class StageRoadTests
         Assert.True(game.Host.RunUntil(() => game.Front is UISingleStagePlay && controller.CurrentState == BaseGameController.State.UserInput, 60f));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void ALevelUpOnTheResultCelebratesAndHandsOutTheLevelsGold()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var user = GameHarness.User;
+        var need = TableManager.instance.GetLevel(1)!.NeedExp;
+        user.info.Exp = need - 1;
+        var reward = TableManager.instance.GetLevel(2)!.RewardCount1;
+        OpenStageFromLobby(game, 1);
+        var hand = new GameObject("Player");
+        EngineObject.DontDestroyOnLoad(hand);
+        hand.AddComponent<AutoPlayer>().skill = 0.9f;
+
+        Assert.True(game.Host.RunUntil(() => game.Front is UILevelUpReward, 600f), "no level-up reward");
+        var result = GameHarness.Views.Find<UISingleStageResult>()!;
+        Assert.True(result.IsLevelUp);
+        Assert.Contains("levelup", GameHarness.Views.Common!.History);
+        Assert.Equal(2, user.info.Level);
+        var gold = user.info.Gold;
+        game.Tap(((UILevelUpReward)game.Front!).defaultButton!);
+        Assert.Equal(gold + reward, user.info.Gold);
+        Assert.True(game.Host.RunUntil(() => result.IsStepEnd, 30f));
+        var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
+        Assert.Equal(2, saved.info.Level);
+        Assert.Equal(user.info.Gold, saved.info.Gold);
+    }
+
+    [Fact]
+    public void ThePauseBoxFreezesTheGameAndTheBackKeyAnswersItWithCancel()
+    {
+        using var game = new GameHarness();
+        var controller = OpenStage(game, 1, 0.9f);
+        Assert.True(game.Host.RunUntil(() => controller.CurrentState == BaseGameController.State.UserInput, 60f));
+        var play = (UISingleStagePlay)game.Front!;
+        game.Tap(play.pauseButton!);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.IsType<UIMessageBox>(game.Front);
+        game.Back();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Same(play, game.Front);
+        Assert.True(controller.HasGame);
+
+        // Leaving by OK returns to the stage list over the lobby.
+        game.Tap(play.pauseButton!);
+        game.Tap(((UIMessageBox)game.Front!).okButton!);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(controller.HasGame);
+        Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
+        Assert.Equal(new[] { "UILobby", "UIStageList" }, GameHarness.Views.ActiveViews.Select(v => v.GetType().Name));
+    }
+
+    static void OpenStageFromLobby(GameHarness game, int stageNum)
+    {
+        game.Tap(((UILobby)game.Front!).stageButton!);
+        var list = Assert.IsType<UIStageList>(game.Front);
+        game.Host.RunFor(0.3f);
+        game.Tap(list.stages.First(s => s.stageNum == stageNum));
+    }
 }
