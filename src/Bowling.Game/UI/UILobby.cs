@@ -267,7 +267,7 @@ public sealed class UILobby : UIView
         SideButton(side, "EventDaily", "Icon_EventDaily", 310, ref y, lobby.OnEventDailyClick, out _);
         SideButton(side, "EventDayMulti", "Icon_Mode_Event", 506, ref y, lobby.OnEventDayPvPClick, out var eventBtn);
         lobby.eventDayMultiButton = eventBtn.gameObject;
-        lobby.eventDayMultiRoot = LockCover(eventBtn, out lobby.eventDayMultiLock, 28);
+        lobby.eventDayMultiRoot = LockCover(eventBtn, out lobby.eventDayMultiLock, 24, 44);
         SideButton(side, "Achievement", "Icon_Achievement", 597, ref y, lobby.OnAchievementClick, out var ach);
         SideButton(side, "Leaderboard", "Icon_Leaderboard", 598, ref y, lobby.OnLeaderboardClick, out var lead);
         lobby.aosButtons.Add(ach.gameObject); lobby.aosButtons.Add(lead.gameObject);
@@ -291,16 +291,18 @@ public sealed class UILobby : UIView
         var b = UIKit.Button(root, name, sprite, UIKit.Bottom, new Vector2(x, 560), new Vector2(270, 280), onClick);
         UIKit.Image(b, "Icon", icon, UIKit.Center, new Vector2(0, 36), new Vector2(160, 160)).raycastTarget = false;
         UIKit.Text(b, "Label", UtilLocal.Get(textId), TypeScale.Small, UIKit.Bottom, new Vector2(0, 34), new Vector2(250, 56));
-        lockRoot = LockCover(b, out lockText, TypeScale.Body);
+        lockRoot = LockCover(b, out lockText, TypeScale.Body, 92);
         return b;
     }
 
-    static GameObject LockCover(Button b, out Text lockText, int size)
+    /// <summary>The lock over a mode's picture (its name stays readable below it).</summary>
+    static GameObject LockCover(Button b, out Text lockText, int size, float bottom)
     {
         var cover = UIKit.StretchImage(b, "Lock", "Panel_Dark", Color.White.WithAlpha(0.96f), 6);
+        cover.rectTransform.offsetMin = new Vector2(10, bottom);
         cover.raycastTarget = false;
-        UIKit.Image(cover, "Icon", "Icon_Lock", UIKit.Center, new Vector2(0, 24), new Vector2(size * 3f, size * 3f)).raycastTarget = false;
-        lockText = UIKit.Text(cover, "Level", "", size, UIKit.Bottom, new Vector2(0, 20), new Vector2(260, size * 1.6f));
+        UIKit.Image(cover, "Icon", "Icon_Lock", UIKit.Center, new Vector2(0, size * 0.6f), new Vector2(size * 2.4f, size * 2.4f)).raycastTarget = false;
+        lockText = UIKit.Text(cover, "Level", "", size, UIKit.Bottom, new Vector2(0, 6), new Vector2(260, size * 1.5f));
         cover.gameObject.SetActive(false);
         return cover.gameObject;
     }
