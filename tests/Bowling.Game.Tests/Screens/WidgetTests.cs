@@ -92,4 +92,37 @@ public sealed class WidgetTests : IDisposable
         Assert.Null(board.BonusChanceFrame);
         Assert.Equal(3, board.m_RootFrames.transform.childCount);
     }
+
+    [Theory]
+    [InlineData(BowlingScore.KnockDown.Strike, "Strike", null)]
+    [InlineData(BowlingScore.KnockDown.Turkey, "Turkey", null)]
+    [InlineData(BowlingScore.KnockDown.Bagger5, "Bagger", "5")]
+    [InlineData(BowlingScore.KnockDown.PerfectGame, "PerfectGame", "300")]
+    public void EachMarkHasItsCelebrationForALittleMoreThanASecond(BowlingScore.KnockDown mark, string banner, string? count)
+    {
+        var common = UICommon.Create(m_Root.transform);
+        var host = new HeadlessHost(1f / 60f);
+        common.ShowKnockDown(mark, 10, 300);
+        host.Step();
+        var go = common.transform.Find(banner)!.gameObject;
+        Assert.True(go.activeSelf);
+        Assert.Single(common.transform.GetChildren(), t => t.gameObject.activeSelf && t.name is "Spare" or "Strike" or "Double" or "Turkey" or "Bagger" or "PerfectGame");
+        if (count is not null) Assert.Equal(count, UtilFind.Find<Text>(go, "StrikeCount")!.text);
+        host.RunFor(1.3f);
+        Assert.True(go.activeSelf);
+        host.RunFor(0.2f);
+        Assert.False(go.activeSelf);
+    }
+
+    [Fact]
+    public void PinsDownWithoutAMarkOnlyCountAndNothingShowsForNone()
+    {
+        var common = UICommon.Create(m_Root.transform);
+        common.ShowKnockDown(BowlingScore.KnockDown.None, 0, 0);
+        common.ShowKnockDownPIns(0);
+        Assert.Empty(common.History);
+        common.ShowKnockDownPIns(7);
+        Assert.Equal("x7", common.FallDownPinCount.PinCount!.text);
+        Assert.True(common.FallDownPinCount.Root!.activeSelf);
+    }
 }
