@@ -161,6 +161,10 @@ public sealed class UICommon : MonoBehaviour
         var rt = UIKit.Stretch(canvas.gameObject.GetComponent<RectTransform>()!, "Common");
         var common = rt.gameObject.AddComponent<UICommon>();
 
+        // The mission widgets first: every notice and celebration draws over them.
+        common.dailyMissionBoardInGame = UIDailyMissionBoardInGame.Create(rt);
+        common.dailyMissionToastInGame = UIDailyMissionToastInGame.Create(rt);
+
         // Text notice: a dark pill in the upper half.
         var notice = UIKit.Image(rt, "TextNotice", "Panel_Dark", UIKit.Center, new Vector2(0, 420), new Vector2(900, 150));
         notice.raycastTarget = false;
@@ -215,8 +219,6 @@ public sealed class UICommon : MonoBehaviour
         common.Bagger = MarkBanner(rt, "Bagger", "Mark_Strike", 1, "x", Pal.Purple);
         common.PerfectGame = MarkBanner(rt, "PerfectGame", "Icon_Crown", 1, "", Pal.Gold);
 
-        common.dailyMissionToastInGame = UIDailyMissionToastInGame.Create(rt);
-        common.dailyMissionBoardInGame = UIDailyMissionBoardInGame.Create(rt);
         return common;
     }
 

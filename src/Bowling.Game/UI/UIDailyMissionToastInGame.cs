@@ -39,7 +39,7 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
 
     public static UIDailyMissionToastInGame Create(RectTransform parent)
     {
-        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, -330), new Vector2(680, 110));
+        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, -930), new Vector2(680, 110));
         bg.raycastTarget = false;
         var toast = bg.gameObject.AddComponent<UIDailyMissionToastInGame>();
         UIKit.Image(bg, "Icon", "Icon_Mission", UIKit.Left, new Vector2(14, 0), new Vector2(84, 84)).raycastTarget = false;
