@@ -44,7 +44,8 @@ public sealed class UIMessageBox : UIView
 
     public void CreateBuyGold(Action? ok, Action? cancel)
     {
-        SetTexts(UtilLocal.Get(199), UtilLocal.Get(234, UtilLocal.Get(6)));
+        // A shorter message leaves room for the gold offer row.
+        SetTexts(UtilLocal.Get(199), UtilLocal.Get(234, UtilLocal.Get(6)), 150f);
         UIKit.Show(twoButtonRoot, true);
         UIKit.Show(oneButtonRoot, false);
         UIKit.Show(adButtonRoot, true);
@@ -53,8 +54,9 @@ public sealed class UIMessageBox : UIView
         UpdateAdRow();
     }
 
-    void SetTexts(string t, string m)
+    void SetTexts(string t, string m, float messageHeight = 260f)
     {
+        if (message is not null) message.rectTransform.sizeDelta = message.rectTransform.sizeDelta with { Y = messageHeight };
         if (title is not null) title.text = t;
         if (message is not null) message.text = m;
     }
