@@ -201,6 +201,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             {
                 if (c.m_Owner is { } old) old.m_Rebuild = true;
                 if (owner is not null) owner.m_Rebuild = true;
+                if (c.m_StaticBody is null) UnmapShapes(c); // they were in the old body, which is rebuilt without them
                 c.m_Owner = owner;
             }
             if (owner is not null && c.m_ShapeDirty) owner.m_Rebuild = true;
@@ -269,7 +270,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         var rigid = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
         Matrix4x4.Invert(rigid, out var toLocal);
 
-        foreach (var old in rb.m_Colliders) if (ReferenceEquals(old.m_Owner, rb) || old.m_Owner is null) UnmapShapes(old);
         rb.m_Colliders.Clear();
         var shapes = new List<RigidBodyShape>();
         var owners = new List<Collider>();
