@@ -29,6 +29,8 @@ public sealed class RaylibHostOptions
     /// <summary>Runs this many frames unthrottled after a warm-up and records their times (0: no benchmark).</summary>
     public int BenchFrames { get; set; }
     public int BenchWarmupFrames { get; set; } = 60;
+    /// <summary>Where fonts come from; null: the game's Resources/Font and the system's fonts.</summary>
+    public FontLibrary? Fonts { get; set; }
 }
 
 /// <summary>
@@ -180,7 +182,7 @@ public sealed class RaylibHost : IDisposable
 
         m_Gpu = new GpuResources();
         m_Scene = new SceneRenderer(m_Gpu);
-        m_Text = new TextRenderer(FontLibrary.ForResources());
+        m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
         m_UI = new UIRenderer(m_Gpu, m_Text);
         m_Audio = RaylibAudioBackend.Open();
 
