@@ -4,7 +4,7 @@ namespace Bowling.Engine.Raylib;
 
 /// <summary>
 /// Simplified copies of detailed meshes by vertex clustering: vertices that fall into the same cell of a grid over the
-/// mesh's bounds (and face the same way, and share a texture region) merge into one, and triangles that collapse are dropped.
+/// mesh's bounds (and face within 60° of the same way, and share a texture region) merge into one, and triangles that collapse are dropped.
 /// Hard edges survive because vertices facing different ways never merge.
 /// </summary>
 public static class MeshLod
@@ -36,19 +36,24 @@ public static class MeshLod
         var cell = longest / GridFor(level);
 
         var map = new int[v.Length];
-        var keys = new Dictionary<(int, int, int, int, int, int), int>();
+        // Per cell (and texture region), the clusters made so far with the normal of their first vertex.
+        var cells = new Dictionary<(int, int, int, int), List<(Vector3 normal, int cluster)>>();
         var sumP = new List<Vector3>(); var sumN = new List<Vector3>(); var sumUv = new List<Vector2>(); var sumC = new List<Vector4>(); var count = new List<int>();
         for (var i = 0; i < v.Length; i++)
         {
             var q = (v[i] - min) / cell;
             var nn = n[i];
-            // Which way the vertex faces, in 26 directions: keeps the sides of a box apart.
-            var dir = (Sign(nn.X) + 1) * 9 + (Sign(nn.Y) + 1) * 3 + (Sign(nn.Z) + 1);
             var region = uv is null ? 0 : (int)MathF.Floor(uv[i].X * 4f) * 64 + (int)MathF.Floor(uv[i].Y * 4f);
-            var key = ((int)q.X, (int)q.Y, (int)q.Z, dir, region, 0);
-            if (!keys.TryGetValue(key, out var k))
+            var key = ((int)q.X, (int)q.Y, (int)q.Z, region);
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<(Vector3, int)>(2);
+            // Vertices facing within 60° of a cluster's first vertex join it: smooth surfaces merge, hard edges stay.
+            var k = -1;
+            foreach (var (rep, cluster) in list)
+                if (Vector3.Dot(rep, nn) > 0.5f) { k = cluster; break; }
+            if (k < 0)
             {
-                k = sumP.Count; keys[key] = k;
+                k = sumP.Count;
+                list.Add((nn, k));
                 sumP.Add(default); sumN.Add(default); sumUv.Add(default); sumC.Add(default); count.Add(0);
             }
             map[i] = k;
@@ -81,5 +86,4 @@ public static class MeshLod
         return (ov, on, ouv, oc, outTri.ToArray());
     }
 
-    static int Sign(float f) => f > 0.38f ? 1 : f < -0.38f ? -1 : 0;
 }

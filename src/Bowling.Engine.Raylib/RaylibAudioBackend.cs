@@ -45,8 +45,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     RaylibAudioBackend(bool ready) { m_Ready = ready; }
 
     /// <summary>Opens the default sound device; a backend that plays nothing (and says so once) when it cannot.</summary>
-    public static RaylibAudioBackend Open()
+    /// <param name="useDevice">False keeps the game silent without trying the device.</param>
+    public static RaylibAudioBackend Open(bool useDevice = true)
     {
+        if (!useDevice) return new RaylibAudioBackend(false);
         // The device's own start-up messages are noise; a missing device is reported in one line below.
         RL.SetTraceLogLevel(TraceLogLevel.None);
         var quiet = AlsaQuiet.Silence();

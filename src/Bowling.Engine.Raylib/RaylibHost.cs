@@ -29,6 +29,28 @@ public sealed class RaylibHostOptions
     /// <summary>Runs this many frames unthrottled after a warm-up and records their times (0: no benchmark).</summary>
     public int BenchFrames { get; set; }
     public int BenchWarmupFrames { get; set; } = 60;
+    /// <summary>Where fonts come from; null: the game's Resources/Font and the system's fonts.</summary>
+    public FontLibrary? Fonts { get; set; }
+}
+
+/// <summary>
+/// When the window's state means pause: minimised, or focus lost after having had it. A window that never had focus
+/// (no window manager, as under Xvfb) keeps running; getting focus back, or being restored when it never had any, resumes.
+/// </summary>
+public sealed class FocusPause
+{
+    bool m_EverFocused, m_Paused;
+    public bool Paused => m_Paused;
+
+    /// <summary>True when the game should pause now, false when it should resume now, null when nothing changes.</summary>
+    public bool? Update(bool focused, bool minimized)
+    {
+        if (focused) m_EverFocused = true;
+        var pause = minimized || (m_EverFocused && !focused);
+        if (pause == m_Paused) return null;
+        m_Paused = pause;
+        return pause;
+    }
 }
 
 /// <summary>Frame times measured by a benchmark run.</summary>
@@ -83,7 +105,8 @@ public sealed class RaylibHost : IDisposable
     int m_GcAtStart;
     double m_LastFrame = -1;
     int m_AppliedFps = int.MinValue;
-    bool m_HadFocus, m_Disposed;
+    readonly FocusPause m_Focus = new();
+    bool m_Disposed;
     int m_Frame;
 
     /// <summary>Game-loop time fed so far (the sum of frame times, whatever the time scale).</summary>
@@ -159,7 +182,7 @@ public sealed class RaylibHost : IDisposable
 
         m_Gpu = new GpuResources();
         m_Scene = new SceneRenderer(m_Gpu);
-        m_Text = new TextRenderer(FontLibrary.ForResources());
+        m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
         m_UI = new UIRenderer(m_Gpu, m_Text);
         m_Audio = RaylibAudioBackend.Open();
 
@@ -173,7 +196,7 @@ public sealed class RaylibHost : IDisposable
 
         m_PendingShots = m_Options.Screenshots.OrderBy(s => s.time).ToList();
         UpdateScreen();
-        m_HadFocus = RL.IsWindowFocused();
+        m_Focus.Update(RL.IsWindowFocused(), RL.IsWindowMinimized());
     }
 
     /// <summary>Runs frames until the game quits, the window closes, or the quit-after time passes. Returns the exit code.</summary>
@@ -254,22 +277,19 @@ public sealed class RaylibHost : IDisposable
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         else if (Screen.fullScreen != IsFullscreen()) ToggleFullscreen();
-        // Pause only on a change: a window that never had focus (no window manager, as under Xvfb) keeps running.
-        var focused = RL.IsWindowFocused();
-        var minimized = RL.IsWindowMinimized();
-        if (!Paused && (minimized || (m_HadFocus && !focused)))
+        switch (m_Focus.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
         {
-            Paused = true;
-            Application.SetPaused(true);
+            case true:
+                Paused = true;
+                Application.SetPaused(true);
+                break;
+            case false:
+                Paused = false;
+                Application.SetPaused(false);
+                // The time spent paused is not game time.
+                m_LastFrame = m_Clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+                break;
         }
-        else if (Paused && !minimized && (focused || !m_HadFocus))
-        {
-            Paused = false;
-            Application.SetPaused(false);
-            // The time spent paused is not game time.
-            m_LastFrame = m_Clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        }
-        m_HadFocus = focused;
     }
 
     static bool IsFullscreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();

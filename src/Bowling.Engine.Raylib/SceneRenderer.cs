@@ -231,7 +231,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawnTriangles += tris;
         var tex = m_Gpu.Texture(mat.mainTexture);
-        var c = mat.color;
+        // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
+        var c = mat.transparent ? mat.color : mat.color with { A = 1f };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         var e = mat.emission;

@@ -91,6 +91,31 @@ public class GeometryTests
         }
     }
 
+    [Fact]
+    public void SimplifiedBoxesKeepTheirHardEdges()
+    {
+        // A unit box whose faces are 10 × 10 grids of quads.
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var t = new List<int>();
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var u = Vector3.Normalize(Vector3.Cross(MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY, normal));
+            var w = Vector3.Cross(normal, u);
+            var start = v.Count;
+            for (var i = 0; i <= 10; i++)
+                for (var j = 0; j <= 10; j++) { v.Add(normal * 0.5f + u * (i / 10f - 0.5f) + w * (j / 10f - 0.5f)); n.Add(normal); }
+            for (var i = 0; i < 10; i++)
+                for (var j = 0; j < 10; j++)
+                {
+                    int a = start + i * 11 + j, b = a + 11;
+                    t.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
+                }
+        }
+        var lod = MeshLod.Simplify(v.ToArray(), n.ToArray(), null, null, t.ToArray(), 2)!.Value;
+        Assert.True(lod.triangles.Length < t.Count * 3 / 5, $"{lod.triangles.Length / 3} of {t.Count / 3} triangles");
+        foreach (var nn in lod.normals)
+            Assert.True(MathF.Max(MathF.Abs(nn.X), MathF.Max(MathF.Abs(nn.Y), MathF.Abs(nn.Z))) > 0.99f, $"normal {nn} is not a face's");
+    }
+
     [Theory]
     [InlineData(100f, 2000, 0)]
     [InlineData(40f, 2000, 1)]

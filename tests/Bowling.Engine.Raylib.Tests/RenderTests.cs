@@ -41,7 +41,7 @@ public class RenderTests
     static readonly Color Background = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>Opens a hidden window, runs one frame of the scene that <paramref name="build"/> makes, and reads it back.</summary>
-    static Shot Render(Action? build, Func<int, int, IReadOnlyList<UIDrawCommand>>? ui = null, int w = W, int h = H)
+    static Shot Render(Action? build, Func<int, int, IReadOnlyList<UIDrawCommand>>? ui = null, int w = W, int h = H, Bowling.Engine.Raylib.Text.FontLibrary? fonts = null)
     {
         GameLoop.Reset();
         build?.Invoke();
@@ -51,7 +51,7 @@ public class RenderTests
         var file = Path.Combine(dir.Path, "shot.png");
         try
         {
-            var o = new RaylibHostOptions { Width = w, Height = h, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, QuitAfter = 1f / 60f };
+            var o = new RaylibHostOptions { Width = w, Height = h, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, QuitAfter = 1f / 60f, Fonts = fonts };
             o.Screenshots.Add((0f, file));
             using (var host = new RaylibHost(o)) Assert.Equal(0, host.Run());
             return new Shot(file);
@@ -253,6 +253,29 @@ public class RenderTests
         Assert.Equal(0, outside);
         if (anchor == TextAnchor.MiddleLeft) Assert.True(left > 40 && right == 0, $"left {left}, right {right}");
         else Assert.True(right > 40 && left == 0, $"left {left}, right {right}");
+    }
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GlyphsTheFontLacksComeFromAFallbackFont(bool fallbackAvailable)
+    {
+        const string lacking = "/usr/share/fonts/truetype/dejavu/DejaVuMathTeXGyre.ttf";   // no Cyrillic
+        const string full = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Assert.True(File.Exists(lacking) && File.Exists(full), "fonts-dejavu-core is needed");
+        using var dir = new TempFolder();
+        File.Copy(lacking, Path.Combine(dir.Path, "Primary.ttf"));
+        var fonts = new Bowling.Engine.Raylib.Text.FontLibrary(dir.Path, args => fallbackAvailable ? full : null);
+        var shot = Render(() => Camera(Vector3.Zero, Vector3.UnitZ), (w, h) => new[]
+        {
+            new UIDrawCommand { Kind = UIDrawKind.Text, Rect = new Rect(10, 100, 220, 60), Color = Color.White, Text = "ЖЖЖ", Font = "Primary", FontSize = 40, Alignment = TextAnchor.MiddleCenter },
+            new UIDrawCommand { Kind = UIDrawKind.Text, Rect = new Rect(10, 20, 220, 60), Color = Color.White, Text = "AAA", Font = "Primary", FontSize = 40, Alignment = TextAnchor.MiddleCenter },
+        }, fonts: fonts);
+        static bool Bright(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+        Assert.True(shot.Count(10, 20, 230, 80, Bright) > 100, "the primary font draws its own glyphs");
+        var cyrillic = shot.Count(10, 100, 230, 160, Bright);
+        if (fallbackAvailable) Assert.True(cyrillic > 100, $"{cyrillic} bright pixels");
+        else Assert.Equal(0, cyrillic);
     }
 
     [WindowFact]
