@@ -451,7 +451,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_Logged = false;
         m_SpeedLearnt = false;
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
-        if (Verbose && c.Ball is { } bb && bb.GetComponent<DebugCollisionLog>() is null) bb.gameObject.AddComponent<DebugCollisionLog>();
         if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
             m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
     }
@@ -461,7 +460,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float m_XAtThrow;
     /// <summary>Receives one line per roll about where the ball went (for tuning).</summary>
     public static Action<string>? DebugLog { get; set; }
-    public static bool Verbose;
 
     void Steer(BaseGameController c)
     {
@@ -474,7 +472,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         var pinZ = c.PinStartPosition.Z;
         if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
         LearnSpeed(p, v, pinZ);
-        if (DebugLog is not null && Verbose && Time.frameCount % 6 == 0) DebugLog($"    z {p.Z:0.00} x {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {ball.SpinSpeed:0.000} down {m_Down} hookZ {m_HookZ:0.0} plan {m_Plan}");
         var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
         if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { m_Down = false; return; }
         float delta;
@@ -714,11 +711,3 @@ public sealed class MotionWatch
     }
 }
 
-internal sealed class DebugCollisionLog : MonoBehaviour
-{
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (AutoPlayer.DebugLog is null || collision.gameObject.name.StartsWith("Lane") || collision.gameObject.name == "Approach") return;
-        AutoPlayer.DebugLog($"    ball touches {collision.gameObject.name} (collider {collision.collider.gameObject.name} at {collision.collider.transform.position}) ball at {transform.position} contact {(collision.contacts.Length > 0 ? collision.contacts[0].point : default)}");
-    }
-}
