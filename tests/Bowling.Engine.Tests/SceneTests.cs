@@ -97,7 +97,8 @@ public class SceneTests
             dir.Write("Scenes/Map01.json", """
                 { "name": "Map01", "objects": [
                   { "name": "Lane", "position": [0, 0, 9], "children": [
-                      { "name": "Pins", "active": false, "components": [ { "type": "Marker", "m_Speed": 2.5 } ] } ] } ] }
+                      { "name": "Pins", "active": false, "components": [ { "type": "Marker", "m_Speed": 2.5 } ] },
+                      { "name": "Sign", "components": [ { "type": "Marker", "enabled": false } ] } ] } ] }
                 """);
             var host = Make();
             SceneManager.LoadScene("Map01");
@@ -106,6 +107,10 @@ public class SceneTests
             var pins = lane.transform.Find("Pins")!;
             Assert.False(pins.gameObject.activeSelf);
             Assert.Equal(2.5f, pins.GetComponent<Marker>()!.m_Speed);
+            var sign = lane.transform.Find("Sign")!.GetComponent<Marker>()!;
+            Assert.False(sign.enabled);
+            host.Step();
+            Assert.Equal(0, sign.Starts);
         }
         finally { Application.resourcesPath = saved; }
     }

@@ -18,7 +18,8 @@ public abstract partial class Behaviour : Component
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            GameLoop.Current.Lifecycle.EnabledChanged(this);
+            // A component not yet added (a scene description sets its members first) only remembers the flag.
+            if (IsAttached) GameLoop.Current.Lifecycle.EnabledChanged(this);
         }
     }
     /// <summary>Enabled and on an object active in the hierarchy.</summary>

@@ -11,6 +11,7 @@ public abstract class Component : EngineObject
     public bool CompareTag(string t) => gameObject.tag == t;
 
     internal void Attach(GameObject go) => m_GameObject = go;
+    internal bool IsAttached => m_GameObject is not null;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public Component? GetComponent(Type t) => gameObject.GetComponent(t);
