@@ -114,7 +114,8 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         var state = c.CurrentState;
         if (state != m_LastState)
         {
-            if (state == BaseGameController.State.FrameStart) m_Watch.Clear();
+            // A frame shows its obstacles from the start of their motion: watch them from then on.
+            if (state == BaseGameController.State.FrameStart) { m_Watch.Clear(); m_Watch.Watch(c); }
             if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX) BeginAim(c);
             if (state == BaseGameController.State.Rolling) OnThrown(c);
             if (m_LastState == BaseGameController.State.Rolling)
@@ -125,7 +126,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             m_LastState = state;
         }
         m_Watch.Record(Time.time);
-        if (DebugLog is not null) m_Watch.DebugCheck(Time.time, l => DebugLog($"{l} ball {c.Ball?.transform.position.X:0.00},{c.Ball?.transform.position.Z:0.00} v {c.Ball?.Rigidbody?.velocity.Z:0.00}"));
         switch (state)
         {
             case BaseGameController.State.UserInput: Aim(c); break;
@@ -404,7 +404,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             m_Plan = current;
             if (!m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)) continue;
             if (k != current) UsePlan(k);
-            if (DebugLog is not null) m_Watch.DebugPredictions(now + m_TimingError, ArrivalTime, DebugLog);
             return true;
         }
         FindPads(c);
@@ -451,7 +450,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_Logged = false;
         m_SpeedLearnt = false;
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
-        if (Verbose && c.Ball is { } bb && bb.GetComponent<DebugCollisionLog>() is null) bb.gameObject.AddComponent<DebugCollisionLog>();
         if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
             m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
     }
@@ -461,7 +459,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float m_XAtThrow;
     /// <summary>Receives one line per roll about where the ball went (for tuning).</summary>
     public static Action<string>? DebugLog { get; set; }
-    public static bool Verbose;
 
     void Steer(BaseGameController c)
     {
@@ -474,7 +471,6 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         var pinZ = c.PinStartPosition.Z;
         if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
         LearnSpeed(p, v, pinZ);
-        if (DebugLog is not null && Verbose && Time.frameCount % 6 == 0) DebugLog($"    z {p.Z:0.00} x {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {ball.SpinSpeed:0.000} down {m_Down} hookZ {m_HookZ:0.0} plan {m_Plan}");
         var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
         if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { m_Down = false; return; }
         float delta;
@@ -508,7 +504,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             var elapsed = Time.time - m_ThrowTime;
             var k = m_RollsSeen <= 1 ? 1f : 0.5f;
             // Only a throw that rolled freely (nothing hit or pushed it on the way) teaches the lane's pace.
-            if (elapsed > 0.5f && v.Z > 4f && v.Z < m_ReleaseSpeed && MathF.Abs(ArrivalTime(p.Z) - 0.05f - elapsed) < 0.6f)
+            if (elapsed > 0.5f && v.Z > 4f && v.Z < m_ReleaseSpeed && MathF.Abs(ArrivalTime(p.Z) - elapsed) < 0.6f)
             {
                 m_Slowing = Mathf.Lerp(m_Slowing, (m_ReleaseSpeed * m_ReleaseSpeed - v.Z * v.Z) / (2f * MathF.Max(p.Z, 1f)), k);
                 m_PinSpeed = Mathf.Lerp(m_PinSpeed, v.Z, k);
@@ -538,25 +534,6 @@ public sealed class MotionWatch
     const float MaxHistory = 12f;
 
     public void Clear() { foreach (var t in m_Tracks) { t.History.Clear(); t.PeriodAt = -1; } }
-
-    public void DebugPredictions(float now, Func<float, float> arrival, Action<string> log)
-    {
-        foreach (var t in m_Tracks)
-        {
-            if (t.History.Count < 2 || !t.Root.gameObject.activeInHierarchy) continue;
-            var z = t.Root.position.Z;
-            var at = now + arrival(z);
-            var (p, _) = PredictLocal(t, at);
-            m_Checks.Add((t, at, p));
-            log($"  {t.Root.name}: period {Period(t):0.00} now {t.Root.localPosition.X:0.00} predicted {p.X:0.00} for t+{at - now:0.00}");
-        }
-    }
-    readonly List<(Track t, float at, Vector3 p)> m_Checks = new();
-    public void DebugCheck(float now, Action<string> log)
-    {
-        foreach (var c in m_Checks.ToArray())
-            if (now >= c.at) { log($"  {c.t.Root.name}: predicted {c.p.X:0.00} actual {c.t.Root.localPosition.X:0.00}"); m_Checks.Remove(c); }
-    }
 
     /// <summary>Whether the repeat time of every watched object that is shown is known.</summary>
     public bool KnowsEveryRhythm => m_Tracks.All(t => t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy || t.History.Count >= 2 && Period(t) > 0f);
@@ -714,11 +691,3 @@ public sealed class MotionWatch
     }
 }
 
-internal sealed class DebugCollisionLog : MonoBehaviour
-{
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (AutoPlayer.DebugLog is null || collision.gameObject.name.StartsWith("Lane") || collision.gameObject.name == "Approach") return;
-        AutoPlayer.DebugLog($"    ball touches {collision.gameObject.name} (collider {collision.collider.gameObject.name} at {collision.collider.transform.position}) ball at {transform.position} contact {(collision.contacts.Length > 0 ? collision.contacts[0].point : default)}");
-    }
-}

@@ -247,6 +247,32 @@ public sealed class StageLayoutFile
         return problems;
     }
 
+    /// <summary>Pin places off the pin deck or the lane, objects outside the lane between the foul line and the pins.</summary>
+    public List<string> CheckPlaces()
+    {
+        var problems = new List<string>();
+        var half = LaneGeometry.HalfWidth;
+        var firstZ = BallController.HitZoneMax + 0.2f;
+        var lastZ = LaneGeometry.HeadPinPosition.Z + 0.85f;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            foreach (var p in frames[i].pins ?? new())
+            {
+                var v = p.Position;
+                if (MathF.Abs(v.X) > half - 0.06f) problems.Add($"frame {i + 1}: pin place x {v.X} is off the lane (|x| must stay below {half - 0.06f:0.000})");
+                if (v.Z < firstZ || v.Z > lastZ) problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {firstZ} and {lastZ:0.00} (before the pit)");
+            }
+            if (frames[i].pins is { Count: 0 }) problems.Add($"frame {i + 1}: an empty pin list (leave \"pins\" out for the rack)");
+        }
+        foreach (var o in objects)
+        {
+            var v = o.Position;
+            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > lastZ)
+                problems.Add($"object '{o.name}' at ({v.X}, {v.Z}) is outside the lane between the foul line and the pins");
+        }
+        return problems;
+    }
+
     bool IsUnder(string ancestor, string name)
     {
         var a = AllObjects().FirstOrDefault(o => o.name == ancestor);
