@@ -32,6 +32,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Voice;
         public bool Loop;
         public float Volume;
+        /// <summary>When it started, on the real clock: a sink that drains faster than real time (a null device)
+        /// must not end a sound before its length.</summary>
+        public long StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     readonly SilentAudioBackend m_Silent = new();
@@ -177,7 +180,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!IsReady) return m_Silent.IsPlaying(source);
         if (!m_Playing.TryGetValue(source, out var p)) return false;
-        return p.Loop || (p.Data.IsMusic ? RL.IsMusicStreamPlaying(p.Data.Music) : RL.IsSoundPlaying(p.Voice));
+        if (p.Loop) return true;
+        var device = p.Data.IsMusic ? RL.IsMusicStreamPlaying(p.Data.Music) : RL.IsSoundPlaying(p.Voice);
+        return device || System.Diagnostics.Stopwatch.GetElapsedTime(p.StartedAt).TotalSeconds < p.Clip.length;
     }
 
     public void SetVolume(AudioSource source, float volume)
