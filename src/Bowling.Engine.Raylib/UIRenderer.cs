@@ -225,13 +225,19 @@ internal sealed class UIRenderer
         var tris = FillGeometry.Triangles(c.FillMethod, c.FillAmount, c.FillOrigin, c.FillClockwise);
         if (tris.Count == 0) return;
         float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
+        // Each triangle goes out as a quad with its last corner repeated: starting a batch of triangles resets the
+        // batch's texture to the default one, which drew textured fills plain white.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        foreach (var p in tris)
+        for (var i = 0; i + 2 < tris.Count; i += 3)
         {
-            Rlgl.TexCoord2f((src.X + p.X * src.Width) / tw, (src.Y + (1 - p.Y) * src.Height) / th);
-            Rlgl.Vertex2f(dst.X + p.X * dst.Width, dst.Y + (1 - p.Y) * dst.Height);
+            for (var k = 0; k < 4; k++)
+            {
+                var p = tris[i + Math.Min(k, 2)];
+                Rlgl.TexCoord2f((src.X + p.X * src.Width) / tw, (src.Y + (1 - p.Y) * src.Height) / th);
+                Rlgl.Vertex2f(dst.X + p.X * dst.Width, dst.Y + (1 - p.Y) * dst.Height);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -215,7 +215,7 @@ public class RenderTests
             Image(new Rect(60, 0, 180, 100), Color.Green),
             new() { Kind = UIDrawKind.PopClip },
             Image(new Rect(10, 120, 80, 80), Color.White, frame) with { ImageType = ImageType.Sliced, BorderScale = 4f },
-            Image(new Rect(140, 120, 80, 80), Color.Blue) with { ImageType = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.5f, FillOrigin = 0, FillClockwise = true },
+            Image(new Rect(140, 120, 80, 80), Color.White, tile) with { ImageType = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.5f, FillOrigin = 0, FillClockwise = true },
             Image(new Rect(100, 205, 40, 16), Color.White, tile) with { ImageType = ImageType.Tiled, BorderScale = 4f },
             // A bar 60 wide and 8 high, turned a quarter: it stands upright.
             Image(new Rect(150, 46, 60, 8), Color.Red) with { Rotation = 90f, Pivot = new Vector2(180, 50) },
@@ -227,7 +227,7 @@ public class RenderTests
         Assert.True(IsRed(shot[13, 160]) && IsRed(shot[50, 197]), "the sliced border keeps its 8 px edge");
         var mid = shot[50, 160];
         Assert.True(mid.R > 240 && mid.G > 240 && mid.B > 240, $"the sliced centre stretches: {mid}");
-        Assert.True(shot[160, 160].B > 200 && IsBackground(shot[200, 160]), "a half radial fill from the bottom, clockwise, fills the left");
+        Assert.True(IsRed(shot[160, 160]) && IsBackground(shot[200, 160]), $"a half radial fill from the bottom, clockwise, fills the left with the sprite's left half: {shot[160, 160]}");
         Assert.True(IsRed(shot[180, 75]) && IsRed(shot[180, 25]), "the rotated bar stands upright");
         Assert.True(IsRed(shot[103, 210]) && IsGreen(shot[111, 210]) && IsRed(shot[119, 210]) && IsGreen(shot[127, 210]) && IsRed(shot[135, 210]),
             "a tiled image repeats its sprite at the given scale");
