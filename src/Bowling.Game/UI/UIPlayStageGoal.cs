@@ -126,7 +126,6 @@ public sealed class UIPlayStageGoal : MonoBehaviour
         var fill = UIKit.Stretch(gaugeBg, "Fill", 4, 4, 4, 4).gameObject.AddComponent<Image>();
         UIKit.SetSprite(fill, "Gauge_Fill_Yellow");
         if (fill.sprite is null) fill.color = Pal.Yellow;
-        fill.color = Pal.Yellow;
         fill.type = ImageType.Filled; fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0;
         fill.raycastTarget = false;
         goal.goalGauge = fill;

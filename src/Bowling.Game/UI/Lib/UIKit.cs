@@ -122,8 +122,9 @@ public static class UIKit
         var fillRt = Stretch(bg, "Fill", 4, 4, 4, 4);
         var fill = fillRt.gameObject.AddComponent<Image>();
         SetSprite(fill, fillSprite, null);
-        // Tinted in the gauge's colour as well, so the fill reads right however the sprite is drawn.
-        fill.color = fillSprite.EndsWith("Yellow") ? Pal.Yellow : fillSprite.EndsWith("Blue") ? Pal.Sky : fillSprite.EndsWith("Purple") ? Pal.Purple : Pal.Green;
+        // Without its sprite the fill still shows in the gauge's colour.
+        if (fill.sprite is null)
+            fill.color = fillSprite.EndsWith("Yellow") ? Pal.Yellow : fillSprite.EndsWith("Blue") ? Pal.Sky : fillSprite.EndsWith("Purple") ? Pal.Purple : Pal.Green;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = 0;
