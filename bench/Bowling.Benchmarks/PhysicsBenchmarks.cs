@@ -6,7 +6,7 @@ using Bowling.Game.World;
 namespace Bowling.Benchmarks;
 
 /// <summary>
-/// One fixed physics step of 0.02 s (three world steps of two substeps each, deterministic, one thread) with every pin
+/// One fixed physics step of 0.02 s (four world steps of two substeps each, deterministic, one thread) with every pin
 /// of a 10-pin and a 100-pin rack in motion: before each measured batch the rack is rebuilt and every pin is sent
 /// flying with its own velocity and spin, and the ball rolls through them.
 /// </summary>

@@ -17,7 +17,7 @@ public static class Physics
 
     public static Vector3 gravity { get => W.Gravity; set => W.Gravity = value; }
 
-    /// <summary>World steps per fixed step (0.02 s); 3 gives steps of 1/150 s.</summary>
+    /// <summary>World steps per fixed step (0.02 s); 4 gives steps of 1/200 s, in which a pin at 9 m/s moves 4.5 cm, less than its 4.8 cm neck.</summary>
     public static int stepsPerFixedStep { get => W.StepsPerFixedStep; set => W.StepsPerFixedStep = Math.Max(1, value); }
     /// <summary>Solver substeps of each world step.</summary>
     public static int substeps { get => W.Substeps; set => W.Substeps = value; }

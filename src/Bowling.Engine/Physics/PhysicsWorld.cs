@@ -56,11 +56,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public float WorldStep { get; private set; }
 
     /// <summary>World steps per fixed step of the loop.</summary>
-    public int StepsPerFixedStep { get; set; } = 3;
+    public int StepsPerFixedStep { get; set; } = 4;
     public bool QueriesHitTriggers { get; set; }
 
     /// <summary>Wall time of the last <see cref="Step"/> in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
+    /// <summary>Wall time spent inside the backend's own steps since the world was made, in milliseconds.</summary>
+    public double BackendMilliseconds { get; private set; }
     public int BodyCount => m_World.RigidBodies.Count;
 
     public PhysicsWorld()
@@ -473,7 +475,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         {
             for (var i = 0; i < n; i++)
             {
+                var w0 = Stopwatch.GetTimestamp();
                 m_World.Step(h, false);
+                BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
                 ClampAngular();
             }
         }

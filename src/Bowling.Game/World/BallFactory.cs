@@ -12,8 +12,9 @@ public static class BallFactory
     /// Mass in the engine's units. The throw is one push of 178 + power × 0.2 for one fixed step of 0.02 s, an impulse
     /// of 3.56 at power 0; 0.475 turns it into 7.5 m/s at the foul line (8.3 m/s at power 100), a real throw's speed.
     /// The pin's mass follows from the real ball-to-pin ratio of about 4.5 (<see cref="PinFactory.Mass"/>), so the
-    /// collisions behave like real ones whatever the unit. The spin force (up to 40 per step) and the push triggers
-    /// (an impulse of 0.5) then bend and speed the ball by believable amounts: 0.84 m/s² and 1 m/s.
+    /// collisions behave like real ones whatever the unit. The game's other pushes then act by believable amounts too:
+    /// a typical accumulated spin of 0.5, applied as a force every step, bends the ball at about 1 m/s², and a push
+    /// trigger's impulse of 0.5 speeds it up by 1 m/s.
     /// </summary>
     public const float Mass = 0.475f;
     /// <summary>

@@ -66,7 +66,7 @@ public static class LaneBuilder
         var outerX = LaneGeometry.GutterOuterX + LaneGeometry.DividerWidth;
 
         // approach, behind the foul line
-        var approach = Slab(r, "Approach", Layers.StageFloor, ContactMaterials.Lane,
+        Slab(r, "Approach", Layers.StageFloor, ContactMaterials.Lane,
             new Vector3(-outerX, S - T, -LaneGeometry.ApproachLength), new Vector3(outerX, S, 0),
             WorldLook.Make("Lane_Approach_" + lookNumber, WorldLook.ApproachWood, "Lane_Approach_" + lookNumber, 0.4f));
 
@@ -102,7 +102,6 @@ public static class LaneBuilder
         BuildPin10(new GameObject(WorldNames.Pin10, r).transform);
         BuildPin100(new GameObject(WorldNames.Pin100, r).transform);
         SetDressing(root, dressing);
-        _ = approach;
         return root;
     }
 
@@ -163,13 +162,12 @@ public static class LaneBuilder
     {
         const float S = LaneGeometry.SurfaceY, T = LaneGeometry.Thickness, H = LaneGeometry.HalfWidth;
         var inner = H * side; var outer = LaneGeometry.GutterOuterX * side;
-        var floor = Slab(parent, name, Layers.Gutter, ContactMaterials.Gutter,
+        Slab(parent, name, Layers.Gutter, ContactMaterials.Gutter,
             new Vector3(MathF.Min(inner, outer), S - LaneGeometry.GutterDepth - T, z0), new Vector3(MathF.Max(inner, outer), S - LaneGeometry.GutterDepth, z1), null);
         var trough = new GameObject(name + "_Trough", parent);
         trough.transform.localPosition = new Vector3(side < 0 ? -LaneGeometry.GutterOuterX : H, S, z0);
         trough.AddComponent<MeshFilter>().sharedMesh = MeshFactory.GutterTrough(LaneGeometry.GutterWidth, LaneGeometry.GutterDepth, z1 - z0, innerOnRight: side < 0);
         trough.AddComponent<MeshRenderer>().sharedMaterial = WorldLook.Make("Gutter", WorldLook.GutterMetal, "Gutter", 0.6f, repeat: true);
-        _ = floor;
     }
 
     /// <summary>A static box between two corners, with its collider and (when a material is given) its mesh.</summary>

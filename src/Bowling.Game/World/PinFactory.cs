@@ -44,7 +44,10 @@ public static class PinFactory
         rb.centerOfMass = new Vector3(0, CenterOfMassHeight, 0);
         rb.drag = 0.05f;
         rb.angularDrag = 0.3f;
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        // Discrete: the ball carries continuous detection, and the world steps at 1/200 s, so a pin (at most about
+        // 9 m/s, 4.5 cm a step, less than its 4.8 cm neck) never passes through another; continuous detection on
+        // every pin would cost about ten times as much per step.
+        rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
     }
 
     static Material? s_Material;

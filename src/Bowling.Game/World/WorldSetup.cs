@@ -16,7 +16,7 @@ public static class WorldSetup
         lock (s_Lock)
         {
             Layers.Define();
-            GameObject.PrimitiveFactory ??= Primitives.Add;
+            GameObject.PrimitiveFactory = Primitives.Add;
             if (Resources.IsRegistered(WorldNames.PinResource)) return;
             Resources.RegisterTemplate(WorldNames.PinResource, PinFactory.Build);
             for (var i = 1; i <= BallFactory.TemplateCount; i++)

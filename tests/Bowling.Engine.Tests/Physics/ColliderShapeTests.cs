@@ -81,6 +81,19 @@ public class ColliderShapeTests
     }
 
     [Fact]
+    public void ASphereGrownWhileItRestsLiftsItsBody()
+    {
+        var host = PhysicsTestScene.Fresh();
+        PhysicsTestScene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 0.3f, 0), radius: 0.1f);
+        host.RunFor(1f);
+        Assert.InRange(ball.transform.position.Y, 0.098f, 0.101f);
+        ball.GetComponent<SphereCollider>()!.radius = 0.2f;
+        host.RunFor(1f);
+        Assert.InRange(ball.transform.position.Y, 0.198f, 0.201f);
+    }
+
+    [Fact]
     public void PenetrationPointsTheFirstColliderOutOfTheSecond()
     {
         PhysicsTestScene.Fresh();

@@ -48,6 +48,28 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void AKinematicTriggerRidingItsTransformSeesADynamicBodyComeIn()
+    {
+        var host = PhysicsTestScene.Fresh();
+        PhysicsTestScene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rider = PhysicsTestScene.Box("rider", new Vector3(0, 0.2f, 3), new Vector3(0.2f, 0.4f, 0.2f), trigger: true);
+        rider.AddComponent<Rigidbody>().isKinematic = true;
+        var riderLog = rider.AddComponent<ContactLog>();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 0.1f, 0));
+        var ballLog = ball.AddComponent<ContactLog>();
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 3);
+        for (var i = 0; i < 100; i++)
+        {
+            rider.transform.position += new Vector3(0, 0, 0.01f); // the moving object it rides
+            host.RunFrames(1);
+        }
+        Assert.Contains("TriggerEnter:ball", riderLog.Events);
+        Assert.Contains("TriggerEnter:rider", ballLog.Events);
+        Assert.DoesNotContain(ballLog.Events, e => e == "CollisionEnter:rider");
+        Assert.Equal(4f, rider.transform.position.Z, 3);
+    }
+
+    [Fact]
     public void ChildColliderReportsToItsObjectAndToTheBodysObject()
     {
         var host = PhysicsTestScene.Fresh();

@@ -17,6 +17,7 @@ public static class PhysicsReport
     {
         var throws = 100;
         var seed = 1;
+        var verbose = false;
         string? only = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -25,15 +26,15 @@ public static class PhysicsReport
                 case "physics-report": break;
                 case "--throws": throws = ParseInt(args, ++i, "--throws"); break;
                 case "--seed": seed = ParseInt(args, ++i, "--seed"); break;
+                case "--verbose": verbose = true; break;
                 case "--steps": ThrowRunner.StepsPerFixedStep = ParseInt(args, ++i, "--steps"); break;
                 case "--substeps": ThrowRunner.Substeps = ParseInt(args, ++i, "--substeps"); break;
                 case "--target": only = i + 1 < args.Length ? args[++i] : throw new UsageException("--target needs a name"); break;
-                default: throw new UsageException($"physics-report: unknown option '{args[i]}'. Usage: physics-report [--throws N] [--seed S] [--target NAME] [--steps N] [--substeps N]");
+                default: throw new UsageException($"physics-report: unknown option '{args[i]}'. Usage: physics-report [--throws N] [--seed S] [--target NAME] [--steps N] [--substeps N] [--verbose]");
             }
         }
         if (throws < 1) throw new UsageException("--throws must be at least 1");
 
-        ApplyExperiment(Environment.GetEnvironmentVariable("PHYSICS_EXPERIMENT"));
         var report = new Report(throws, seed);
         var targets = Target.All.Where(t => only is null || t.Name == only).ToList();
         if (targets.Count == 0) throw new UsageException($"No target named '{only}'. Targets: {string.Join(", ", Target.All.Select(t => t.Name))}");
@@ -46,35 +47,15 @@ public static class PhysicsReport
             for (var n = 0; n < throws; n++)
             {
                 var spec = target.Draw(random);
-                report.Runs[target].Add(ThrowRunner.Run(spec));
+                var r = ThrowRunner.Run(spec);
+                report.Runs[target].Add(r);
+                if (verbose)
+                    Console.Error.WriteLine(FormattableString.Invariant($"{target.Name} speed {spec.Speed:0.00} angle {r.MeasuredAngle:0.00} offset {r.MeasuredX:0.000} down {r.Down} leave {(r.Leave.Length == 0 ? "-" : r.Leave)}"));
             }
             Console.Error.WriteLine($"  {target.Name}: {throws} throws ({(DateTime.UtcNow - started).TotalSeconds:0}s)");
         }
         report.Print(Console.Out);
         return 0;
-    }
-
-    static void ApplyExperiment(string? spec)
-    {
-        if (string.IsNullOrEmpty(spec)) return;
-        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = part.Split('=');
-            var v = float.Parse(kv[1], CultureInfo.InvariantCulture);
-            switch (kv[0])
-            {
-                case "pinF": ContactMaterials.Pin.friction = v; break;
-                case "pinB": ContactMaterials.Pin.bounciness = v; break;
-                case "ballF": ContactMaterials.Ball.friction = v; break;
-                case "ballB": ContactMaterials.Ball.bounciness = v; break;
-                case "deckF": ContactMaterials.Deck.friction = v; break;
-                case "deckB": ContactMaterials.Deck.bounciness = v; break;
-                case "kickB": ContactMaterials.Kickback.bounciness = v; break;
-                case "pinAD": ThrowRunner.PinAngularDrag = v; break;
-                case "pinMaxW": ThrowRunner.PinMaxAngular = v; break;
-                case "massRatio": ThrowRunner.PinMassRatio = v; break;
-            }
-        }
     }
 
     static int ParseInt(string[] args, int i, string name)
@@ -88,19 +69,22 @@ public static class PhysicsReport
 /// <summary>One kind of throw: where it aims, how it curves, and the spread of its draws.</summary>
 internal sealed record Target(string Name, string Description, bool Hundred, Func<Random, ThrowSpec> Draw)
 {
-    /// <summary>The ideal pocket: the ball's centre 2.5 boards (6.9 cm) beside the head pin's.</summary>
-    const float Pocket = 0.069f;
+    /// <summary>The pocket: the ball's centre 6.5 to 8.5 cm (2.4 to 3.1 boards) beside the head pin's.</summary>
+    const float Pocket = 0.075f;
+    const float PocketSpread = 0.01f;
 
     static float U(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
 
     public static readonly Target[] All =
     {
         new("pocket-right", "1-3 pocket, out to board 9 and hooking back in at 3-6 degrees", false, r => ThrowSpec.Hook(
-            U(r, Pocket - 0.015f, Pocket + 0.015f), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
+            U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
         new("pocket-left", "1-2 pocket, the same from the left", false, r => ThrowSpec.Hook(
-            -U(r, Pocket - 0.015f, Pocket + 0.015f), U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
+            -U(r, Pocket - PocketSpread, Pocket + PocketSpread), U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
         new("hook-pocket", "1-3 pocket with a late, hard hook from the edge (board 4) at 4-6 degrees", false, r => ThrowSpec.Hook(
-            U(r, Pocket - 0.015f, Pocket + 0.015f), -U(r, 4f, 6f), U(r, 7.5f, 8.5f), peakX: 0.41f)),
+            U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 4f, 6f), U(r, 7.5f, 8.5f), peakX: 0.41f)),
+        new("high-pocket", "1-3 pocket but high (4.5-6.5 cm): shown, not counted as a pocket hit", false, r => ThrowSpec.Hook(
+            U(r, 0.045f, 0.065f), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
         new("head-on", "straight at the head pin's centre", false, r => ThrowSpec.Straight(
             U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
         new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowSpec.Straight(
@@ -162,6 +146,8 @@ internal sealed class Report
         w.WriteLine($"Physics report: {Throws} throws per target, seed {Seed}");
         w.WriteLine("Speeds are at the foul line; angle and offset are the ball's line where its centre meets z = "
                     + ThrowRunner.ReferenceZ.ToString("0.00", ci) + " (touching the head pin head-on); offset is from the head pin's centre.");
+        foreach (var t in Runs.Keys) w.WriteLine($"  {t.Name,-15} {t.Description}");
+        w.WriteLine("pocketStrikeRate counts the pocket-right, pocket-left and hook-pocket throws that arrive at 3-6 degrees after leaving at 7.5-8.5 m/s.");
         w.WriteLine();
         w.WriteLine($"{"target",-15} {"mean down",9} {"strike",7} {"split",6} {"angle",11} {"offset",13} {"first pin z",11}  common leaves");
         foreach (var (t, list) in Runs)

@@ -18,8 +18,6 @@ internal static class ThrowRunner
 
     /// <summary>Physics settings for experiments (null: the engine's).</summary>
     public static int? StepsPerFixedStep, Substeps;
-    public static float? PinAngularDrag, PinMassRatio;
-    public static float PinMaxAngular = 10f;
     const float FixedStep = 0.02f;
     const float MaxSeconds = 14f;
 
@@ -68,8 +66,6 @@ internal static class ThrowRunner
         }
         var best = fb ?? fa;
         var launch = With(fb is not null ? pb : pa);
-        if (Environment.GetEnvironmentVariable("PHYSICS_REPORT_DEBUG") == "1")
-            Console.Error.WriteLine($"aim {spec}: from {from:0.0} x0 {x0:0.000} angle {angle:0.00} pull {pull0:0.000}->{launch.Pull:0.000} crossing {best}");
         return best is { } b ? launch with { X = launch.X + spec.ImpactX - b.x } : launch;
     }
 
@@ -91,9 +87,7 @@ internal static class ThrowRunner
             {
                 var pin = EngineObject.Instantiate(pinTemplate, p, Quaternion.Identity);
                 var rb = pin.GetComponent<Rigidbody>()!;
-                rb.maxAngularVelocity = PinMaxAngular; // as the pin behaviour does when a pin is made
-                if (PinAngularDrag is { } ad) rb.angularDrag = ad;
-                if (PinMassRatio is { } mr) rb.mass = BallFactory.Mass / mr;
+                rb.maxAngularVelocity = 10f; // as the pin behaviour does when a pin is made
                 pins.Add(rb);
             }
         }

@@ -25,8 +25,9 @@ internal sealed class TunnelMonitor
 
     static float PinRadius(float h) => MeshFactory.PinRadiusAt(Math.Clamp(h, 0f, PinFactory.Height));
 
-    /// <summary>Colliders of the lane world that nothing may enter: floors, gutters, walls.</summary>
+    /// <summary>Colliders of the lane world that nothing may enter: floors, gutters, walls (they do not move).</summary>
     public List<Collider> Statics { get; } = new();
+    Bounds[]? m_StaticBounds;
 
     public void Check(Transform ball, Vector3 ballBefore, List<Rigidbody> pins, ThrowResult result)
     {
@@ -35,39 +36,47 @@ internal sealed class TunnelMonitor
         var ballCollider = ball.GetComponent<SphereCollider>()!;
         var ballBounds = ballCollider.bounds;
         if (ThroughWall(b, m_BallRadius)) { Flag(result, $"ball through a wall at {b}"); return; }
-        foreach (var s in Statics)
-            if (s.bounds.Intersects(ballBounds) && Deep(ballCollider, s, out var d)) { Flag(result, $"ball {d:0.000} deep in {s.name} at {b}"); return; }
+        m_StaticBounds ??= Statics.Select(c => c.bounds).ToArray();
+        for (var k = 0; k < Statics.Count; k++)
+            if (m_StaticBounds[k].Intersects(ballBounds) && Deep(ballCollider, Statics[k], out var d)) { Flag(result, $"ball {d:0.000} deep in {Statics[k].name} at {b}"); return; }
 
+        var fast = b.Z < m_PitStart && Vector3.Distance(b, ballBefore) > 0.04f; // faster than 2 m/s, on the deck
+        if (m_Bounds.Length != pins.Count) m_Bounds = new Bounds[pins.Count];
+        for (var i = 0; i < pins.Count; i++) m_Bounds[i] = BoundsOf(PartsOf(pins[i]));
         for (var i = 0; i < pins.Count; i++)
         {
             var t = pins[i].transform;
             if (!pins[i].gameObject.activeInHierarchy) continue;
             var baseP = t.position; var axis = t.up;
             var parts = PartsOf(pins[i]);
-            var pinBounds = BoundsOf(parts);
+            var pinBounds = m_Bounds[i];
 
-            // the ball's path during this step against the pin's body (so a ball that skipped through between two looks is caught)
-            ClosestSegments(ballBefore, b, baseP, baseP + axis * PinFactory.Height, out var sBall, out var hPin);
-            var onBall = ballBefore + (b - ballBefore) * sBall;
-            var onAxis = baseP + axis * (hPin * PinFactory.Height);
-            var swept = m_BallRadius + PinRadius(hPin * PinFactory.Height) - Vector3.Distance(onBall, onAxis);
-            if (swept > SweptTolerance && hPin is > 0.02f and < 0.98f) { Flag(result, $"ball's path through pin {i + 1} ({swept:0.000} deep) near {onBall}"); return; }
+            // a fast ball's path during this step against the pin's body, so a ball that skipped through a pin between
+            // two looks is caught (in the pit, where ball and pins tumble together, only the overlap test counts)
+            if (fast)
+            {
+                ClosestSegments(ballBefore, b, baseP, baseP + axis * PinFactory.Height, out var sBall, out var hPin);
+                var onBall = ballBefore + (b - ballBefore) * sBall;
+                var onAxis = baseP + axis * (hPin * PinFactory.Height);
+                var swept = m_BallRadius + PinRadius(hPin * PinFactory.Height) - Vector3.Distance(onBall, onAxis);
+                if (swept > SweptTolerance && hPin is > 0.02f and < 0.98f) { Flag(result, $"ball's path through pin {i + 1} ({swept:0.000} deep) near {onBall}"); return; }
+            }
             if (pinBounds.Intersects(ballBounds))
                 foreach (var part in parts)
                     if (Deep(ballCollider, part, out var d)) { Flag(result, $"ball {d:0.000} deep in pin {i + 1} at {b}"); return; }
 
             if (ThroughWall(baseP + axis * PinFactory.CenterOfMassHeight, 0.03f)) { Flag(result, $"pin {i + 1} through a wall at {baseP}"); return; }
-            foreach (var s in Statics)
+            for (var k = 0; k < Statics.Count; k++)
             {
-                if (!s.bounds.Intersects(pinBounds)) continue;
+                if (!m_StaticBounds[k].Intersects(pinBounds)) continue;
                 foreach (var part in parts)
-                    if (Deep(part, s, out var d)) { Flag(result, $"pin {i + 1} {d:0.000} deep in {s.name} at {baseP}"); return; }
+                    if (Deep(part, Statics[k], out var d)) { Flag(result, $"pin {i + 1} {d:0.000} deep in {Statics[k].name} at {baseP}"); return; }
             }
             for (var j = i + 1; j < pins.Count; j++)
             {
                 if (!pins[j].gameObject.activeInHierarchy) continue;
+                if (!m_Bounds[j].Intersects(pinBounds)) continue;
                 var other = PartsOf(pins[j]);
-                if (!BoundsOf(other).Intersects(pinBounds)) continue;
                 foreach (var pa in parts)
                     foreach (var pb in other)
                         if (Deep(pa, pb, out var d)) { Flag(result, $"pins {i + 1} and {j + 1} {d:0.000} inside each other"); return; }
@@ -87,6 +96,7 @@ internal sealed class TunnelMonitor
         => Bowling.Engine.Physics.ComputePenetration(a, b, out _, out depth) && depth > DeepTolerance;
 
     readonly Dictionary<Rigidbody, Collider[]> m_Parts = new();
+    Bounds[] m_Bounds = Array.Empty<Bounds>();
     Collider[] PartsOf(Rigidbody pin)
     {
         if (!m_Parts.TryGetValue(pin, out var parts)) m_Parts[pin] = parts = pin.GetComponentsInChildren<Collider>();
