@@ -128,10 +128,10 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 public sealed class Animator : Behaviour
 {
     AnimatorController? m_Controller;
-    readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
-    readonly Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
-    readonly HashSet<string> m_Triggers = new(StringComparer.Ordinal);
+    Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
+    Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
+    HashSet<string> m_Triggers = new(StringComparer.Ordinal);
     AnimatorState? m_State;
     float m_Time;
     int m_Loops;
@@ -177,12 +177,14 @@ public sealed class Animator : Behaviour
     public void SetFloat(string name, float value) => m_Floats[name] = value;
     public float GetFloat(string name) => m_Floats.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>Moves to a state at once, at a normalised time of it; unknown names are logged and ignored.</summary>
-    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    /// <summary>Moves to a state at once, at a normalised time of it. Without a time, a state that is already current
+    /// carries on and another one starts from its beginning. Unknown names are logged and ignored.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         var s = m_Controller?.GetState(stateName);
         if (s is null) { Debug.LogWarning($"Animator on '{name}': no state named '{stateName}'"); return; }
-        Enter(s, MathF.Max(0f, normalizedTime));
+        if (float.IsNegativeInfinity(normalizedTime) && m_State == s) return;
+        Enter(s, float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f);
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds of its own (before speed).</summary>
@@ -402,5 +404,10 @@ public sealed class Animator : Behaviour
         base.OnCloned();
         m_State = null; m_Tween = null; m_Time = 0; m_Loops = 0; m_EndReported = false;
         StateEnded = null;
+        // A copy starts with the parameters of the original, in collections of its own.
+        m_Floats = new(m_Floats, StringComparer.Ordinal);
+        m_Bools = new(m_Bools, StringComparer.Ordinal);
+        m_Ints = new(m_Ints, StringComparer.Ordinal);
+        m_Triggers = new(m_Triggers, StringComparer.Ordinal);
     }
 }

@@ -82,8 +82,8 @@ public abstract class Collider : Component
                 foreach (var s in m_Shapes)
                 {
                     var box = s.WorldBoundingBox;
-                    var min = new Vector3(box.Min.X, box.Min.Y, box.Min.Z);
-                    var max = new Vector3(box.Max.X, box.Max.Y, box.Max.Z);
+                    var min = PhysicsWorld.Vl(box.Min);
+                    var max = PhysicsWorld.Vl(box.Max);
                     if (first) { b.SetMinMax(min, max); first = false; }
                     else { b.Encapsulate(min); b.Encapsulate(max); }
                 }
@@ -109,8 +109,8 @@ public abstract class Collider : Component
         World?.MarkDirty();
     }
 
-    /// <summary>The shapes of this collider in its own space (unscaled local coordinates); the world applies scale and placement.</summary>
-    internal abstract void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody);
+    /// <summary>The collider's shapes placed by <paramref name="toBody"/> (collider space to body space, metres), in backend units (metres × <paramref name="k"/>).</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k);
 
     /// <summary>Box in the collider's local space.</summary>
     internal abstract (Vector3 min, Vector3 max) LocalBounds();
@@ -139,12 +139,13 @@ public abstract class Collider : Component
     // ---- helpers for shape building ----
 
     /// <summary>Wraps a primitive placed by <paramref name="local"/> (in collider space) and then by the collider-to-body transform.</summary>
-    internal static RigidBodyShape Place(RigidBodyShape shape, in Matrix4x4 local, in Matrix4x4 toBody)
+    /// <param name="shape">The primitive, already in backend units.</param>
+    internal static RigidBodyShape Place(RigidBodyShape shape, in Matrix4x4 local, in Matrix4x4 toBody, float k)
     {
         var m = local * toBody;
         // Row-vector convention: p' = p * M. The backend uses column vectors: p' = L p + t with L = transpose of the 3x3 part.
         var l = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
-        var t = new JVector(m.M41, m.M42, m.M43);
+        var t = new JVector(m.M41 * k, m.M42 * k, m.M43 * k);
         return new TransformedShape(shape, t, l);
     }
 
@@ -169,8 +170,8 @@ public sealed class SphereCollider : Collider
     public float radius { get => m_Radius; set { if (m_Radius == value) return; m_Radius = value; ShapeChanged(); } }
     public Vector3 center { get => m_Center; set { if (m_Center == value) return; m_Center = value; ShapeChanged(); } }
 
-    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody)
-        => into.Add(Place(new SphereShape(Positive(m_Radius)), Offset(m_Center), toBody));
+    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k)
+        => into.Add(Place(new SphereShape(Positive(m_Radius) * k), Offset(m_Center), toBody, k));
     internal override (Vector3, Vector3) LocalBounds() => (m_Center - new Vector3(m_Radius), m_Center + new Vector3(m_Radius));
 }
 
@@ -182,8 +183,8 @@ public sealed class BoxCollider : Collider
     public Vector3 size { get => m_Size; set { if (m_Size == value) return; m_Size = value; ShapeChanged(); } }
     public Vector3 center { get => m_Center; set { if (m_Center == value) return; m_Center = value; ShapeChanged(); } }
 
-    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody)
-        => into.Add(Place(new BoxShape(Positive(MathF.Abs(m_Size.X)), Positive(MathF.Abs(m_Size.Y)), Positive(MathF.Abs(m_Size.Z))), Offset(m_Center), toBody));
+    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k)
+        => into.Add(Place(new BoxShape(Positive(MathF.Abs(m_Size.X)) * k, Positive(MathF.Abs(m_Size.Y)) * k, Positive(MathF.Abs(m_Size.Z)) * k), Offset(m_Center), toBody, k));
     internal override (Vector3, Vector3) LocalBounds() => (m_Center - m_Size * 0.5f, m_Center + m_Size * 0.5f);
 }
 
@@ -198,11 +199,11 @@ public sealed class CapsuleCollider : Collider
     public int direction { get => m_Direction; set { value = Math.Clamp(value, 0, 2); if (m_Direction == value) return; m_Direction = value; ShapeChanged(); } }
     public Vector3 center { get => m_Center; set { if (m_Center == value) return; m_Center = value; ShapeChanged(); } }
 
-    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody)
+    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k)
     {
         var r = Positive(m_Radius);
         var length = MathF.Max(0f, m_Height - 2f * r);
-        into.Add(Place(new CapsuleShape(radius: r, length: length), Axis(m_Direction) * Offset(m_Center), toBody));
+        into.Add(Place(new CapsuleShape(radius: r * k, length: length * k), Axis(m_Direction) * Offset(m_Center), toBody, k));
     }
     internal override (Vector3, Vector3) LocalBounds()
     {
@@ -224,8 +225,8 @@ public sealed class CylinderCollider : Collider
     public int direction { get => m_Direction; set { value = Math.Clamp(value, 0, 2); if (m_Direction == value) return; m_Direction = value; ShapeChanged(); } }
     public Vector3 center { get => m_Center; set { if (m_Center == value) return; m_Center = value; ShapeChanged(); } }
 
-    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody)
-        => into.Add(Place(new CylinderShape(height: Positive(m_Height), radius: Positive(m_Radius)), Axis(m_Direction) * Offset(m_Center), toBody));
+    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k)
+        => into.Add(Place(new CylinderShape(height: Positive(m_Height) * k, radius: Positive(m_Radius) * k), Axis(m_Direction) * Offset(m_Center), toBody, k));
     internal override (Vector3, Vector3) LocalBounds()
     {
         var half = new Vector3(m_Radius);
@@ -252,14 +253,14 @@ public sealed class MeshCollider : Collider
 
     internal bool MeshChanged => ResolvedMesh is { } m && m.Version != m_MeshVersion;
 
-    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody)
+    internal override void CreateShapes(List<RigidBodyShape> into, in Matrix4x4 toBody, float k)
     {
         var mesh = ResolvedMesh;
         if (mesh is null || mesh.vertices.Length < 3) return;
         m_MeshVersion = mesh.Version;
         var verts = mesh.vertices;
         var world = new JVector[verts.Length];
-        for (var i = 0; i < verts.Length; i++) { var p = Vector3.Transform(verts[i], toBody); world[i] = new JVector(p.X, p.Y, p.Z); }
+        for (var i = 0; i < verts.Length; i++) { var p = Vector3.Transform(verts[i], toBody) * k; world[i] = new JVector(p.X, p.Y, p.Z); }
         if (m_Convex)
         {
             into.Add(new PointCloudShape(world));

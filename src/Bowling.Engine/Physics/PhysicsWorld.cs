@@ -17,6 +17,15 @@ namespace Bowling.Engine;
 /// </summary>
 internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 {
+    /// <summary>
+    /// The backend works in units of 10 cm. Its fixed contact tolerances (1 cm of penetration left uncorrected,
+    /// contacts kept over 2 cm of drift) are sized for metre-sized bodies; pins and balls are a tenth of that, so
+    /// every length, speed and acceleration is scaled by 10 on the way in and back on the way out.
+    /// </summary>
+    internal const float Scale = 10f;
+    internal static JVector Jl(in Vector3 metres) => new(metres.X * Scale, metres.Y * Scale, metres.Z * Scale);
+    internal static Vector3 Vl(in JVector units) => new(units.X / Scale, units.Y / Scale, units.Z / Scale);
+
     static readonly List<PhysicsWorld> s_Live = new();
 
     static PhysicsWorld()
@@ -65,7 +74,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
-        m_World.Gravity = new JVector(0f, -9.81f, 0f);
+        m_World.Gravity = Jl(new Vector3(0f, -9.81f, 0f));
         Array.Fill(m_LayerCollides, uint.MaxValue);
         WorldStep = Time.fixedDeltaTime / StepsPerFixedStep;
         s_Live.Add(this);
@@ -83,8 +92,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     // ---- settings ----
     public Vector3 Gravity
     {
-        get => Rigidbody.V(m_World.Gravity);
-        set => m_World.Gravity = Rigidbody.J(value);
+        get => Vl(m_World.Gravity);
+        set => m_World.Gravity = Jl(value);
     }
     public int Substeps { get => m_World.SubstepCount; set => m_World.SubstepCount = Math.Max(1, value); }
     public (int solver, int relaxation) SolverIterations { get => m_World.SolverIterations; set => m_World.SolverIterations = (Math.Max(1, value.solver), Math.Max(0, value.relaxation)); }
@@ -192,6 +201,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             {
                 if (c.m_Owner is { } old) old.m_Rebuild = true;
                 if (owner is not null) owner.m_Rebuild = true;
+                if (c.m_StaticBody is null) UnmapShapes(c); // they were in the old body, which is rebuilt without them
                 c.m_Owner = owner;
             }
             if (owner is not null && c.m_ShapeDirty) owner.m_Rebuild = true;
@@ -227,7 +237,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         var t = c.transform;
         var shapes = new List<RigidBodyShape>();
         var scale = t.lossyScale;
-        c.CreateShapes(shapes, Matrix4x4.CreateScale(scale));
+        c.CreateShapes(shapes, Matrix4x4.CreateScale(scale), Scale);
         c.m_ShapeDirty = false;
         c.m_StaticVersion = t.Version;
         c.m_StaticScale = scale;
@@ -237,7 +247,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         body.Friction = 0f; body.Restitution = 0f;
         body.Tag = c;
         body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        body.Position = Rigidbody.J(t.position);
+        body.Position = Jl(t.position);
         body.Orientation = t.rotation;
         c.m_StaticBody = body;
         MapShapes(c, shapes);
@@ -260,7 +270,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         var rigid = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
         Matrix4x4.Invert(rigid, out var toLocal);
 
-        foreach (var old in rb.m_Colliders) if (ReferenceEquals(old.m_Owner, rb) || old.m_Owner is null) UnmapShapes(old);
         rb.m_Colliders.Clear();
         var shapes = new List<RigidBodyShape>();
         var owners = new List<Collider>();
@@ -269,15 +278,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (!ReferenceEquals(c.m_Owner, rb)) continue;
             UnmapShapes(c);
             var start = shapes.Count;
-            c.CreateShapes(shapes, c.transform.localToWorldMatrix * toLocal);
+            c.CreateShapes(shapes, c.transform.localToWorldMatrix * toLocal, Scale);
             c.m_ShapeDirty = false;
             rb.m_Colliders.Add(c);
             for (var i = start; i < shapes.Count; i++) owners.Add(c);
         }
 
         // Centre of mass: set by the game, or the volume-weighted centre of the shapes.
-        Vector3 com;
-        if (rb.CenterOfMassSet) com = rb.CenterOfMassOverride;
+        Vector3 com; // in the backend's units
+        if (rb.CenterOfMassSet) com = rb.CenterOfMassOverride * Scale;
         else
         {
             var sum = Vector3.Zero; var total = 0f;
@@ -289,7 +298,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             }
             com = total > 0 ? sum / total : Vector3.Zero;
         }
-        rb.m_Com = com;
+        rb.m_Com = com / Scale;
         var shift = Rigidbody.J(-com);
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -309,7 +318,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         SetMass(body, rb.mass, shapes.Count > 0);
         rb.ApplySettings(body, WorldStep);
-        body.Position = Rigidbody.J(pos + Vector3.Transform(com, rot));
+        body.Position = Jl(pos + Vector3.Transform(rb.m_Com, rot));
         body.Orientation = rot;
         if (rb.isKinematic)
         {
@@ -319,7 +328,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         else
         {
             if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
-            if (fresh) { body.Velocity = Rigidbody.J(rb.StoredVelocity); body.AngularVelocity = Rigidbody.J(rb.StoredAngularVelocity); }
+            if (fresh) { body.Velocity = Jl(rb.StoredVelocity); body.AngularVelocity = Rigidbody.J(rb.StoredAngularVelocity); }
         }
         if (rb.m_SleepRequest < 0) body.SetActivationState(false);
         rb.m_WrittenVersion = t.Version;
@@ -336,14 +345,14 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             catch (Exception e) when (e is InvalidOperationException or ArgumentException) { }
         }
         // No shapes (or shapes without volume): a solid ball of 0.5 m radius.
-        var i = 0.4f * mass * 0.25f;
+        var i = 0.4f * mass * (0.5f * Scale) * (0.5f * Scale);
         var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
         body.SetMassInertia(inertia, mass, false);
     }
 
     void DestroyBody(Rigidbody rb, JBody b)
     {
-        if (!rb.isKinematic && b.IsValid) { rb.StoredVelocity = Rigidbody.V(b.Velocity); rb.StoredAngularVelocity = Rigidbody.V(b.AngularVelocity); }
+        if (!rb.isKinematic && b.IsValid) { rb.StoredVelocity = Vl(b.Velocity); rb.StoredAngularVelocity = Rigidbody.V(b.AngularVelocity); }
         foreach (var c in rb.m_Colliders) if (ReferenceEquals(c.m_Owner, rb)) { UnmapShapes(c); c.m_Owner = null; }
         rb.m_Colliders.Clear();
         if (b.IsValid) m_World.Remove(b);
@@ -380,7 +389,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             c.m_StaticVersion = t.Version;
             var scale = t.lossyScale;
             if (Vector3.DistanceSquared(scale, c.m_StaticScale) > 1e-12f) { RemoveStatic(c); BuildStatic(c); continue; }
-            sb.Position = Rigidbody.J(t.position);
+            sb.Position = Jl(t.position);
             sb.Orientation = t.rotation;
         }
         var dt = Time.fixedDeltaTime;
@@ -404,7 +413,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 if (rb.m_HasMoveTarget) { targetPos = rb.m_MovePosition; targetRot = rb.m_MoveRotation; }
                 else { targetPos = t.position; targetRot = t.rotation; }
                 var bodyTarget = targetPos + Vector3.Transform(rb.m_Com, targetRot);
-                var delta = bodyTarget - Rigidbody.V(b.Position);
+                var delta = bodyTarget - Vl(b.Position);
                 var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse((Quaternion)b.Orientation));
                 if (dq.W < 0) dq = -dq;
                 var angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
@@ -414,7 +423,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 {
                     if (IsFinite(bodyTarget))
                     {
-                        b.Position = Rigidbody.J(bodyTarget);
+                        b.Position = Jl(bodyTarget);
                         b.Orientation = targetRot;
                     }
                     b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
@@ -423,7 +432,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                     continue;
                 }
                 // travel there during this fixed step, pushing what is in the way
-                b.Velocity = Rigidbody.J(delta / dt);
+                b.Velocity = Jl(delta / dt);
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 var sin = axis.Length();
                 b.AngularVelocity = sin > 1e-7f ? Rigidbody.J(axis / sin * (angle / dt)) : JVector.Zero;
@@ -437,7 +446,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 // the game moved a dynamic body: it jumps there, keeping its velocity
                 if (!IsFinite(t.position)) continue;
                 var rot = t.rotation;
-                b.Position = Rigidbody.J(t.position + Vector3.Transform(rb.m_Com, rot));
+                b.Position = Jl(t.position + Vector3.Transform(rb.m_Com, rot));
                 b.Orientation = rot;
                 rb.m_WrittenVersion = t.Version;
             }
@@ -489,12 +498,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 {
                     // Δω = R I⁻¹ Rᵀ L
                     Quaternion q = b.Orientation;
-                    var local = Rigidbody.J(Vector3.Transform(rb.m_PendingAngularImpulse, Quaternion.Inverse(q)));
+                    // the backend's inertia is in its own length unit: an angular impulse grows with its square
+                    var local = Rigidbody.J(Vector3.Transform(rb.m_PendingAngularImpulse, Quaternion.Inverse(q)) * (Scale * Scale));
                     var inv = b.InverseInertia;
                     var wl = JVector.Transform(local, inv);
                     dw += Vector3.Transform(Rigidbody.V(wl), q);
                 }
-                b.Velocity = Rigidbody.J(Rigidbody.V(b.Velocity) + rb.m_PendingDv);
+                b.Velocity = Jl(Vl(b.Velocity) + rb.m_PendingDv);
                 b.AngularVelocity = Rigidbody.J(Rigidbody.V(b.AngularVelocity) + dw);
                 b.SetActivationState(true);
             }
@@ -524,10 +534,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             {
                 if (rb.m_KinematicTarget)
                 {
-                    var err = Vector3.DistanceSquared(Rigidbody.V(b.Position), rb.m_TargetPosition);
+                    var err = Vector3.DistanceSquared(Vl(b.Position), rb.m_TargetPosition);
                     if (err > 1e-8f || VectorUtil.Angle(b.Orientation, rb.m_TargetRotation) > 0.05f)
                     {
-                        b.Position = Rigidbody.J(rb.m_TargetPosition);
+                        b.Position = Jl(rb.m_TargetPosition);
                         b.Orientation = rb.m_TargetRotation;
                     }
                 }
@@ -541,7 +551,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             }
             if (!b.IsActive) continue;
             Quaternion rot = b.Orientation;
-            var p = Rigidbody.V(b.Position) - Vector3.Transform(rb.m_Com, rot);
+            var p = Vl(b.Position) - Vector3.Transform(rb.m_Com, rot);
             t.SetPositionAndRotation(p, rot);
             rb.m_WrittenVersion = t.Version;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
@@ -643,13 +653,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     {
         var swapped = a.m_Seq > b.m_Seq;
         var p = GetPair(a, b, false, out var created);
-        var point = (Rigidbody.V(pa) + Rigidbody.V(pb)) * 0.5f;
+        var point = (Vl(pa) + Vl(pb)) * 0.5f;
         var normal = Rigidbody.V(n); // pushes B along it: from A toward B
         if (swapped) { normal = -normal; (ba, bb) = (bb, ba); }
         if (created) p.RelativeVelocity = PointVelocity(bb, point) - PointVelocity(ba, point);
         if (p.Count < MaxPoints)
         {
-            p.Points[p.Count] = point; p.Normals[p.Count] = normal; p.Separations[p.Count] = -penetration;
+            p.Points[p.Count] = point; p.Normals[p.Count] = normal; p.Separations[p.Count] = -penetration / Scale;
             p.Count++;
         }
     }
@@ -657,7 +667,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     static Vector3 PointVelocity(JBody? b, Vector3 point)
     {
         if (b is null || b.MotionType == MotionType.Static) return Vector3.Zero;
-        return Rigidbody.V(b.Velocity) + Vector3.Cross(Rigidbody.V(b.AngularVelocity), point - Rigidbody.V(b.Position));
+        return Vl(b.Velocity) + Vector3.Cross(Rigidbody.V(b.AngularVelocity), point - Vl(b.Position));
     }
 
     static bool Resting(Collider c)
@@ -830,7 +840,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (m_QueryAll is not null)
         {
             if (r.Entity is RigidBodyShape s && m_ShapeOwner.TryGetValue(s.ShapeId, out var c))
-                m_QueryAll.Add(MakeHit(c, r.Lambda, Rigidbody.V(r.Normal)));
+                m_QueryAll.Add(MakeHit(c, r.Lambda / Scale, Rigidbody.V(r.Normal)));
             return false;
         }
         return true;
@@ -848,10 +858,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (dir == Vector3.Zero || !(maxDistance > 0) || IsDisposed) return false;
         Sync();
         SetupQuery(origin, dir, layerMask, triggers);
-        var max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-        var found = m_World.DynamicTree.RayCast(Rigidbody.J(origin), Rigidbody.J(dir), max, m_Pre, m_Post, out var proxy, out var normal, out var lambda);
+        var max = (float.IsFinite(maxDistance) ? MathF.Min(maxDistance, 1e6f) : 1e6f) * Scale;
+        var found = m_World.DynamicTree.RayCast(Jl(origin), Rigidbody.J(dir), max, m_Pre, m_Post, out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape s || !m_ShapeOwner.TryGetValue(s.ShapeId, out var c)) return false;
-        hit = MakeHit(c, lambda, Rigidbody.V(normal));
+        hit = MakeHit(c, lambda / Scale, Rigidbody.V(normal));
         return true;
     }
 
@@ -865,8 +875,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         m_QueryAll = list;
         try
         {
-            var max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-            m_World.DynamicTree.RayCast(Rigidbody.J(origin), Rigidbody.J(dir), max, m_Pre, m_Post, out _, out _, out _);
+            var max = (float.IsFinite(maxDistance) ? MathF.Min(maxDistance, 1e6f) : 1e6f) * Scale;
+            m_World.DynamicTree.RayCast(Jl(origin), Rigidbody.J(dir), max, m_Pre, m_Post, out _, out _, out _);
         }
         finally { m_QueryAll = null; }
         list.Sort((a, b) => a.distance.CompareTo(b.distance));
@@ -899,6 +909,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 direction = -Rigidbody.V(n);
                 found = true;
             }
+        distance /= Scale;
         return found;
     }
 

@@ -73,12 +73,12 @@ public sealed class Rigidbody : Component
                 {
                     // a kinematic body may trail its transform by one step: start from where the game put it
                     var rot = transform.rotation;
-                    b.Position = J(transform.position + Vector3.Transform(m_Com, rot));
+                    b.Position = PhysicsWorld.Jl(transform.position + Vector3.Transform(m_Com, rot));
                     b.Orientation = rot;
                 }
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
-                else { b.Velocity = J(m_Velocity); b.AngularVelocity = J(m_AngularVelocity); }
+                else { b.Velocity = PhysicsWorld.Jl(m_Velocity); b.AngularVelocity = J(m_AngularVelocity); }
                 World?.MotionTypeChanged(this);
             }
         }
@@ -118,11 +118,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 velocity
     {
-        get => Body is { } b && (!m_IsKinematic || m_KinematicTarget) ? V(b.Velocity) : m_Velocity;
+        get => Body is { } b && (!m_IsKinematic || m_KinematicTarget) ? PhysicsWorld.Vl(b.Velocity) : m_Velocity;
         set
         {
             m_Velocity = value;
-            if (Body is { } b && !m_IsKinematic) b.Velocity = J(value);
+            if (Body is { } b && !m_IsKinematic) b.Velocity = PhysicsWorld.Jl(value);
         }
     }
     public Vector3 angularVelocity
@@ -240,7 +240,7 @@ public sealed class Rigidbody : Component
     void ApplySleepThreshold(JBody b)
     {
         var v = MathF.Sqrt(2f * m_SleepThreshold);
-        b.DeactivationThreshold = (v, v);
+        b.DeactivationThreshold = (v, v * PhysicsWorld.Scale); // (angular, linear in the backend's unit)
     }
 
     static MotionAxes ToAxes(RigidbodyConstraints c)

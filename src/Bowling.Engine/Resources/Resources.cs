@@ -88,9 +88,37 @@ public static class Resources
         {
             // The pixels stay in the file until the drawing backend loads it.
             var texture = new Texture2D(full + ".png", Path.GetFileName(path));
-            return typeof(T) == typeof(Sprite) ? Sprite.FromTexture(texture, default, texture.name) : texture;
+            return typeof(T) == typeof(Sprite) ? Sprite.FromTexture(texture, SpriteBorder(full), texture.name) : texture;
         }
         return null;
+    }
+
+    static readonly Dictionary<string, Dictionary<string, float[]>> s_Borders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Nine-slice borders of the sprites of a folder come from its "_borders.json":
+    /// <c>{"Btn_Blue": [left, bottom, right, top]}</c> in pixels.
+    /// </summary>
+    static System.Numerics.Vector4 SpriteBorder(string fullPathWithoutExtension)
+    {
+        var dir = Path.GetDirectoryName(fullPathWithoutExtension) ?? "";
+        Dictionary<string, float[]>? map;
+        lock (s_Borders)
+        {
+            if (!s_Borders.TryGetValue(dir, out map))
+            {
+                map = new Dictionary<string, float[]>(StringComparer.OrdinalIgnoreCase);
+                var file = Path.Combine(dir, "_borders.json");
+                if (File.Exists(file))
+                {
+                    try { map = Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, float[]>>(File.ReadAllText(file)) is { } m ? new Dictionary<string, float[]>(m, StringComparer.OrdinalIgnoreCase) : map; }
+                    catch (Newtonsoft.Json.JsonException e) { Debug.LogWarning($"{file}: {e.Message}"); }
+                }
+                s_Borders[dir] = map;
+            }
+        }
+        return map.TryGetValue(Path.GetFileName(fullPathWithoutExtension), out var b) && b.Length == 4
+            ? new System.Numerics.Vector4(b[0], b[1], b[2], b[3]) : default;
     }
 
     /// <summary>Every resource path (files and registered) under a folder, without extensions.</summary>

@@ -73,6 +73,9 @@ public sealed class Canvas : UIBehaviour
         UISystem.Install();
     }
 
+    /// <summary>Runs the layout groups and size fitters of every canvas now (after building or filling a list in code).</summary>
+    public static void ForceUpdateCanvases() => LayoutSystem.Update(force: true);
+
     protected internal override void OnEnable()
     {
         UISystem.Registry.AddCanvas(this);
@@ -141,7 +144,7 @@ public static class UISystem
     {
         if (s_Installed && UIFrame.Collect is not null) return;
         s_Installed = true;
-        UIFrame.Collect = (w, h) => UIRenderer.Build(w, h);
+        UIFrame.Collect = (w, h) => UIComposer.Build(w, h);
     }
 
     /// <summary>The screen size used for layout outside a draw: the window's size.</summary>
@@ -153,11 +156,13 @@ public static class UISystem
     /// <summary>Every enabled root canvas in drawing order.</summary>
     public static IReadOnlyList<Canvas> Canvases => Registry.SortedRootCanvases();
 
-    /// <summary>Makes an event system when a canvas is enabled and none exists.</summary>
+    /// <summary>Makes an event system when a canvas is enabled and none exists; it survives scene loads, like canvases
+    /// that are kept across scenes.</summary>
     internal static void EnsureEventSystem()
     {
         if (!AutoCreateEventSystem || EventSystem.current is not null) return;
         var go = new GameObject("EventSystem");
+        EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<EventSystem>();
     }
 
@@ -170,6 +175,7 @@ internal sealed class UIRegistry
 {
     readonly List<Canvas> m_Canvases = new();
     internal readonly List<EventSystem> EventSystems = new();
+    internal int LastLayoutFrame = -1;
 
     public void AddCanvas(Canvas c) { if (!m_Canvases.Contains(c)) m_Canvases.Add(c); }
     public void RemoveCanvas(Canvas c) => m_Canvases.Remove(c);

@@ -106,7 +106,7 @@ public sealed class EventSystem : UIBehaviour
 
     public int pixelDragThreshold { get; set; } = 10;
     GameObject? m_Selected;
-    readonly PointerEventData m_Pointer = new();
+    PointerEventData m_Pointer = new();
     bool m_WasDown;
     Vector2 m_LastPosition;
     bool m_HasLastPosition;
@@ -123,7 +123,7 @@ public sealed class EventSystem : UIBehaviour
     public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
 
     /// <summary>The raycast targets under a screen point, top-most first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UIRenderer.RaycastAll(screenPoint);
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UIComposer.RaycastAll(screenPoint);
 
     protected internal override void OnEnable()
     {
@@ -136,6 +136,13 @@ public sealed class EventSystem : UIBehaviour
         ReleasePointer();
     }
     protected internal override void OnDestroy() => UISystem.Registry.EventSystems.Remove(this);
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        m_Pointer = new PointerEventData();
+        m_WasDown = false; m_HasLastPosition = false;
+    }
 
     protected internal override void Update()
     {

@@ -88,6 +88,13 @@ public sealed class RectTransform : Component
         anchorMin = Vector2.Zero; anchorMax = Vector2.One; sizeDelta = Vector2.Zero; anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>Makes a UI object (an object with a RectTransform) under <paramref name="parent"/>, or at the root when null.</summary>
+    public static RectTransform Create(string name, Transform? parent = null)
+    {
+        var go = parent is null ? new GameObject(name) : new GameObject(name, parent);
+        return go.AddComponent<RectTransform>();
+    }
+
     /// <summary>Gets the object's RectTransform, adding one when it has none.</summary>
     public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 

@@ -98,6 +98,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public void Step(float deltaTime)
     {
         if (content is null || content.IsDestroyed) return;
+        LayoutSystem.Update(force: false);
         UpdateBounds();
         var offset = CalculateOffset(Vector2.Zero);
         if (deltaTime > 0f)
@@ -188,6 +189,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public void CenterOnItem(RectTransform target, float duration = 0f)
     {
         if (content is null || target is null) return;
+        LayoutSystem.Update(force: true);
         UpdateBounds();
         target.Resolve(UISystem.ScreenWidth, UISystem.ScreenHeight, out var tr, out var tm);
         var centerScreen = Vector2.Transform(tr.center, tm);

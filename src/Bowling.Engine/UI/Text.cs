@@ -42,7 +42,7 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLayout.Build(m_Text, font, fontSize, s, false, 0, lineSpacing).Width;
+            return TextLineBreaker.Build(m_Text, font, fontSize, s, false, 0, lineSpacing).Width;
         }
     }
 
@@ -52,7 +52,7 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLayout.Build(m_Text, font, fontSize, s, wrap, rectTransform.rect.width, lineSpacing).Height;
+            return TextLineBreaker.Build(m_Text, font, fontSize, s, wrap, rectTransform.rect.width, lineSpacing).Height;
         }
     }
 
@@ -65,16 +65,16 @@ public class Text : Graphic
     float CanvasScale() => canvas?.rootCanvas.scaleFactor ?? 1f;
 
     (Rect, float, string, string, int, bool, bool, int, int, float, VerticalWrapMode) m_CacheKey;
-    TextLayout.Result? m_Cache;
+    TextLineBreaker.Result? m_Cache;
 
     /// <summary>Lays the text out in a rect of canvas units drawn at <paramref name="scale"/> pixels per unit.</summary>
-    internal TextLayout.Result Layout(Rect r, float scale)
+    internal TextLineBreaker.Result Layout(Rect r, float scale)
     {
         var key = (r, scale, m_Text, font, fontSize, wrap, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, lineSpacing, verticalOverflow);
         if (m_Cache is not null && m_CacheKey.Equals(key)) return m_Cache;
         var size = fontSize;
         if (resizeTextForBestFit) size = BestFit(r, scale);
-        var result = TextLayout.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
+        var result = TextLineBreaker.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
         if (verticalOverflow == VerticalWrapMode.Truncate) result = result.Truncate(r.height);
         m_CacheKey = key; m_Cache = result;
         return result;
@@ -86,7 +86,7 @@ public class Text : Graphic
         if (string.IsNullOrEmpty(m_Text)) return hi;
         bool Fits(int size)
         {
-            var l = TextLayout.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
+            var l = TextLineBreaker.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
             return l.Height <= r.height + 0.01f && l.Width <= r.width + 0.01f;
         }
         if (Fits(hi)) return hi;
@@ -103,7 +103,7 @@ public class Text : Graphic
 }
 
 /// <summary>Line breaking and measuring of texts, shared by the text widget and its preferred sizes.</summary>
-internal static class TextLayout
+internal static class TextLineBreaker
 {
     internal sealed record Result(string[] Lines, float[] LineWidths, int FontSize, float Width, float Height, float LineHeight, float LineSpacing)
     {

@@ -38,8 +38,9 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float m_SwipeX;
     float m_TimingError;
     float m_ThrowTime;
-    /// <summary>Average forward speed from the foul line to the pins, learnt from the player's own throws.</summary>
-    float m_BallSpeed = 6.7f;
+    /// <summary>Speed the ball leaves the hand with (the throw's push on the ball's mass) and how fast the lane slows it, learnt from clean throws.</summary>
+    float m_ReleaseSpeed = 7.5f;
+    float m_Slowing = 0.5f;
     /// <summary>Forward speed near the pins.</summary>
     float m_PinSpeed = 5.9f;
     /// <summary>Depth from which the ball is steered; before it the ball rolls straight.</summary>
@@ -116,10 +117,15 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             if (state == BaseGameController.State.FrameStart) m_Watch.Clear();
             if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX) BeginAim(c);
             if (state == BaseGameController.State.Rolling) OnThrown(c);
-            if (m_LastState == BaseGameController.State.Rolling) { Release(); m_Phase = Phase.Idle; }
+            if (m_LastState == BaseGameController.State.Rolling)
+            {
+                if (DebugLog is not null && !m_Logged) DebugLog($"ended at {c.Ball?.transform.position} place {m_PlaceX:0.000} target {m_TargetX:0.000} plan {m_Plan} waited {m_AimTime:0.0}");
+                Release(); m_Phase = Phase.Idle;
+            }
             m_LastState = state;
         }
         m_Watch.Record(Time.time);
+        if (DebugLog is not null) m_Watch.DebugCheck(Time.time, l => DebugLog($"{l} ball {c.Ball?.transform.position.X:0.00},{c.Ball?.transform.position.Z:0.00} v {c.Ball?.Rigidbody?.velocity.Z:0.00}"));
         switch (state)
         {
             case BaseGameController.State.UserInput: Aim(c); break;
@@ -139,35 +145,87 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_Watch.Watch(c);
         m_UseSpin = GameRandom.value < SpinUse;
         m_TimingError = Gaussian() * TimingSigma;
+        m_AimError = Gaussian() * AimSigma;
+        m_Aiming = c;
         PlanTarget(c);
-        m_PlaceX = Mathf.Clamp(m_PlanX + Gaussian() * AimSigma, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
+        UsePlan(0);
     }
 
-    /// <summary>Picks the point to hit: the pocket of a full rack, else the place that takes most standing pins.</summary>
+    /// <summary>One way to throw: where to place the ball, from where to steer it, and where it should meet the pins.</summary>
+    readonly record struct Plan(float PlaceX, float HookZ, float TargetX);
+
+    readonly List<Plan> m_Plans = new();
+    int m_Plan;
+    float m_AimError;
+
+    BaseGameController? m_Aiming;
+
+    void UsePlan(int index)
+    {
+        m_Plan = index;
+        if (m_Aiming is not null) FindPads(m_Aiming);
+        var plan = m_Plans[index];
+        m_PlanX = plan.PlaceX;
+        m_HookZ = plan.HookZ;
+        m_TargetX = plan.TargetX;
+        m_PlaceX = Mathf.Clamp(m_PlanX + m_AimError, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
+    }
+
+    /// <summary>
+    /// The ways to throw, best first: for a full rack the pocket (a practised player hooks into it from the right at
+    /// a few degrees, with other hooks in reserve for when something is in the way; a beginner rolls at the head pin),
+    /// else the line that takes most standing pins.
+    /// </summary>
     void PlanTarget(BaseGameController c)
     {
+        m_Plans.Clear();
         var pins = c.Pins.Where(p => p is not null && p).ToList();
         var head = c.PinStartPosition;
-        m_HookZ = 0f;
         if (pins.Count == 10 && pins.All(p => p.Type == PinController.PinType.Normal))
         {
-            // A practised player aims at the pocket beside the head pin; a beginner aims at the head pin itself.
-            m_TargetX = head.X + Mathf.Lerp(0f, Pocket, S);
-            m_PlanX = m_TargetX;
+            var target = head.X + Mathf.Lerp(0f, Pocket, S);
             if (m_UseSpin)
             {
-                // Out to the right and hooked back into the pocket late, at a few degrees, as a strike wants.
-                var angle = Mathf.Lerp(2.5f, 5f, GameRandom.value) * Mathf.Deg2Rad;
-                var hookLength = Mathf.Lerp(7f, 9f, GameRandom.value);
-                m_HookZ = head.Z - hookLength;
-                var t = hookLength / m_PinSpeed;
-                m_PlanX = Mathf.Clamp(m_TargetX + 0.5f * m_PinSpeed * MathF.Tan(angle) * t, -0.42f, 0.42f);
+                var angle = Mathf.Lerp(2.5f, 5f, GameRandom.value);
+                var length = Mathf.Lerp(7f, 9f, GameRandom.value);
+                m_Plans.Add(Hook(target, angle, length, head.Z));
+                foreach (var (a, l) in new[] { (3.5f, 5f), (4.5f, 11f), (2.5f, 4f), (5.5f, 7f), (3f, 13f) })
+                    m_Plans.Add(Hook(target, a, l, head.Z));
+                // The other pocket, hooked in from the left.
+                foreach (var (a, l) in new[] { (4f, 8f), (3f, 5f) })
+                    m_Plans.Add(Hook(head.X - Pocket, -a, l, head.Z));
             }
+            m_Plans.Add(new Plan(target, 0f, target));
+            foreach (var x in new[] { head.X, head.X - target + head.X, head.X + 0.03f, head.X - 0.03f })
+                m_Plans.Add(new Plan(x, 0f, x));
             return;
         }
-        m_TargetX = BestLine(pins, out _, Time.time);
-        m_PlanX = m_TargetX;
+        // The best lines first, then lines a little less good, then (with spin) curves around what is in the way.
+        var lines = RankLines(pins, Time.time);
+        foreach (var x in lines) m_Plans.Add(new Plan(x, 0f, x));
+        if (m_UseSpin && lines.Count > 0)
+            foreach (var (offset, length) in new[] { (0.2f, 6f), (-0.2f, 6f), (0.3f, 9f), (-0.3f, 9f) })
+            {
+                var place = Mathf.Clamp(lines[0] + offset, -0.42f, 0.42f);
+                m_Plans.Add(new Plan(place, head.Z - length, lines[0]));
+            }
         DebugLog?.Invoke("pins " + string.Join(" ", pins.Select(p => $"{p.PinNumber}@({p.transform.position.X:0.00},{p.transform.position.Z:0.00})")));
+    }
+
+    /// <summary>Straight out at the side, then bent to meet the target at <paramref name="angle"/> degrees over the last <paramref name="length"/> metres.</summary>
+    Plan Hook(float target, float angle, float length, float pinZ)
+    {
+        var t = length / m_PinSpeed;
+        var place = Mathf.Clamp(target + 0.5f * m_PinSpeed * MathF.Tan(angle * Mathf.Deg2Rad) * t, -0.42f, 0.42f);
+        return new Plan(place, pinZ - length, target);
+    }
+
+    /// <summary>Where a plan's ball is at depth z: straight, then curving in as a constant push bends it.</summary>
+    static float PathX(Plan plan, float z, float pinZ)
+    {
+        if (plan.HookZ <= 0f || z <= plan.HookZ) return plan.PlaceX;
+        var k = Mathf.Clamp01((z - plan.HookZ) / MathF.Max(pinZ - plan.HookZ, 0.1f));
+        return plan.PlaceX + (plan.TargetX - plan.PlaceX) * k * k;
     }
 
     const float Pocket = 0.069f;
@@ -178,7 +236,29 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float BestLine(List<PinController> pins, out float score, float now)
     {
         var best = 0f; score = -1f;
-        if (pins.Count == 0) return 0f;
+        foreach (var (x, s) in LineScores(pins, now))
+            if (s > score) { score = s; best = x; }
+        return best;
+    }
+
+    /// <summary>Up to six good lines, best first, at least 4 cm apart and worth at least half the best.</summary>
+    List<float> RankLines(List<PinController> pins, float now)
+    {
+        var scored = LineScores(pins, now).OrderByDescending(l => l.score).ToList();
+        var chosen = new List<float>();
+        if (scored.Count == 0) return chosen;
+        var top = scored[0].score;
+        foreach (var (x, sc) in scored)
+        {
+            if (chosen.Count >= 6 || sc < top * 0.5f) break;
+            if (chosen.All(c => MathF.Abs(c - x) >= 0.04f)) chosen.Add(x);
+        }
+        return chosen;
+    }
+
+    IEnumerable<(float x, float score)> LineScores(List<PinController> pins, float now)
+    {
+        if (pins.Count == 0) yield break;
         var places = pins.Select(p => PredictPin(p, now)).ToList();
         for (var x = -0.42f; x <= 0.421f; x += 0.01f)
         {
@@ -189,10 +269,8 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
                 var d = MathF.Abs(p.X - x);
                 s += d < 0.16f ? 1f - 0.5f * (d / 0.16f) * (d / 0.16f) : MathF.Exp(-(d - 0.16f) * (d - 0.16f) / 0.02f) * 0.4f;
             }
-            s -= MathF.Abs(x) * 0.02f;
-            if (s > score) { score = s; best = x; }
+            yield return (x, s - MathF.Abs(x) * 0.02f);
         }
-        return best;
     }
 
     Vector3 PredictPin(PinController p, float now)
@@ -203,7 +281,58 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     }
 
     /// <summary>Seconds from the flick until the ball reaches depth z.</summary>
-    float ArrivalTime(float z) => MathF.Max(0f, z) / MathF.Max(m_BallSpeed, 1f) + 0.05f;
+    float ArrivalTime(float z)
+    {
+        // The ball slows evenly as the lane takes its pace; a push pad on its way speeds it up at once.
+        z = MathF.Max(0f, z);
+        var v = MathF.Max(m_ReleaseSpeed, 1f);
+        var d = MathF.Max(m_Slowing, 0.01f);
+        var t = 0f; var from = 0f;
+        foreach (var (padZ, dv) in m_Pads)
+        {
+            if (padZ >= z) break;
+            t += Travel(ref v, padZ - from, d);
+            v += dv;
+            from = padZ;
+        }
+        t += Travel(ref v, z - from, d);
+        return t;
+    }
+
+    static float Travel(ref float v, float distance, float d)
+    {
+        if (distance <= 0f) return 0f;
+        var inner = v * v - 2f * d * distance;
+        if (inner <= 0.25f) { var t0 = distance / MathF.Max(0.5f * v, 0.5f); v = 0.5f; return t0; }
+        var end = MathF.Sqrt(inner);
+        var t = (v - end) / d;
+        v = end;
+        return t;
+    }
+
+    /// <summary>The push pads the planned line crosses: depth and forward speed gained, nearest first.</summary>
+    readonly List<(float z, float dv)> m_Pads = new();
+
+    void FindPads(BaseGameController c)
+    {
+        m_Pads.Clear();
+        var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
+        var mass = c.Ball?.Rigidbody?.mass ?? 0.475f;
+        if (data is null || !data) return;
+        var pinZ = c.PinStartPosition.Z;
+        var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
+        foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
+        {
+            var box = pad.GetComponent<BoxCollider>();
+            if (box is null) continue;
+            var z = pad.transform.position.Z;
+            var x = PathX(plan, z, pinZ) + m_AimError;
+            var local = pad.transform.InverseTransformPoint(new Vector3(x, pad.transform.position.Y, z));
+            if (MathF.Abs(local.X - box.center.X) > box.size.X / 2f) continue;
+            m_Pads.Add((z - box.size.Z / 2f, pad.force * pad.transform.forward.Z / mass));
+        }
+        m_Pads.Sort((a, b) => a.z.CompareTo(b.z));
+    }
 
     void Aim(BaseGameController c)
     {
@@ -246,21 +375,40 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         }
     }
 
-    /// <summary>Whether a throw now along the planned line passes every obstacle and still meets the pins it was aimed at.</summary>
+    /// <summary>
+    /// Whether a throw now passes every obstacle and still meets the pins it was aimed at; when the current plan is
+    /// blocked, the first clear one of the others is taken (the ball slides there with the finger).
+    /// </summary>
     bool IsGoodMoment(BaseGameController c)
     {
+        // Something moves whose rhythm is not known yet: watch it a little longer.
+        if (!m_Watch.KnowsEveryRhythm) return false;
         var now = Time.time + 0.05f;
         var pins = c.Pins.Where(p => p is not null && p).ToList();
-        var moving = pins.Any(p => p.Type == PinController.PinType.FollowTarget);
-        if (moving)
+        if (pins.Any(p => p.Type == PinController.PinType.FollowTarget))
         {
             var x = BestLine(pins, out var score, now);
-            var before = m_TargetX;
-            m_TargetX = x;
-            if (MathF.Abs(x - before) > 0.02f) { m_PlanX = x; m_PlaceX = Mathf.Clamp(x + Gaussian() * AimSigma * 0.5f, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f); }
+            m_Plans[0] = new Plan(x, 0f, x);
+            if (m_Plan == 0) UsePlan(0);
             if (score < 1.5f && pins.Count > 1) return false;
         }
-        return m_Watch.IsPathClear(m_PlaceX, c.Ball?.Radius ?? BallController.DefaultRadius, now + m_TimingError, ArrivalTime, c.PinStartPosition.Z - 0.4f);
+        var radius = c.Ball?.Radius ?? BallController.DefaultRadius;
+        var pinZ = c.PinStartPosition.Z;
+        var current = m_Plan;
+        foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
+        {
+            var plan = m_Plans[k];
+            var offset = m_AimError;
+            m_Plan = k;
+            FindPads(c);
+            m_Plan = current;
+            if (!m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)) continue;
+            if (k != current) UsePlan(k);
+            if (DebugLog is not null) m_Watch.DebugPredictions(now + m_TimingError, ArrivalTime, DebugLog);
+            return true;
+        }
+        FindPads(c);
+        return false;
     }
 
     void Next(Phase p) { m_Phase = p; m_PhaseTime = 0f; }
@@ -303,6 +451,8 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_Logged = false;
         m_SpeedLearnt = false;
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
+        if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
+            m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
     }
 
     float m_RandomSwipe;
@@ -354,8 +504,12 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
             m_SpeedLearnt = true;
             var elapsed = Time.time - m_ThrowTime;
             var k = m_RollsSeen <= 1 ? 1f : 0.5f;
-            if (elapsed > 0.5f) m_BallSpeed = Mathf.Lerp(m_BallSpeed, MathF.Max(p.Z, 1f) / elapsed, k);
-            m_PinSpeed = Mathf.Lerp(m_PinSpeed, v.Z, k);
+            // Only a throw that rolled freely (nothing hit or pushed it on the way) teaches the lane's pace.
+            if (elapsed > 0.5f && v.Z > 4f && v.Z < m_ReleaseSpeed && MathF.Abs(ArrivalTime(p.Z) - 0.05f - elapsed) < 0.6f)
+            {
+                m_Slowing = Mathf.Lerp(m_Slowing, (m_ReleaseSpeed * m_ReleaseSpeed - v.Z * v.Z) / (2f * MathF.Max(p.Z, 1f)), k);
+                m_PinSpeed = Mathf.Lerp(m_PinSpeed, v.Z, k);
+            }
         }
     }
 
@@ -380,7 +534,29 @@ public sealed class MotionWatch
     readonly List<(Collider collider, Track? track)> m_Colliders = new();
     const float MaxHistory = 12f;
 
-    public void Clear() { foreach (var t in m_Tracks) t.History.Clear(); }
+    public void Clear() { foreach (var t in m_Tracks) { t.History.Clear(); t.PeriodAt = -1; } }
+
+    public void DebugPredictions(float now, Func<float, float> arrival, Action<string> log)
+    {
+        foreach (var t in m_Tracks)
+        {
+            if (t.History.Count < 2 || !t.Root.gameObject.activeInHierarchy) continue;
+            var z = t.Root.position.Z;
+            var at = now + arrival(z);
+            var (p, _) = PredictLocal(t, at);
+            m_Checks.Add((t, at, p));
+            log($"  {t.Root.name}: period {Period(t):0.00} now {t.Root.localPosition.X:0.00} predicted {p.X:0.00} for t+{at - now:0.00}");
+        }
+    }
+    readonly List<(Track t, float at, Vector3 p)> m_Checks = new();
+    public void DebugCheck(float now, Action<string> log)
+    {
+        foreach (var c in m_Checks.ToArray())
+            if (now >= c.at) { log($"  {c.t.Root.name}: predicted {c.p.X:0.00} actual {c.t.Root.localPosition.X:0.00}"); m_Checks.Remove(c); }
+    }
+
+    /// <summary>Whether the repeat time of every watched object that is shown is known.</summary>
+    public bool KnowsEveryRhythm => m_Tracks.All(t => t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy || t.History.Count >= 2 && Period(t) > 0f);
 
     /// <summary>Finds the layout's moving objects and colliders (again, when the layout changed).</summary>
     public void Watch(BaseGameController c)
@@ -478,32 +654,32 @@ public sealed class MotionWatch
     }
 
     /// <summary>
-    /// Whether a straight ball from x, thrown now, meets no obstacle on its way to <paramref name="untilZ"/>,
+    /// Whether a ball on the path x(z), thrown now, meets no obstacle on its way to <paramref name="untilZ"/>,
     /// each obstacle taken where it will be when the ball reaches it.
     /// </summary>
-    public bool IsPathClear(float x, float radius, float now, Func<float, float> arrival, float untilZ)
+    public bool IsPathClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
     {
         foreach (var (col, track) in m_Colliders)
         {
             if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
-            var world = col.transform.localToWorldMatrix;
             var z = col.transform.position.Z;
             if (z > untilZ + 0.5f) continue;
-            if (track is not null && track.History.Count >= 2)
-            {
-                var (p, r) = PredictLocal(track, now + arrival(z));
-                // The collider's pose relative to its moving root, put on the predicted root pose.
-                var relative = col.transform.localToWorldMatrix * track.Root.worldToLocalMatrix;
-                var parent = track.Root.parent;
-                var rootLocal = Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
-                if (track.Root.localScale != Vector3.One) rootLocal = Matrix4x4.CreateScale(track.Root.localScale) * rootLocal;
-                world = relative * rootLocal * (parent?.localToWorldMatrix ?? Matrix4x4.Identity);
-            }
+            var moving = track is not null && track.History.Count >= 2;
+            var world = col.transform.localToWorldMatrix;
+            var relative = moving ? col.transform.localToWorldMatrix * track!.Root.worldToLocalMatrix : Matrix4x4.Identity;
+            var parent = moving ? track!.Root.parent?.localToWorldMatrix ?? Matrix4x4.Identity : Matrix4x4.Identity;
             Matrix4x4.Invert(world, out var inv);
             for (var bz = z - 0.6f; bz <= z + 0.6f; bz += 0.04f)
             {
-                var local = Vector3.Transform(new Vector3(x, LaneGeometry.SurfaceY + radius, bz), inv);
-                if (Overlaps(col, local, radius)) return false;
+                if (moving)
+                {
+                    // The obstacle where it will be when the ball is at this depth.
+                    var (p, r) = PredictLocal(track!, now + arrival(bz));
+                    var rootLocal = Matrix4x4.CreateScale(track!.Root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                    Matrix4x4.Invert(relative * rootLocal * parent, out inv);
+                }
+                var local = Vector3.Transform(new Vector3(pathX(bz), LaneGeometry.SurfaceY + radius, bz), inv);
+                if (Overlaps(col, local, radius + 0.01f)) return false;
             }
         }
         return true;
@@ -517,7 +693,7 @@ public sealed class MotionWatch
             {
                 var h = b.size / 2f; var d = local - b.center;
                 var q = Vector3.Max(Vector3.Abs(d) - h, Vector3.Zero);
-                return q.Length() < radius + 0.01f;
+                return q.Length() < radius;
             }
             case CylinderCollider cyl:
             {
@@ -525,12 +701,13 @@ public sealed class MotionWatch
                 var radial = MathF.Sqrt(d.X * d.X + d.Z * d.Z) - cyl.radius;
                 var vertical = MathF.Abs(d.Y) - cyl.height / 2f;
                 var q = new Vector2(MathF.Max(radial, 0), MathF.Max(vertical, 0));
-                return q.Length() < radius + 0.01f;
+                return q.Length() < radius;
             }
             case SphereCollider s:
-                return Vector3.Distance(local, s.center) < s.radius + radius + 0.01f;
+                return Vector3.Distance(local, s.center) < s.radius + radius;
             default:
                 return false;
         }
     }
 }
+

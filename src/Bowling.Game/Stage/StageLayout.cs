@@ -103,6 +103,13 @@ public static class StageLayout
 
         var moving = spec.move is not null || spec.rotate is not null || spec.script is not null;
         var size = spec.Size;
+        // A moving object gets its kinematic body before its colliders, so they move with it.
+        if (moving)
+        {
+            var body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
         if (spec.kind == StageObjectKind.Trigger)
         {
             go.AddComponent<BoxCollider>().SetSize(size).isTrigger = true;
@@ -127,12 +134,6 @@ public static class StageLayout
                     AddLook(go, LayoutMeshes.Sphere(size.X / 2f, 16, 10), spec.color ?? "#D9534F");
                     break;
             }
-        }
-        if (moving)
-        {
-            var body = go.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
         }
         if (spec.move is { } move)
         {
@@ -242,6 +243,32 @@ public sealed class StageLayoutFile
                         problems.Add($"frame {i + 1}: follow target '{p.follow}' is not shown in that frame");
                 }
             }
+        }
+        return problems;
+    }
+
+    /// <summary>Pin places off the pin deck or the lane, objects outside the lane between the foul line and the pins.</summary>
+    public List<string> CheckPlaces()
+    {
+        var problems = new List<string>();
+        var half = LaneGeometry.HalfWidth;
+        var firstZ = BallController.HitZoneMax + 0.2f;
+        var lastZ = LaneGeometry.HeadPinPosition.Z + 0.85f;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            foreach (var p in frames[i].pins ?? new())
+            {
+                var v = p.Position;
+                if (MathF.Abs(v.X) > half - 0.06f) problems.Add($"frame {i + 1}: pin place x {v.X} is off the lane (|x| must stay below {half - 0.06f:0.000})");
+                if (v.Z < firstZ || v.Z > lastZ) problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {firstZ} and {lastZ:0.00} (before the pit)");
+            }
+            if (frames[i].pins is { Count: 0 }) problems.Add($"frame {i + 1}: an empty pin list (leave \"pins\" out for the rack)");
+        }
+        foreach (var o in objects)
+        {
+            var v = o.Position;
+            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > lastZ)
+                problems.Add($"object '{o.name}' at ({v.X}, {v.Z}) is outside the lane between the foul line and the pins");
         }
         return problems;
     }

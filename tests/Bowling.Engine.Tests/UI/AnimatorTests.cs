@@ -95,6 +95,9 @@ public class AnimatorTests
         var a = MakeChest(null!, template);
         var b = MakeChest(null!, template);
         m_Host.RunFrames(1);
+        a.SetTrigger("Lock");                          // kept by a (nothing moves on it), not seen by b
+        Assert.False(b.IsTriggerSet("Lock"));
+        a.ResetTrigger("Lock");
         a.SetTrigger("Open");
         m_Host.RunFor(1f);
         Assert.True(a.IsInState("Chest_idle02"));
@@ -147,7 +150,9 @@ public class AnimatorTests
         chest.Play("Chest_open", 0, 0.5f);
         Assert.True(chest.IsInState("Chest_open"));
         Assert.Equal(-55f, LidAngle(chest), 1);
-        m_Host.RunFor(0.3f);
+        m_Host.RunFor(0.1f);
+        chest.Play("Chest_open");                      // already playing it: carries on
+        m_Host.RunFor(0.2f);
         Assert.True(chest.IsInState("Chest_idle02"));
 
         chest.gameObject.SetActive(false);

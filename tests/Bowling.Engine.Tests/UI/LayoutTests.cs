@@ -71,8 +71,8 @@ public class LayoutTests : UITestKit
         Assert.Equal(new Vector2(500, 500), cmd.Pivot);
         AssertRect(new Rect(300, 475, 400, 50), cmd.Rect);
         // Turned upright: it now covers x 475..525, y 300..700.
-        Assert.Equal(img.gameObject, UIRenderer.RaycastAll(new Vector2(500, 680)).FirstOrDefault().gameObject);
-        Assert.Empty(UIRenderer.RaycastAll(new Vector2(650, 500)));
+        Assert.Equal(img.gameObject, UIComposer.RaycastAll(new Vector2(500, 680)).FirstOrDefault().gameObject);
+        Assert.Empty(UIComposer.RaycastAll(new Vector2(650, 500)));
     }
 
     [Fact]
@@ -87,6 +87,45 @@ public class LayoutTests : UITestKit
         SetScreen(1280, 720);
         Host.RunFrames(1);
         AssertRect(new Rect(0, 0, 1280, 720), safe.rectTransform.GetScreenRect());
+    }
+
+    [Fact]
+    public void LayoutGroupsPlaceTheActiveChildrenAndFittersSizeTheirContent()
+    {
+        var canvas = MakeCanvas();
+        // A list column at the lower left, 600 wide, growing with its rows.
+        var list = Box(canvas, "List", 0, 0, 600, 10);
+        list.pivot = new Vector2(0, 1);
+        list.anchoredPosition = new Vector2(0, 1500);     // top edge at y 1500
+        var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.padding = new RectOffset(10, 20, 30, 40);
+        column.spacing = 5;
+        column.childControlWidth = true;
+        column.childForceExpandHeight = false;
+        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = new List<RectTransform>();
+        for (var i = 0; i < 4; i++) rows.Add(Box(list, "Row" + i, 0, 0, 50, 100));
+        rows[2].gameObject.SetActive(false);
+        rows[3].gameObject.AddComponent<LayoutElement>().preferredHeight = 60;
+
+        // A grid of three to a row, like a stage map.
+        var map = Box(canvas, "Map", 0, 0, 1000, 800);
+        var grid = map.gameObject.AddComponent<GridLayoutGroup>();
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 3;
+        grid.cellSize = new Vector2(300, 200);
+        grid.spacing = new Vector2(20, 10);
+        grid.childAlignment = TextAnchor.UpperCenter;
+        var cells = Enumerable.Range(0, 7).Select(i => Box(map, "Cell" + i, 0, 0, 1, 1)).ToList();
+
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(30 + 100 + 5 + 100 + 5 + 60 + 40, list.rect.height, 2);
+        AssertRect(new Rect(10, 1500 - 30 - 100, 570, 100), rows[0].GetScreenRect());
+        AssertRect(new Rect(10, 1500 - 30 - 205, 570, 100), rows[1].GetScreenRect());
+        AssertRect(new Rect(10, 1500 - 30 - 270, 570, 60), rows[3].GetScreenRect());
+        // The block of 3 × 300 + 2 × 20 = 940 is centred in 1000: it starts at 30; cell 4 is the middle of the second row.
+        AssertRect(new Rect(30 + 320, 800 - 210 - 200, 300, 200), cells[4].GetScreenRect());
+        AssertRect(new Rect(30, 800 - 420 - 200, 300, 200), cells[6].GetScreenRect());
     }
 
     internal static void AssertRect(Rect expected, Rect actual, float tolerance = 0.05f)

@@ -24,7 +24,7 @@ public class BallTests : GameplayTestBase
     [Fact]
     public void A_ball_stopped_on_the_lane_ends_its_run_after_two_seconds_of_slow_frames()
     {
-        var ball = TestLane.MakeBall(new Vector3(0f, 0.11f, 5f));
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 5f));
         Host.RunFrames(1);
         ball.Shot(Vector3.Zero, 0f);                  // no direction
         Assert.Equal(BallController.State.Rolling, ball.CurrentState);
@@ -39,7 +39,7 @@ public class BallTests : GameplayTestBase
     [Fact]
     public void The_slow_time_adds_up_over_frames_that_are_not_consecutive()
     {
-        var ball = TestLane.MakeBall(new Vector3(0f, 0.11f, 5f));
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 5f));
         Host.RunFrames(1);
         ball.Shot(Vector3.Zero, 0f);
         Stop(ball);
@@ -56,7 +56,7 @@ public class BallTests : GameplayTestBase
     [Fact]
     public void A_thrown_ball_leaves_the_hand_at_a_bowling_speed_and_falling_off_ends_the_run()
     {
-        var ball = TestLane.MakeBall(new Vector3(0f, 0.1087f, 0f));
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 0f));
         Host.RunFrames(1);
         ball.Shot(new Vector3(0f, 5f, 1f), 0f);       // only the horizontal part counts
         Host.RunFrames(2);
@@ -71,10 +71,11 @@ public class BallTests : GameplayTestBase
     [Fact]
     public void Only_a_pin_touched_from_z_19_on_is_the_first_pin()
     {
-        var early = TestLane.MakePin(new Vector3(0f, 0f, 18.0f), "Pin_1");
-        var late = TestLane.MakePin(new Vector3(0.02f, 0f, 19.6f), "Pin_2");
+        // A glancing touch before z 19 sends the first pin aside; the second stands in the ball's way beyond it.
+        var early = TestLane.MakePin(new Vector3(0.14f, TestLane.Surface, 18.0f), "Pin_1");
+        var late = TestLane.MakePin(new Vector3(0.0f, TestLane.Surface, 19.6f), "Pin_2");
         early.Init(); late.Init();
-        var ball = TestLane.MakeBall(new Vector3(0f, 0.109f, 16.5f));
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 16.5f));
         Host.RunFrames(1);
         ball.Shot(VectorUtil.Forward, 0f);
         Assert.True(Host.RunUntil(() => m_App.Reports.PinsHit.Contains(early), 2f));
@@ -90,7 +91,7 @@ public class BallTests : GameplayTestBase
     [Fact]
     public void Spin_pushes_the_rolling_ball_sideways_and_is_ignored_before_the_throw()
     {
-        var ball = TestLane.MakeBall(new Vector3(0f, 0.1087f, 0f));
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 0f));
         Host.RunFrames(1);
         ball.Spin(0.05f, 0f);
         Assert.Equal(0f, ball.SpinSpeed);

@@ -27,18 +27,11 @@ public class BonusChanceTests : GameplayTestBase
 
     public BonusChanceTests()
     {
-        StageSimulation.LaneBuilder = _ => TestLane.Build();
         Resources.Register("Stage/Test_Hard", new TextAsset("Test_Hard", """{"goals":[60,70,80],"frames":[{}]}"""));
         Resources.Register("Stage/Test_Easy", new TextAsset("Test_Easy", """{"goals":[1,2,3],"frames":[{}]}"""));
     }
 
-    public override void Dispose()
-    {
-        StageSimulation.LaneBuilder = null;
-        base.Dispose();
-    }
-
-    static StageTable Row(string layout) => new() { id = 3, stageResource = layout, mapResource = "TestMap" };
+    static StageTable Row(string layout) => new() { id = 3, stageResource = layout, mapResource = "Map01" };
 
     [Fact]
     public void A_missed_first_goal_with_no_video_shows_the_error_and_goes_to_the_result()

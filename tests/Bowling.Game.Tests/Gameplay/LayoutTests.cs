@@ -36,6 +36,7 @@ public class LayoutTests : GameplayTestBase
         Assert.Contains(objects, o => o.script is not null);
         Assert.Contains(objects, o => o.kind == StageObjectKind.Trigger);
         Assert.All(files, f => Assert.NotNull(f!.goals));
+        Assert.All(files, f => Assert.Empty(f!.CheckPlaces()));
         // The resources are the content files themselves.
         foreach (var path in Directory.GetFiles(ContentStages, "Stage_*.json"))
             Assert.Equal(File.ReadAllText(path), Resources.Load<TextAsset>("Stage/" + Path.GetFileNameWithoutExtension(path))!.text);
@@ -56,6 +57,14 @@ public class LayoutTests : GameplayTestBase
         var e = Assert.Throws<FormatException>(() => StageLayout.Parse(json, "test"));
         Assert.Contains(reason, e.Message);
     }
+
+    [Theory]
+    [InlineData("""{"frames":[{"pins":[{"position":[0,0,18.5]}]}]}""", "not between")]     // before the first-pin zone
+    [InlineData("""{"frames":[{"pins":[{"position":[0,0,21.5]}]}]}""", "not between")]     // in the pit
+    [InlineData("""{"frames":[{"pins":[{"position":[0.5,0,20.5]}]}]}""", "off the lane")]
+    [InlineData("""{"objects":[{"name":"Far","shape":"Box","position":[0,0.1,25]}],"frames":[{}]}""", "outside the lane")]
+    public void Pin_places_and_objects_must_stand_on_the_lane(string json, string reason)
+        => Assert.Contains(StageLayout.Parse(json, "test").CheckPlaces(), p => p.Contains(reason));
 
     [Fact]
     public void Frames_show_only_their_obstacles_and_a_frame_without_pins_uses_the_rack()

@@ -47,11 +47,11 @@ public class PinRulesTests : GameplayTestBase
     [Fact]
     public void Init_stands_a_pin_upright_on_the_floor_where_it_lies_and_an_inactive_pin_is_down()
     {
-        var pin = StandingPin(new Vector3(0.2f, 0.05f, 19.5f));
+        var pin = StandingPin(new Vector3(0.2f, TestLane.Surface + 0.05f, 19.5f));
         pin.transform.rotation = Quaternion.CreateFromAxisAngle(VectorUtil.Forward, 1.2f);
         Host.RunFrames(2);
         pin.Init();
-        Assert.Equal(new Vector3(0.2f, 0f, 19.5f), pin.transform.position);
+        Assert.True(Vector3.Distance(new Vector3(0.2f, TestLane.Surface, 19.5f), pin.transform.position) < 1e-5f);
         Assert.True(Vector3.Dot(pin.transform.up, VectorUtil.Up) > 0.9999f);
         pin.gameObject.SetActive(false);
         Assert.True(pin.IsKnockDown());

@@ -6,15 +6,7 @@ namespace Bowling.Game.Tests.Gameplay;
 
 public class StageGameTests : GameplayTestBase
 {
-    public StageGameTests() => StageSimulation.LaneBuilder = _ => TestLane.Build();
-
-    public override void Dispose()
-    {
-        StageSimulation.LaneBuilder = null;
-        base.Dispose();
-    }
-
-    static StageTable Row(int id, string layout) => new() { id = id, stageResource = layout, mapResource = "TestMap" };
+    static StageTable Row(int id, string layout) => new() { id = id, stageResource = layout, mapResource = "Map01" };
 
     [Fact]
     public void The_automatic_player_plays_a_whole_stage_through_the_pointer()
@@ -23,8 +15,7 @@ public class StageGameTests : GameplayTestBase
         Assert.True(r.Finished);
         Assert.Equal(3, r.Frames);
         Assert.All(r.Rolls, f => Assert.InRange(f.Count, 1, 3));
-        Assert.Equal(r.Rolls.Sum(f => f.Sum()), r.TotalScore);
-        Assert.True(r.TotalScore > 0);
+        Assert.InRange(r.TotalScore, Math.Max(1, r.Rolls.Sum(f => f.Sum())), 90);   // pins plus strike and spare bonuses
         foreach (var s in new[] { "Loading", "GameStart", "FrameStart", "UserInput", "Rolling", "CalcScore", "RollFinish", "TurnFinish", "GameFinish" })
             Assert.Contains(s, r.States);
     }

@@ -33,6 +33,7 @@ public static class PhysicsReport
         }
         if (throws < 1) throw new UsageException("--throws must be at least 1");
 
+        ApplyExperiment(Environment.GetEnvironmentVariable("PHYSICS_EXPERIMENT"));
         var report = new Report(throws, seed);
         var targets = Target.All.Where(t => only is null || t.Name == only).ToList();
         if (targets.Count == 0) throw new UsageException($"No target named '{only}'. Targets: {string.Join(", ", Target.All.Select(t => t.Name))}");
@@ -51,6 +52,29 @@ public static class PhysicsReport
         }
         report.Print(Console.Out);
         return 0;
+    }
+
+    static void ApplyExperiment(string? spec)
+    {
+        if (string.IsNullOrEmpty(spec)) return;
+        foreach (var part in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var kv = part.Split('=');
+            var v = float.Parse(kv[1], CultureInfo.InvariantCulture);
+            switch (kv[0])
+            {
+                case "pinF": ContactMaterials.Pin.friction = v; break;
+                case "pinB": ContactMaterials.Pin.bounciness = v; break;
+                case "ballF": ContactMaterials.Ball.friction = v; break;
+                case "ballB": ContactMaterials.Ball.bounciness = v; break;
+                case "deckF": ContactMaterials.Deck.friction = v; break;
+                case "deckB": ContactMaterials.Deck.bounciness = v; break;
+                case "kickB": ContactMaterials.Kickback.bounciness = v; break;
+                case "pinAD": ThrowRunner.PinAngularDrag = v; break;
+                case "pinMaxW": ThrowRunner.PinMaxAngular = v; break;
+                case "massRatio": ThrowRunner.PinMassRatio = v; break;
+            }
+        }
     }
 
     static int ParseInt(string[] args, int i, string name)

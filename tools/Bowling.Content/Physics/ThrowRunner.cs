@@ -18,6 +18,8 @@ internal static class ThrowRunner
 
     /// <summary>Physics settings for experiments (null: the engine's).</summary>
     public static int? StepsPerFixedStep, Substeps;
+    public static float? PinAngularDrag, PinMassRatio;
+    public static float PinMaxAngular = 10f;
     const float FixedStep = 0.02f;
     const float MaxSeconds = 14f;
 
@@ -89,7 +91,9 @@ internal static class ThrowRunner
             {
                 var pin = EngineObject.Instantiate(pinTemplate, p, Quaternion.Identity);
                 var rb = pin.GetComponent<Rigidbody>()!;
-                rb.maxAngularVelocity = 10f; // as the pin behaviour does when a pin is made
+                rb.maxAngularVelocity = PinMaxAngular; // as the pin behaviour does when a pin is made
+                if (PinAngularDrag is { } ad) rb.angularDrag = ad;
+                if (PinMassRatio is { } mr) rb.mass = BallFactory.Mass / mr;
                 pins.Add(rb);
             }
         }

@@ -116,34 +116,13 @@ public static class ValidateStages
         return chosen.Except(missing).ToList();
     }
 
-    /// <summary>What is wrong with a layout beyond its format: pin places off the deck, objects off the lane.</summary>
+    /// <summary>What is wrong with a layout: its format, and pin places or objects off the lane.</summary>
     public static List<string> CheckLayout(string name)
     {
-        var problems = new List<string>();
         var text = Resources.Load<TextAsset>(StageLayout.ResourceFolder + name);
-        if (text is null) { problems.Add("the layout resource does not exist"); return problems; }
-        StageLayoutFile file;
-        try { file = StageLayout.Parse(text.text, name); }
-        catch (FormatException e) { problems.Add(e.Message); return problems; }
-        var half = LaneGeometry.HalfWidth;
-        for (var i = 0; i < file.frames.Count; i++)
-        {
-            foreach (var p in file.frames[i].pins ?? new())
-            {
-                var v = p.Position;
-                if (MathF.Abs(v.X) > half - 0.06f) problems.Add($"frame {i + 1}: pin place x {v.X} is off the lane (|x| must stay below {half - 0.06f:0.000})");
-                if (v.Z < BallController.HitZoneMax + 0.2f || v.Z > LaneGeometry.HeadPinPosition.Z + 0.85f)
-                    problems.Add($"frame {i + 1}: pin place z {v.Z} is not between {BallController.HitZoneMax + 0.2f} and {LaneGeometry.HeadPinPosition.Z + 0.85f:0.00} (before the pit)");
-            }
-            if (file.frames[i].pins is { Count: 0 }) problems.Add($"frame {i + 1}: an empty pin list (leave \"pins\" out for the rack)");
-        }
-        foreach (var o in file.objects)
-        {
-            var v = o.Position;
-            if (MathF.Abs(v.X) > half + 0.3f || v.Z < 1f || v.Z > LaneGeometry.HeadPinPosition.Z + 0.85f)
-                problems.Add($"object '{o.name}' at ({v.X}, {v.Z}) is outside the lane between the foul line and the pins");
-        }
-        return problems;
+        if (text is null) return new List<string> { "the layout resource does not exist" };
+        try { return StageLayout.Parse(text.text, name).CheckPlaces(); }
+        catch (FormatException e) { return new List<string> { e.Message }; }
     }
 
     static bool PlayStage(StageTable row, Options o)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bowling.Engine.UI;
 
-/// <summary>One graphic under a screen point, found by <see cref="UIRenderer.RaycastAll"/>.</summary>
+/// <summary>One graphic under a screen point, found by <see cref="UIComposer.RaycastAll"/>.</summary>
 public readonly record struct RaycastResult(GameObject gameObject, Graphic graphic, Canvas canvas, int depth)
 {
     public bool isValid => gameObject is not null;
@@ -13,7 +13,7 @@ public readonly record struct RaycastResult(GameObject gameObject, Graphic graph
 /// point. Both use the same walk, so what is hit is exactly what is drawn on top: inactive objects, disabled graphics
 /// and disabled nested canvases are skipped, canvas groups fade and block, masks clip drawing and hits alike.
 /// </summary>
-public static class UIRenderer
+public static class UIComposer
 {
     interface IVisitor
     {
@@ -38,6 +38,7 @@ public static class UIRenderer
     /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order.</summary>
     public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
     {
+        LayoutSystem.Update(force: true);
         var v = new DrawVisitor();
         foreach (var canvas in UISystem.Registry.SortedRootCanvases()) WalkCanvas(canvas, screenWidth, screenHeight, v);
         return v.Commands;
@@ -48,6 +49,7 @@ public static class UIRenderer
 
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
+        LayoutSystem.Update(force: false);
         var v = new HitVisitor(screenPoint);
         foreach (var canvas in UISystem.Registry.SortedRootCanvases())
         {
