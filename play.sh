@@ -1,25 +1,36 @@
 #!/usr/bin/env bash
-# Builds and starts the game. Arguments are passed to the game (see --help).
+# Builds and starts the game. Arguments are passed to the game (see --help); relative paths in them (screenshots,
+# --data-dir) are taken from the folder you run this from. Installs missing system packages when run as root.
 set -u
-cd "$(dirname "$0")"
+root="$(cd "$(dirname "$0")" && pwd)"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 headless=0
 for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done
 
-if [ "$headless" = "0" ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  if ! command -v xvfb-run >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends xvfb xauth >/dev/null 2>&1
+install_pkgs() {
+  [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1 || return 1
+  apt-get update -qq >/dev/null 2>&1 && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$@" >/dev/null 2>&1
+}
+
+if [ "$headless" = "0" ]; then
+  # The window needs Mesa GL and the X11 client libraries (present on desktop systems and the dotnet image).
+  if ! ldconfig -p 2>/dev/null | grep -q "libGL.so.1" || ! ldconfig -p 2>/dev/null | grep -q "libX11.so.6"; then
+    install_pkgs libgl1-mesa-dri libglx-mesa0 libgl1 libegl1 libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxinerama1 \
+      libxi6 libxext6 libxrender1 fonts-dejavu-core libasound2 \
+      || echo "note: the GL/X11 libraries seem to be missing; install them (see README) if the window does not open" >&2
   fi
-  echo "No display found. Start the game from a desktop session, or run it under Xvfb:" >&2
-  echo "  xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh $*" >&2
-  echo "or pass --headless." >&2
-  exit 2
+  if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+    command -v xvfb-run >/dev/null 2>&1 || install_pkgs xvfb xauth || true
+    echo "No display found: start the game from a desktop session, run it under xvfb-run, or pass --headless." >&2
+    echo "For example:  xvfb-run -a -s \"-screen 0 1280x1024x24\" $0 $*" >&2
+    exit 2
+  fi
 fi
 
-if ! dotnet build src/Bowling.Desktop -c Release -nologo -v quiet >/tmp/bowling-play-build.log 2>&1; then
+if ! dotnet build "$root/src/Bowling.Desktop" -c Release -nologo -v quiet >/tmp/bowling-play-build.log 2>&1; then
   grep -E "error" /tmp/bowling-play-build.log | sort -u >&2
   echo "The build failed." >&2
   exit 1
 fi
-exec dotnet src/Bowling.Desktop/bin/Release/net10.0/Bowling.dll "$@"
+exec dotnet "$root/src/Bowling.Desktop/bin/Release/net10.0/Bowling.dll" "$@"

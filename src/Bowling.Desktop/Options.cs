@@ -18,6 +18,9 @@ public sealed class Options
     public float Skill = 0.6f;
     public string? Report;
     public string? Server;
+    public bool Msaa;
+    public int BenchFrames;
+    public int Rack = 10;
 
     public const string Usage = """
         Usage: Bowling [options]
@@ -34,6 +37,9 @@ public sealed class Options
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
+          --msaa                 smooth edges with 4x multisampling (slower on software GL)
+          --bench-frames N       draw N frames as fast as possible and print their frame times
+          --rack N               pins racked in the test scene: 10 or 100 (default 10)
           --help                 show this help
         """;
 
@@ -111,6 +117,20 @@ public sealed class Options
                     if (!Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https" && u.Scheme != "ws" && u.Scheme != "wss"))
                         throw new OptionsException($"Option --server: '{v}' is not an http or ws address.");
                     o.Server = v; break;
+                }
+                case "--msaa": o.Msaa = true; break;
+                case "--bench-frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
+                        throw new OptionsException($"Option --bench-frames: '{v}' is not a frame count from 1 to 1000000.");
+                    o.BenchFrames = n; break;
+                }
+                case "--rack":
+                {
+                    var v = Value();
+                    if (v != "10" && v != "100") throw new OptionsException($"Option --rack: '{v}' is not 10 or 100.");
+                    o.Rack = int.Parse(v, CultureInfo.InvariantCulture); break;
                 }
                 default: throw new OptionsException($"Unknown option '{a}'. Run with --help to see the options.");
             }

@@ -1,4 +1,5 @@
 using Bowling.Engine;
+using Bowling.Engine.Raylib;
 
 namespace Bowling.Desktop;
 
@@ -15,6 +16,13 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
+        // Opening a window without a display crashes the native library: say what to do instead.
+        if (!options.Headless && !RaylibHost.HasDisplay)
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            return 2;
+        }
+
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
@@ -26,18 +34,66 @@ public static class Program
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
 
-        // Design tables, the string table and the player's profile (a first start writes the save file).
-        Bowling.Game.TableManager.instance.Init();
-        Bowling.Game.LocalManager.instance.Init();
-        Bowling.Game.AppManager.instance.LoadOrCreateUser();
-        Bowling.Game.AppManager.instance.UpdateCountry();
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
 
-        if (!options.Headless)
-            Console.WriteLine("The window is not built yet: running the headless game loop.");
+    /// <summary>Builds what the game shows first: the intro scene, which starts the tables, the strings, the profile (a
+    /// first start writes the save file) and the lobby; with --autoplay, the automatic run. False on a bad --autoplay.</summary>
+    static bool Boot(Options options)
+    {
+        Bowling.Game.GameBoot.Start();
+        if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The exit code of a run: an automatic run answers whether it reached its result.</summary>
+    static int ExitCode(Options options, int code)
+    {
+        if (options.Autoplay is null) return code;
+        if (Bowling.Game.AutoPlayDriver.Failure is { } failure) Console.Error.WriteLine("autoplay: " + failure);
+        return Bowling.Game.AutoPlayDriver.Done ? Bowling.Game.AutoPlayDriver.ExitCode : 1;
+    }
+
+    static int RunHeadless(Options options)
+    {
+        if (options.Screenshots.Count > 0) Console.Error.WriteLine("Screenshots need a window; --headless takes none.");
+        if (!Boot(options)) return 2;
         var host = new HeadlessHost();
-        var quitAfter = options.QuitAfter ?? 5f;
-        host.RunFor(quitAfter);
+        // An automatic run ends by itself at its result.
+        host.RunFor(options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f));
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
-        return 0;
+        return ExitCode(options, 0);
+    }
+
+    static int RunWindow(Options options)
+    {
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa,
+            QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
+        };
+        hostOptions.Screenshots.AddRange(options.Screenshots);
+        RaylibHost host;
+        try { host = new RaylibHost(hostOptions); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        int code;
+        using (host)
+        {
+            // The window comes first: the game then loads its sounds through the audio device and lays its texts out
+            // with the real fonts.
+            if (!Boot(options)) return 2;
+            code = ExitCode(options, host.Run());
+            if (host.Bench is { } bench)
+                Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {options.Rack} pins{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
+        }
+        return code;
     }
 }

@@ -12,6 +12,9 @@ public static class Commands
         ["pack"] = new("pack [--content DIR] [--out DIR]: encipher content/ into the game's resources (Table/*.txt)", DataCommands.Pack),
         ["encrypt"] = new("encrypt: encipher standard input with the game's text cipher and print the Base64 text", DataCommands.Encrypt),
         ["decrypt"] = new("decrypt: decipher a Base64 text from standard input and print the plain text", DataCommands.Decrypt),
+        ["generate-art"] = new("generate-art [--out DIR] [--only PREFIX]: regenerate every sprite, texture and sound of the game (deterministic)", Bowling.Content.Art.ArtCommands.Run),
+        ["contact-sheet"] = new("contact-sheet OUT.png [FILTER] [COLUMNS]: every generated image on one labelled sheet", Bowling.Content.Art.ArtCommands.Run),
+        ["validate-stages"] = new(Stages.ValidateStages.Help, Stages.ValidateStages.Run),
         ["check"] = new("check [--content DIR]: check every table, link, text id and language of content/; exits 1 on problems", DataCommands.Check),
         ["physics-report"] = new("physics-report [--throws N] [--seed S] [--target NAME]: throws balls at fixed targets on the real lane and pins; prints a table and a JSON line", Physics.PhysicsReport.Run),
     };

@@ -51,7 +51,17 @@ public sealed class AudioSource : Behaviour
 {
     AudioClip? m_Clip;
     float m_Volume = 1f;
-    public AudioClip? clip { get => m_Clip; set => m_Clip = value; }
+    /// <summary>The clip to play; changing it stops what was playing.</summary>
+    public AudioClip? clip
+    {
+        get => m_Clip;
+        set
+        {
+            if (ReferenceEquals(m_Clip, value)) return;
+            if (m_Clip is not null && AudioSystem.Backend.IsPlaying(this)) Stop();
+            m_Clip = value;
+        }
+    }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
     public bool mute { get; set; }

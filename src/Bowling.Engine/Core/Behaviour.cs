@@ -18,7 +18,8 @@ public abstract partial class Behaviour : Component
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            GameLoop.Current.Lifecycle.EnabledChanged(this);
+            // A component not yet added (a scene description sets its members first) only remembers the flag.
+            if (IsAttached) GameLoop.Current.Lifecycle.EnabledChanged(this);
         }
     }
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
@@ -41,6 +42,7 @@ public abstract partial class Behaviour : Component
     protected internal override void OnCloned()
     {
         m_Awoken = m_Started = m_OnEnableCalled = false;
+        m_Invokes = null;
     }
 
     // ---- routines ----
@@ -49,13 +51,36 @@ public abstract partial class Behaviour : Component
     public void StopAllCoroutines() => GameLoop.Current.Routines.StopAll(this);
 
     /// <summary>Calls a method of this behaviour by name after a delay of game time.</summary>
-    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeRoutine(methodName, delay));
-    IEnumerator InvokeRoutine(string methodName, float delay)
+    public void Invoke(string methodName, float delay)
+    {
+        var entry = new InvokeEntry(methodName);
+        (m_Invokes ??= new()).Add(entry);
+        entry.Routine = StartCoroutine(InvokeRoutine(entry, delay));
+        if (entry.Routine.IsDone) m_Invokes.Remove(entry);
+    }
+    IEnumerator InvokeRoutine(InvokeEntry entry, float delay)
     {
         yield return new WaitForSeconds(delay);
-        GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)?.Invoke(this, null);
+        m_Invokes?.Remove(entry);
+        GetType().GetMethod(entry.Name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(this, null);
     }
-    public void CancelInvoke() => StopAllCoroutines();
+    sealed class InvokeEntry(string name) { public readonly string Name = name; public Coroutine? Routine; }
+    List<InvokeEntry>? m_Invokes;
+    /// <summary>Cancels every pending <see cref="Invoke"/> of this behaviour (other routines keep running).</summary>
+    public void CancelInvoke()
+    {
+        if (m_Invokes is null) return;
+        foreach (var e in m_Invokes.ToArray()) StopCoroutine(e.Routine);
+        m_Invokes.Clear();
+    }
+    /// <summary>Cancels the pending invokes of one method.</summary>
+    public void CancelInvoke(string methodName)
+    {
+        if (m_Invokes is null) return;
+        foreach (var e in m_Invokes.Where(i => i.Name == methodName).ToArray()) StopCoroutine(e.Routine);
+        m_Invokes.RemoveAll(i => i.Name == methodName);
+    }
+    public bool IsInvoking(string methodName) => m_Invokes?.Any(i => i.Name == methodName && i.Routine is { IsDone: false }) == true;
 }
 
 /// <summary>The usual name for game behaviours.</summary>

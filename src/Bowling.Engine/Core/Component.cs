@@ -11,6 +11,7 @@ public abstract class Component : EngineObject
     public bool CompareTag(string t) => gameObject.tag == t;
 
     internal void Attach(GameObject go) => m_GameObject = go;
+    internal bool IsAttached => m_GameObject is not null;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public Component? GetComponent(Type t) => gameObject.GetComponent(t);
@@ -29,6 +30,9 @@ public abstract class Component : EngineObject
     protected internal virtual void OnActiveChanged(bool active) { }
     /// <summary>Called when the component's object becomes active the first time (or at once when added to an active object).</summary>
     protected internal virtual void OnComponentAwake() { }
+
+    /// <summary>Set once <see cref="OnComponentAwake"/> has run.</summary>
+    internal bool m_ComponentAwoken;
 
     internal Component CloneRaw() => (Component)MemberwiseClone();
 

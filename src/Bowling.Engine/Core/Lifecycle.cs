@@ -57,7 +57,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            c.OnComponentAwake();
+            if (!c.m_ComponentAwoken) { c.m_ComponentAwoken = true; c.OnComponentAwake(); }
             c.OnActiveChanged(true);
         }
     }

@@ -6,7 +6,9 @@ namespace Bowling.Engine;
 public abstract class EngineObject
 {
     static int s_nextId;
-    public int InstanceId { get; } = Interlocked.Increment(ref s_nextId);
+    /// <summary>Unique per object; copies get their own.</summary>
+    public int InstanceId { get; internal set; } = NextInstanceId();
+    internal static int NextInstanceId() => Interlocked.Increment(ref s_nextId);
     public virtual string name { get; set; } = "";
     internal bool m_Destroyed;
     public bool IsDestroyed => m_Destroyed;

@@ -40,7 +40,8 @@ public sealed class HeadlessHost
     /// <summary>Runs until <paramref name="condition"/> holds or <paramref name="timeoutSeconds"/> of loop time pass; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, float timeoutSeconds = 60f)
     {
-        var end = Elapsed + timeoutSeconds;
+        // Half a frame of slack: sums of frame times drift, and a whole extra frame must not run.
+        var end = Elapsed + timeoutSeconds - FrameTime * 0.5f;
         while (!condition())
         {
             if (Elapsed >= end || !Step()) return condition();

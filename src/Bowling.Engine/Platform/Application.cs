@@ -39,6 +39,9 @@ public static class Application
         set => s_DataPath = Path.GetFullPath(value);
     }
 
+    /// <summary>Forgets a data folder set by the host, so the XDG one is used again.</summary>
+    internal static void UseDefaultDataPath() => s_DataPath = null;
+
     /// <summary>The resources folder the game's assets load from.</summary>
     public static string resourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
@@ -124,6 +127,7 @@ public static class Application
 
 public static class SystemInfo
 {
+    static string? s_UnsavedId;
     /// <summary>A random identifier made on first use and kept in the data folder.</summary>
     public static string deviceUniqueIdentifier
     {
@@ -141,10 +145,11 @@ public static class SystemInfo
                 File.WriteAllText(path, made);
                 return made;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // Not kept across runs, but still this device's own for the rest of this run.
                 Debug.LogWarning("Device id could not be kept: " + e.Message);
-                return "00000000000000000000000000000000";
+                return s_UnsavedId ??= Guid.NewGuid().ToString("N");
             }
         }
     }

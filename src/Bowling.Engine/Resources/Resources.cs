@@ -10,19 +10,27 @@ public sealed class TextAsset : EngineObject
 
 /// <summary>
 /// Assets by path, relative to the resources folder and without extension ("Table/Stage", "Pin/Item_Pin_01").
-/// Looks first at what code registered (templates built in code, generated assets), then at files in the folder.
+/// Looks first at what code registered (templates built in code, generated assets), then at files in the folder:
+/// texts (.txt, .json, .bytes), templates (.prefab.json), sounds (.ogg, .wav, .qoa, .mp3), textures and sprites (.png).
 /// </summary>
 public static class Resources
 {
     static readonly Dictionary<string, Func<object?>> s_Factories = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object> s_Cache = new(StringComparer.Ordinal);
+    // Keyed by kind and path: a text and a template may share a path and both stay cached.
+    static readonly Dictionary<(Type, string), object> s_Cache = new();
     /// <summary>Loaders for other asset kinds (textures, sprites, fonts), set by the rendering layer.</summary>
     static readonly Dictionary<Type, Func<string, object?>> s_Loaders = new();
 
     public static string Root => Application.resourcesPath;
 
     /// <summary>Registers an asset made by code; it is made on first load and kept.</summary>
-    public static void Register(string path, Func<object?> factory) { s_Factories[path] = factory; s_Cache.Remove(path); }
+    public static void Register(string path, Func<object?> factory)
+    {
+        path = Normalize(path);
+        s_Factories[path] = factory;
+        foreach (var key in s_Cache.Keys.Where(k => k.Item2 == path).ToArray()) s_Cache.Remove(key);
+    }
+    static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
     public static void Register(string path, object asset) => Register(path, () => asset);
 
     /// <summary>Registers a template built by code; loading it gives the same template every time.</summary>
@@ -36,8 +44,8 @@ public static class Resources
 
     public static T? Load<T>(string path) where T : class
     {
-        path = path.Replace('\\', '/').TrimStart('/');
-        if (s_Cache.TryGetValue(path, out var cached) && cached is T ct) return ct;
+        path = Normalize(path);
+        if (s_Cache.TryGetValue((typeof(T), path), out var cached) && cached is T ct) return ct;
         object? asset = null;
         if (s_Factories.TryGetValue(path, out var f))
         {
@@ -45,7 +53,7 @@ public static class Resources
             catch (Exception e) { Debug.LogError($"Resource '{path}' failed to build: {e.Message}"); }
         }
         asset ??= LoadFromFolder<T>(path);
-        if (asset is T t) { s_Cache[path] = t; return t; }
+        if (asset is T t) { s_Cache[(typeof(T), path)] = t; return t; }
         return null;
     }
 
@@ -71,8 +79,46 @@ public static class Resources
             foreach (var ext in new[] { ".ogg", ".wav", ".qoa", ".mp3" })
                 if (File.Exists(full + ext)) return AudioSystem.Backend.LoadClip(Path.GetFileName(path), full + ext);
         }
-        if (s_Loaders.TryGetValue(typeof(T), out var loader)) return loader(path);
+        if (s_Loaders.TryGetValue(typeof(T), out var loader))
+        {
+            var loaded = loader(path);
+            if (loaded is not null) return loaded;
+        }
+        if ((typeof(T) == typeof(Texture2D) || typeof(T) == typeof(Sprite)) && File.Exists(full + ".png"))
+        {
+            // The pixels stay in the file until the drawing backend loads it.
+            var texture = new Texture2D(full + ".png", Path.GetFileName(path));
+            return typeof(T) == typeof(Sprite) ? Sprite.FromTexture(texture, SpriteBorder(full), texture.name) : texture;
+        }
         return null;
+    }
+
+    static readonly Dictionary<string, Dictionary<string, float[]>> s_Borders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Nine-slice borders of the sprites of a folder come from its "_borders.json":
+    /// <c>{"Btn_Blue": [left, bottom, right, top]}</c> in pixels.
+    /// </summary>
+    static System.Numerics.Vector4 SpriteBorder(string fullPathWithoutExtension)
+    {
+        var dir = Path.GetDirectoryName(fullPathWithoutExtension) ?? "";
+        Dictionary<string, float[]>? map;
+        lock (s_Borders)
+        {
+            if (!s_Borders.TryGetValue(dir, out map))
+            {
+                map = new Dictionary<string, float[]>(StringComparer.OrdinalIgnoreCase);
+                var file = Path.Combine(dir, "_borders.json");
+                if (File.Exists(file))
+                {
+                    try { map = Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, float[]>>(File.ReadAllText(file)) is { } m ? new Dictionary<string, float[]>(m, StringComparer.OrdinalIgnoreCase) : map; }
+                    catch (Newtonsoft.Json.JsonException e) { Debug.LogWarning($"{file}: {e.Message}"); }
+                }
+                s_Borders[dir] = map;
+            }
+        }
+        return map.TryGetValue(Path.GetFileName(fullPathWithoutExtension), out var b) && b.Length == 4
+            ? new System.Numerics.Vector4(b[0], b[1], b[2], b[3]) : default;
     }
 
     /// <summary>Every resource path (files and registered) under a folder, without extensions.</summary>

@@ -5,55 +5,54 @@ namespace Bowling.Engine;
 /// <summary>Something a routine can yield to wait on.</summary>
 public abstract class YieldInstruction
 {
-    /// <summary>True while the routine must keep waiting.</summary>
-    internal abstract bool KeepWaiting();
-    internal virtual void Begin() { }
+    /// <summary>True while the routine must keep waiting. Per-wait state lives in the routine, so one instruction may be yielded by many routines.</summary>
+    internal abstract bool KeepWaiting(Coroutine co);
+    internal virtual void Begin(Coroutine co) { }
 }
 
 /// <summary>Waits the given seconds of scaled game time (never ends while the time scale is 0).</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    readonly float m_Seconds; float m_Elapsed;
+    readonly float m_Seconds;
     public WaitForSeconds(float seconds) { m_Seconds = seconds; }
-    internal override void Begin() => m_Elapsed = 0;
-    internal override bool KeepWaiting() { m_Elapsed += Time.FrameDelta; return m_Elapsed < m_Seconds - 1e-6f; }
+    internal override void Begin(Coroutine co) => co.WaitElapsed = 0;
+    internal override bool KeepWaiting(Coroutine co) { co.WaitElapsed += Time.FrameDelta; return co.WaitElapsed < m_Seconds - 1e-6f; }
 }
 
 /// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    readonly float m_Seconds; float m_Elapsed;
+    readonly float m_Seconds;
     public WaitForSecondsRealtime(float seconds) { m_Seconds = seconds; }
-    internal override void Begin() => m_Elapsed = 0;
-    internal override bool KeepWaiting() { m_Elapsed += Time.unscaledDeltaTime; return m_Elapsed < m_Seconds - 1e-6f; }
+    internal override void Begin(Coroutine co) => co.WaitElapsed = 0;
+    internal override bool KeepWaiting(Coroutine co) { co.WaitElapsed += Time.unscaledDeltaTime; return co.WaitElapsed < m_Seconds - 1e-6f; }
 }
 
 public sealed class WaitUntil : YieldInstruction
 {
     readonly Func<bool> m_Condition;
     public WaitUntil(Func<bool> condition) { m_Condition = condition; }
-    internal override bool KeepWaiting() => !m_Condition();
+    internal override bool KeepWaiting(Coroutine co) => !m_Condition();
 }
 
 public sealed class WaitWhile : YieldInstruction
 {
     readonly Func<bool> m_Condition;
     public WaitWhile(Func<bool> condition) { m_Condition = condition; }
-    internal override bool KeepWaiting() => m_Condition();
+    internal override bool KeepWaiting(Coroutine co) => m_Condition();
 }
 
 /// <summary>Resumes after the next fixed step.</summary>
 public sealed class WaitForFixedUpdate : YieldInstruction
 {
-    int m_Step;
-    internal override void Begin() => m_Step = GameLoop.Current.FixedStepCount;
-    internal override bool KeepWaiting() => GameLoop.Current.FixedStepCount == m_Step;
+    internal override void Begin(Coroutine co) => co.WaitStep = GameLoop.Current.FixedStepCount;
+    internal override bool KeepWaiting(Coroutine co) => GameLoop.Current.FixedStepCount == co.WaitStep;
 }
 
 /// <summary>Resumes after this frame's late updates.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction
 {
-    internal override bool KeepWaiting() => false;
+    internal override bool KeepWaiting(Coroutine co) => false;
 }
 
 /// <summary>A running routine; yield it from another routine to wait for its end.</summary>
@@ -63,9 +62,11 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Waiting;
     internal int LastFrame = -1;
+    internal float WaitElapsed;
+    internal int WaitStep;
     public bool IsDone { get; internal set; }
     internal Coroutine(Behaviour owner, IEnumerator routine) { Owner = owner; Stack.Push(routine); }
-    internal override bool KeepWaiting() => !IsDone;
+    internal override bool KeepWaiting(Coroutine co) => !IsDone;
 }
 
 /// <summary>Runs routines once per frame after the updates, in start order.</summary>
@@ -75,9 +76,13 @@ internal sealed class RoutineScheduler
 
     public int Count => m_Running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>Starts a routine; <paramref name="created"/> receives it before any of its code runs.</summary>
+    public Coroutine Start(Behaviour owner, IEnumerator routine, Action<Coroutine>? created)
     {
         var co = new Coroutine(owner, routine);
+        created?.Invoke(co);
         if (!owner.gameObject.activeInHierarchy)
         {
             Debug.LogWarning($"Routine could not be started because '{owner.name}' is inactive");
@@ -115,7 +120,7 @@ internal sealed class RoutineScheduler
             if (endOfFrame != co.Waiting is WaitForEndOfFrame) continue;
             if (co.Owner.m_Destroyed) { Stop(co); continue; }
             if (co.LastFrame == Time.frameCount && !endOfFrame) continue;
-            if (co.Waiting is YieldInstruction y && y.KeepWaiting()) continue;
+            if (co.Waiting is YieldInstruction y && y.KeepWaiting(co)) continue;
             co.Waiting = null;
             Advance(co);
         }
@@ -146,7 +151,7 @@ internal sealed class RoutineScheduler
                 case IEnumerator nested:
                     co.Stack.Push(nested); continue;
                 case YieldInstruction y:
-                    y.Begin();
+                    y.Begin(co);
                     if (y is Coroutine other && other.IsDone) continue;
                     co.Waiting = y; return;
                 default:

@@ -21,7 +21,7 @@ public sealed class AsyncOperation : YieldInstruction
     public bool allowSceneActivation { get; set; } = true;
     public event Action<AsyncOperation>? completed;
     internal void Complete() { isDone = true; completed?.Invoke(this); completed = null; }
-    internal override bool KeepWaiting() => !isDone;
+    internal override bool KeepWaiting(Coroutine co) => !isDone;
 }
 
 /// <summary>Builds a scene: either code registered by name, or a scene description in the resources ("Scenes/" + name).</summary>

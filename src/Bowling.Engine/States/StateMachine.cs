@@ -27,7 +27,6 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     readonly Behaviour m_Owner;
     readonly Dictionary<TState, Binding> m_Bindings = new();
     Coroutine? m_EnterRoutine;
-    bool m_InEnterRoutine;
     (TState state, bool set) m_Queued;
     bool m_HasState;
     StateMachineDriver? m_Driver;
@@ -35,8 +34,9 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     public TState State { get; private set; }
     public TState LastState { get; private set; }
     public bool HasState => m_HasState;
-    /// <summary>True while the current state's entry routine is running.</summary>
-    public bool IsInTransition => m_InEnterRoutine;
+    /// <summary>True while the current state's entry routine is running (a routine stopped from outside, for example by
+    /// deactivating the owner, counts as ended).</summary>
+    public bool IsInTransition => m_EnterRoutine is { IsDone: false };
     public event Action<TState>? Changed;
 
     StateMachine(Behaviour owner)
@@ -98,9 +98,14 @@ public sealed class StateMachine<TState> where TState : struct, Enum
         return fsm;
     }
 
+    /// <summary>
+    /// Exits the current state and enters <paramref name="next"/>. While the current entry routine runs, a
+    /// <see cref="StateTransition.Safe"/> change waits for it to end (the latest request wins); an
+    /// <see cref="StateTransition.Overwrite"/> change abandons the routine at once.
+    /// </summary>
     public void ChangeState(TState next, StateTransition transition = StateTransition.Safe)
     {
-        if (m_InEnterRoutine)
+        if (IsInTransition)
         {
             if (transition == StateTransition.Safe)
             {
@@ -108,10 +113,12 @@ public sealed class StateMachine<TState> where TState : struct, Enum
                 return;
             }
             // Overwrite: abandon the running entry routine.
-            if (m_EnterRoutine is not null) m_Owner.StopCoroutine(m_EnterRoutine);
+            var running = m_EnterRoutine!;
             m_EnterRoutine = null;
-            m_InEnterRoutine = false;
+            m_EnterToken++;
+            m_Owner.StopCoroutine(running);
         }
+        m_EnterRoutine = null;
         m_Queued = default;
 
         if (m_HasState) Invoke(m_Bindings[State].Exit);
@@ -126,14 +133,9 @@ public sealed class StateMachine<TState> where TState : struct, Enum
         try { routine = enter(); }
         catch (TargetInvocationException e) { Report(e.InnerException ?? e); }
         if (routine is null) return;
-        m_InEnterRoutine = true;
         var token = ++m_EnterToken;
-        var co = m_Owner.StartCoroutine(Wrap(routine, token));
-        if (token == m_EnterToken)
-        {
-            if (!co.IsDone) m_EnterRoutine = co;
-            else m_InEnterRoutine = false; // owner inactive: the routine could not run
-        }
+        // The routine is known before any of its code runs, so a change requested from its first step is handled too.
+        GameLoop.Current.Routines.Start(m_Owner, Wrap(routine, token), co => m_EnterRoutine = co);
     }
 
     int m_EnterToken;
@@ -142,7 +144,6 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     {
         yield return routine;
         if (token != m_EnterToken) yield break;
-        m_InEnterRoutine = false;
         m_EnterRoutine = null;
         if (m_Queued.set)
         {
@@ -172,9 +173,9 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     /// <summary>Stops the machine: the entry routine is abandoned, no exit is called, nothing runs any more.</summary>
     public void Destroy()
     {
-        if (m_EnterRoutine is not null && EngineObject.IsAlive(m_Owner)) m_Owner.StopCoroutine(m_EnterRoutine);
+        if (m_EnterRoutine is not null) GameLoop.Current.Routines.Stop(m_EnterRoutine);
         m_EnterRoutine = null;
-        m_InEnterRoutine = false;
+        m_EnterToken++;
         m_HasState = false;
         m_Queued = default;
         if (m_Driver is not null) EngineObject.DestroyImmediate(m_Driver);

@@ -45,7 +45,11 @@ public struct UIDrawCommand
     public float FontSize;
     public FontStyle FontStyle;
     public TextAnchor Alignment;
+    /// <summary>Whether the text should be wrapped at the rect's width. The canvas breaks lines itself (with
+    /// <see cref="TextMeasure.Current"/>, best fit and truncation applied), so its commands carry false and
+    /// <see cref="Text"/> holds the lines separated by '\n'.</summary>
     public bool Wrap;
+    /// <summary>Distance from one line to the next as a multiple of the font's line height (1 = normal).</summary>
     public float LineSpacing;
     public Color OutlineColor;
     /// <summary>Outline thickness in screen pixels; 0 for none.</summary>

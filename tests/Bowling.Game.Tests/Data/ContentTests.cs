@@ -15,7 +15,7 @@ public class ContentTests : DataTestBase
     {
         var root = RepoRoot();
         var dir = root is null ? null : Path.Combine(root, "content");
-        return dir is not null && Directory.Exists(dir) ? dir : null;
+        return dir is not null && Directory.Exists(Path.Combine(dir, "tables")) ? dir : null;
     }
 
     [Fact]

@@ -1,0 +1,403 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Bowling.Engine.Raylib.Text;
+using Bowling.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bowling.Engine.Raylib;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed class RaylibHostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Bowling";
+    public bool Resizable { get; set; } = true;
+    /// <summary>4× multisampling (costs about 40 % of the frame rate on software GL).</summary>
+    public bool Msaa { get; set; }
+    /// <summary>Opens the window hidden (tests); drawing and screenshots still work.</summary>
+    public bool Hidden { get; set; }
+    /// <summary>Frames per second to aim for; null follows <see cref="Application.targetFrameRate"/>, 0 runs unlimited.</summary>
+    public int? TargetFps { get; set; }
+    /// <summary>Game-loop times (seconds) at which to write the shown frame to a PNG file.</summary>
+    public List<(float time, string file)> Screenshots { get; } = new();
+    /// <summary>Quit once this much game-loop time has run.</summary>
+    public float? QuitAfter { get; set; }
+    /// <summary>Feeds the loop this frame time instead of the measured one (reproducible runs).</summary>
+    public float? FixedFrameTime { get; set; }
+    /// <summary>Runs this many frames unthrottled after a warm-up and records their times (0: no benchmark).</summary>
+    public int BenchFrames { get; set; }
+    public int BenchWarmupFrames { get; set; } = 60;
+    /// <summary>Where fonts come from; null: the game's Resources/Font and the system's fonts.</summary>
+    public FontLibrary? Fonts { get; set; }
+}
+
+/// <summary>
+/// When the window's state means pause: minimised, or focus lost after having had it. A window that never had focus
+/// (no window manager, as under Xvfb) keeps running; getting focus back, or being restored when it never had any, resumes.
+/// </summary>
+public sealed class FocusPause
+{
+    bool m_EverFocused, m_Paused;
+    public bool Paused => m_Paused;
+
+    /// <summary>True when the game should pause now, false when it should resume now, null when nothing changes.</summary>
+    public bool? Update(bool focused, bool minimized)
+    {
+        if (focused) m_EverFocused = true;
+        var pause = minimized || (m_EverFocused && !focused);
+        if (pause == m_Paused) return null;
+        m_Paused = pause;
+        return pause;
+    }
+}
+
+/// <summary>Frame times measured by a benchmark run.</summary>
+public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, double P95Ms, double P99Ms, double MaxMs)
+{
+    /// <summary>Mean time of the game-loop tick, the scene's draw calls, the UI's, and the GPU finishing and presenting.</summary>
+    public double TickMs { get; init; }
+    public double SceneMs { get; init; }
+    public double UIMs { get; init; }
+    public double PresentMs { get; init; }
+    /// <summary>Mean triangles submitted per frame.</summary>
+    public int Triangles { get; init; }
+    /// <summary>Garbage collections during the measured frames.</summary>
+    public int GcCollections { get; init; }
+    public double Fps => MeanMs > 0 ? 1000.0 / MeanMs : 0;
+    public override string ToString() =>
+        $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms" +
+        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {GcCollections} collections]";
+
+    public static FrameStats From(IReadOnlyList<double> ms)
+    {
+        if (ms.Count == 0) return new FrameStats(0, 0, 0, 0, 0, 0);
+        var s = ms.OrderBy(x => x).ToArray();
+        double P(double q) => s[Math.Min(s.Length - 1, (int)Math.Floor(q * (s.Length - 1) + 0.5))];
+        return new FrameStats(s.Length, s.Average(), P(0.5), P(0.95), P(0.99), s[^1]);
+    }
+}
+
+/// <summary>
+/// Runs the game loop in a Raylib window: each frame it feeds the window's input, size and focus to the engine, ticks the
+/// loop, draws the scene and the UI canvas, and writes the screenshots that are due. F11 toggles full screen; losing
+/// focus or being minimised pauses the game (no ticks) until the window is back.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string NoDisplayMessage = "No display found: start the game from a desktop session, run it under xvfb-run, or pass --headless.";
+
+    readonly RaylibHostOptions m_Options;
+    readonly GpuResources m_Gpu;
+    readonly SceneRenderer m_Scene;
+    readonly TextRenderer m_Text;
+    readonly UIRenderer m_UI;
+    readonly RaylibAudioBackend m_Audio;
+    readonly ITextMeasurer m_PreviousMeasurer;
+    readonly IAudioBackend m_PreviousAudio;
+    readonly Action<string>? m_PreviousOpener;
+    readonly List<(float time, string file)> m_PendingShots;
+    readonly Stopwatch m_Clock = Stopwatch.StartNew();
+    readonly List<double> m_BenchTimes = new();
+    readonly double[] m_Phases = new double[4];
+    long m_Triangles;
+    int m_GcAtStart;
+    double m_LastFrame = -1;
+    int m_AppliedFps = int.MinValue;
+    readonly FocusPause m_Focus = new();
+    bool m_Disposed;
+    int m_Frame;
+
+    /// <summary>Game-loop time fed so far (the sum of frame times, whatever the time scale).</summary>
+    public float Elapsed { get; private set; }
+    public int Frames => m_Frame;
+    public bool Paused { get; private set; }
+    /// <summary>Screenshots written so far.</summary>
+    public List<string> Written { get; } = new();
+    public FrameStats? Bench { get; private set; }
+    internal SceneRenderer Scene => m_Scene;
+    internal UIRenderer UI => m_UI;
+    internal TextRenderer Text => m_Text;
+
+    /// <summary>Whether a display server can be reached (opening a window without one crashes the native library).</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static readonly object s_ProbeLock = new();
+    static IntPtr s_Probe;
+
+    /// <summary>
+    /// Null when a window can be opened; otherwise what stands in the way (the native library would crash instead).
+    /// The probe's connection stays open for the life of the process: an X server with no clients left resets itself, and
+    /// a window opened during that reset fails (the native library then crashes). Holding one connection avoids that
+    /// between the probe and the window, and between windows.
+    /// </summary>
+    public static string? ProbeDisplay()
+    {
+        if (!HasDisplay) return NoDisplayMessage;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "The window needs an X11 display and only Wayland was found: enable XWayland (DISPLAY), run under xvfb-run, or pass --headless.";
+        lock (s_ProbeLock)
+        {
+            if (s_Probe != IntPtr.Zero) return null;
+            try
+            {
+                // A server that is resetting refuses connections for a moment: try for about a second.
+                for (var attempt = 0; attempt < 20 && s_Probe == IntPtr.Zero; attempt++)
+                {
+                    s_Probe = XOpenDisplay(IntPtr.Zero);
+                    if (s_Probe == IntPtr.Zero) Thread.Sleep(50);
+                }
+                return s_Probe != IntPtr.Zero ? null
+                    : $"The display '{display}' cannot be opened: start the game from a desktop session, run it under xvfb-run, or pass --headless.";
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                return "The X11 library (libX11.so.6) is missing: install libx11-6 (./play.sh does when run as root), or pass --headless.";
+            }
+        }
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when there is no display or the window fails.</summary>
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        m_Options = options ?? new RaylibHostOptions();
+        if (ProbeDisplay() is { } problem) throw new InvalidOperationException(problem);
+        NativeMemory.KeepLargeBlocks();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (m_Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (m_Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (m_Options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException($"The window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'.");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(200, 200);
+
+        m_Gpu = new GpuResources();
+        m_Scene = new SceneRenderer(m_Gpu);
+        m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
+        m_UI = new UIRenderer(m_Gpu, m_Text);
+        m_Audio = RaylibAudioBackend.Open();
+
+        m_PreviousMeasurer = TextMeasure.Current;
+        TextMeasure.Current = m_Text;
+        m_PreviousAudio = AudioSystem.Backend;
+        AudioSystem.Backend = m_Audio;
+        m_PreviousOpener = Application.UrlOpener;
+        Application.UrlOpener = OpenUrl;
+        if (Input.Source is NullInputSource) Input.Source = new RaylibInputSource();
+
+        m_PendingShots = m_Options.Screenshots.OrderBy(s => s.time).ToList();
+        UpdateScreen();
+        m_Focus.Update(RL.IsWindowFocused(), RL.IsWindowMinimized());
+    }
+
+    /// <summary>Runs frames until the game quits, the window closes, or the quit-after time passes. Returns the exit code.</summary>
+    public int Run()
+    {
+        while (Frame()) { }
+        foreach (var (t, f) in m_PendingShots)
+            Console.Error.WriteLine($"Screenshot at {t:0.##} s was not taken ('{f}'): the game stopped at {Elapsed:0.##} s.");
+        if (m_Options.BenchFrames > 0)
+        {
+            var n = Math.Max(1, m_BenchTimes.Count);
+            Bench = FrameStats.From(m_BenchTimes) with
+            {
+                TickMs = m_Phases[0] * 1000 / n, SceneMs = m_Phases[1] * 1000 / n, UIMs = m_Phases[2] * 1000 / n, PresentMs = m_Phases[3] * 1000 / n,
+                Triangles = (int)(m_Triangles / n),
+                GcCollections = GC.CollectionCount(0) - m_GcAtStart,
+            };
+        }
+        return m_PendingShots.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>One frame: input and window events, a loop tick, drawing, screenshots. False once the host should stop.</summary>
+    public bool Frame()
+    {
+        var now = m_Clock.Elapsed.TotalSeconds;
+        var measured = m_LastFrame < 0 ? 1.0 / 60.0 : now - m_LastFrame;
+        m_LastFrame = now;
+        var dt = (float)(m_Options.FixedFrameTime ?? measured);
+
+        if (RL.WindowShouldClose()) Application.Quit();
+        HandleWindow();
+        UpdateScreen();
+        ApplyFrameRate();
+
+        var t0 = m_Clock.Elapsed.TotalSeconds;
+        if (!Paused && !Application.IsQuitting)
+        {
+            GameLoop.Current.Tick(dt);
+            Elapsed += dt;
+        }
+
+        var t1 = m_Clock.Elapsed.TotalSeconds;
+        var w = RL.GetScreenWidth(); var h = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        m_Scene.Render(w, h);
+        var t2 = m_Clock.Elapsed.TotalSeconds;
+        m_UI.Draw(UIFrame.Build(w, h), w, h, m_Scene.UIParticles);
+        Rlgl.DrawRenderBatchActive();
+        var t3 = m_Clock.Elapsed.TotalSeconds;
+        while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)
+        {
+            Capture(m_PendingShots[0].file);
+            m_PendingShots.RemoveAt(0);
+        }
+        RL.EndDrawing();
+        if (m_Options.BenchFrames > 0 && m_Frame >= m_Options.BenchWarmupFrames)
+        {
+            var t4 = m_Clock.Elapsed.TotalSeconds;
+            if (m_Frame == m_Options.BenchWarmupFrames) m_GcAtStart = GC.CollectionCount(0);
+            m_Triangles += m_Scene.DrawnTriangles;
+            m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
+        }
+        m_Gpu.EndFrame();
+        m_Frame++;
+
+        if (m_Options.BenchFrames > 0)
+        {
+            var after = m_Clock.Elapsed.TotalSeconds;
+            if (m_Frame > m_Options.BenchWarmupFrames) m_BenchTimes.Add((after - now) * 1000.0);
+            if (m_BenchTimes.Count >= m_Options.BenchFrames) return false;
+        }
+        if (Paused) RL.WaitTime(0.03);
+        if (m_Options.QuitAfter is { } q && Elapsed >= q - 1e-4f && !Application.IsQuitting) Application.Quit();
+        return !Application.IsQuitting;
+    }
+
+    void HandleWindow()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        else if (Screen.fullScreen != IsFullscreen()) ToggleFullscreen();
+        switch (m_Focus.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()))
+        {
+            case true:
+                Paused = true;
+                Application.SetPaused(true);
+                break;
+            case false:
+                Paused = false;
+                Application.SetPaused(false);
+                // The time spent paused is not game time.
+                m_LastFrame = m_Clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+                break;
+        }
+    }
+
+    static bool IsFullscreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        Screen.fullScreen = IsFullscreen();
+    }
+
+    void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, RL.GetScreenWidth());
+        Screen.height = Math.Max(1, RL.GetScreenHeight());
+        Input.screenSize = new System.Numerics.Vector2(Screen.width, Screen.height);
+    }
+
+    void ApplyFrameRate()
+    {
+        var fps = m_Options.BenchFrames > 0 ? 0 : m_Options.TargetFps ?? Application.targetFrameRate;
+        if (fps < 0) fps = 0;
+        if (fps == m_AppliedFps) return;
+        m_AppliedFps = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    /// <summary>Writes what has been drawn this frame to a PNG file (through a temporary file, so a reader never sees half).</summary>
+    void Capture(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = RL.LoadImageFromScreen();
+            var tmp = full + ".tmp.png";
+            var ok = RL.ExportImage(img, tmp);
+            RL.UnloadImage(img);
+            if (!ok) { Console.Error.WriteLine($"Screenshot '{file}' could not be written."); return; }
+            File.Move(tmp, full, overwrite: true);
+            Written.Add(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Screenshot '{file}' could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>Opens web links with the desktop's handler; nothing else (no commands, no local files).</summary>
+    static void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning($"Not opening '{url}': only http and https links are opened.");
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(u.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Debug.LogWarning($"Could not open '{url}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        TextMeasure.Current = m_PreviousMeasurer;
+        AudioSystem.Backend = m_PreviousAudio;
+        Application.UrlOpener = m_PreviousOpener;
+        if (Input.Source is RaylibInputSource) Input.Source = new NullInputSource();
+        m_Text.Dispose();
+        m_Scene.Dispose();
+        m_Gpu.Dispose();
+        m_Audio.Dispose();
+        RL.CloseWindow();
+    }
+}
+
+/// <summary>
+/// Software GL allocates and frees buffers of several megabytes every frame. With the C library's adaptive thresholds
+/// those blocks can end up mapped and returned to the system each frame, and every frame then pays for fresh zeroed
+/// pages (measured: a 100-pin frame took twice as long). Fixed thresholds keep such blocks in the heap for reuse.
+/// </summary>
+internal static class NativeMemory
+{
+    const int M_TRIM_THRESHOLD = -1, M_MMAP_THRESHOLD = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    static bool s_Done;
+
+    public static void KeepLargeBlocks()
+    {
+        if (s_Done || !OperatingSystem.IsLinux()) return;
+        s_Done = true;
+        try
+        {
+            MallOpt(M_MMAP_THRESHOLD, 32 * 1024 * 1024);
+            MallOpt(M_TRIM_THRESHOLD, 256 * 1024 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+}

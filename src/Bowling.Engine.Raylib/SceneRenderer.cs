@@ -1,0 +1,314 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bowling.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene graph from its cameras: every active mesh renderer with the lit shader (directional and point lights,
+/// ambient, specular, emission, fog), opaque surfaces first, then transparent ones back to front, then particles.
+/// <para>
+/// The engine is left-handed (camera looks along +z) and OpenGL right-handed: the view matrix mirrors z, which keeps +x on
+/// the right of the screen and turns the engine's front faces (counter-clockwise seen from outside, by the cross product
+/// of their edges) clockwise on screen, so the GL front faces are the ones culled.
+/// </para>
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFaceFront = 0, CullFaceBack = 1;
+
+    readonly GpuResources m_Gpu;
+    Shader m_Shader;
+    Raylib_cs.Material m_Material;
+    readonly int m_LocAmbient, m_LocViewPos, m_LocDirCount, m_LocDirDirection, m_LocDirColor, m_LocPointCount, m_LocPointPosition,
+        m_LocPointColor, m_LocPointRange, m_LocEmission, m_LocSpecular, m_LocShininess, m_LocUnlit, m_LocDoubleSided, m_LocFog, m_LocUv;
+
+    readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
+    readonly List<(ParticleSystem ps, float dist)> m_Particles = new();
+    readonly Vector3[] m_DirDirection = new Vector3[Shaders.MaxDirectionalLights];
+    readonly Vector3[] m_DirColor = new Vector3[Shaders.MaxDirectionalLights];
+    readonly Vector3[] m_PointPosition = new Vector3[Shaders.MaxPointLights];
+    readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
+    readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
+
+    /// <summary>Particle systems on a UI canvas: drawn by the UI pass, in screen pixels, not in the 3D view.</summary>
+    public List<ParticleSystem> UIParticles { get; } = new();
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+    public int DrawnParticles { get; private set; }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        m_Gpu = gpu;
+        m_Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (m_Shader.Id == 0 || m_Shader.Id == Rlgl.GetShaderIdDefault()) Debug.LogError("The lit shader did not compile; surfaces are drawn unlit.");
+        m_Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(m_Shader, "matModel");
+        m_Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(m_Shader, "matNormal");
+        int L(string n) => RL.GetShaderLocation(m_Shader, n);
+        m_LocAmbient = L("ambient"); m_LocViewPos = L("viewPos"); m_LocDirCount = L("dirCount"); m_LocDirDirection = L("dirDirection");
+        m_LocDirColor = L("dirColor"); m_LocPointCount = L("pointCount"); m_LocPointPosition = L("pointPosition"); m_LocPointColor = L("pointColor");
+        m_LocPointRange = L("pointRange"); m_LocEmission = L("emission"); m_LocSpecular = L("specular"); m_LocShininess = L("shininess");
+        m_LocUnlit = L("unlit"); m_LocDoubleSided = L("doubleSided"); m_LocFog = L("fog"); m_LocUv = L("uvTransform");
+        m_Material = RL.LoadMaterialDefault();
+        m_Material.Shader = m_Shader;
+    }
+
+    /// <summary>The view matrix in the engine's row-vector convention, mirrored into OpenGL's right-handed eye space.</summary>
+    public static Matrix4x4 ViewMatrix(Camera cam) => cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+
+    /// <summary>An OpenGL projection (column-vector convention, as raylib stores it) for the camera at this aspect.</summary>
+    public static Matrix4x4 ProjectionMatrix(Camera cam, float aspect)
+    {
+        float n = MathF.Max(cam.nearClipPlane, 1e-4f), f = MathF.Max(cam.farClipPlane, n + 1e-3f);
+        if (cam.orthographic)
+        {
+            var s = MathF.Max(cam.orthographicSize, 1e-4f);
+            return new Matrix4x4(
+                1f / (s * aspect), 0, 0, 0,
+                0, 1f / s, 0, 0,
+                0, 0, -2f / (f - n), -(f + n) / (f - n),
+                0, 0, 0, 1);
+        }
+        var t = 1f / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        return new Matrix4x4(
+            t / aspect, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (n - f), 2f * f * n / (n - f),
+            0, 0, -1, 0);
+    }
+
+    /// <summary>Clears and draws the scene for every enabled camera, in depth order.</summary>
+    public void Render(int width, int height)
+    {
+        DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
+        var cameras = Camera.allCameras;
+        if (cameras.Count == 0) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        var objects = GameLoop.Current.Scenes.AllObjects().Where(g => g.activeInHierarchy).ToList();
+        UIParticles.Clear();
+        foreach (var go in objects)
+            if (go.GetComponent<ParticleSystem>() is { } ups && go.GetComponentInParent<Bowling.Engine.UI.Canvas>() is not null) UIParticles.Add(ups);
+        GatherLights(objects);
+        var first = true;
+        foreach (var cam in cameras)
+        {
+            if (first || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+                RL.ClearBackground(ToRl(cam.backgroundColor with { A = 1f }));
+            first = false;
+            RenderCamera(cam, objects, width, height);
+        }
+    }
+
+    void GatherLights(List<GameObject> objects)
+    {
+        int dirs = 0, points = 0;
+        foreach (var go in objects)
+        {
+            foreach (var light in go.GetComponents<Light>())
+            {
+                if (!light.enabled || light.intensity <= 0) continue;
+                var c = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+                if (light.type == LightType.Directional)
+                {
+                    if (dirs >= Shaders.MaxDirectionalLights) continue;
+                    m_DirDirection[dirs] = -light.transform.forward.Normalized();
+                    m_DirColor[dirs++] = c;
+                }
+                else
+                {
+                    if (points >= Shaders.MaxPointLights) continue;
+                    m_PointPosition[points] = light.transform.position;
+                    m_PointColor[points] = c;
+                    m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
+                }
+            }
+        }
+        var amb = RenderSettings.ambientLight;
+        SetVec3(m_LocAmbient, new Vector3(amb.R, amb.G, amb.B));
+        SetInt(m_LocDirCount, dirs);
+        SetInt(m_LocPointCount, points);
+        if (dirs > 0)
+        {
+            RL.SetShaderValueV(m_Shader, m_LocDirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
+            RL.SetShaderValueV(m_Shader, m_LocDirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
+        }
+        if (points > 0)
+        {
+            RL.SetShaderValueV(m_Shader, m_LocPointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(m_Shader, m_LocPointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(m_Shader, m_LocPointRange, m_PointRange, ShaderUniformDataType.Float, points);
+        }
+        var fog = RenderSettings.fog ? new Vector4(RenderSettings.fogColor.R, RenderSettings.fogColor.G, RenderSettings.fogColor.B, RenderSettings.fogDensity) : Vector4.Zero;
+        RL.SetShaderValue(m_Shader, m_LocFog, fog, ShaderUniformDataType.Vec4);
+    }
+
+    void RenderCamera(Camera cam, List<GameObject> objects, int width, int height)
+    {
+        var aspect = height == 0 ? 1f : (float)width / height;
+        var camPos = cam.transform.position;
+        var camFwd = cam.transform.forward;
+        var mask = cam.cullingMask;
+
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ProjectionMatrix(cam, aspect));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(cam)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+        SetVec3(m_LocViewPos, camPos);
+        m_CamPos = camPos;
+        m_Ortho = cam.orthographic;
+        m_PixelsPerUnit = cam.orthographic
+            ? height * 0.5f / MathF.Max(cam.orthographicSize, 1e-4f)
+            : height * 0.5f / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+
+        m_Transparent.Clear();
+        m_Particles.Clear();
+        foreach (var go in objects)
+        {
+            if ((mask & (1 << (go.layer & 31))) == 0) continue;
+            var r = go.GetComponent<MeshRenderer>();
+            if (r is not null && r.enabled && r.sharedMaterial is { } mat && go.GetComponent<MeshFilter>()?.mesh is { } mesh)
+            {
+                var model = go.transform.localToWorldMatrix;
+                if (mat.transparent)
+                {
+                    var centre = Vector3.Transform(Vector3.Zero, model);
+                    m_Transparent.Add((r, mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
+                }
+                else DrawMesh(mesh, mat, model);
+            }
+            var ps = go.GetComponent<ParticleSystem>();
+            if (ps is not null && ps.particleCount > 0 && !UIParticles.Contains(ps))
+                m_Particles.Add((ps, Vector3.Dot(go.transform.position - camPos, camFwd)));
+        }
+
+        if (m_Transparent.Count > 0)
+        {
+            m_Transparent.Sort((a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist));
+            Rlgl.DisableDepthMask();
+            foreach (var t in m_Transparent) DrawMesh(t.mesh, t.r.sharedMaterial!, t.model);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (m_Particles.Count > 0)
+        {
+            m_Particles.Sort((a, b) => b.dist.CompareTo(a.dist));
+            DrawParticles(cam);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.EnableDepthMask();
+        RL.EndMode3D();
+    }
+
+    // Pixels per unit of size at unit distance (perspective) or in total (orthographic), for choosing simplified meshes.
+    float m_PixelsPerUnit;
+    bool m_Ortho;
+    Vector3 m_CamPos;
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int DrawnTriangles { get; private set; }
+    /// <summary>Whether far-away detailed meshes are drawn simplified.</summary>
+    public bool UseLod { get; set; } = true;
+
+    void DrawMesh(Mesh mesh, Material mat, Matrix4x4 model)
+    {
+        if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
+        var tris = mesh.triangles.Length / 3;
+        if (UseLod)
+        {
+            var worldCentre = Vector3.Transform(centre, model);
+            var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            var r = radius * scale;
+            var dist = MathF.Max((worldCentre - m_CamPos).Length() - r, 1e-3f);
+            var px = m_Ortho ? r * m_PixelsPerUnit : r / dist * m_PixelsPerUnit;
+            gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
+        }
+        DrawnTriangles += tris;
+        var tex = m_Gpu.Texture(mat.mainTexture);
+        // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
+        var c = mat.transparent ? mat.color : mat.color with { A = 1f };
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        var e = mat.emission;
+        SetVec3(m_LocEmission, new Vector3(e.R, e.G, e.B));
+        RL.SetShaderValue(m_Shader, m_LocSpecular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
+        RL.SetShaderValue(m_Shader, m_LocShininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
+        SetInt(m_LocUnlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
+        SetInt(m_LocDoubleSided, mat.doubleSided ? 1 : 0);
+        var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
+        RL.SetShaderValue(m_Shader, m_LocUv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        RL.DrawMesh(gpuMesh, m_Material, Matrix4x4.Transpose(model));
+        DrawnRenderers++;
+    }
+
+    void DrawParticles(Camera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var rot = cam.transform.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        foreach (var (ps, _) in m_Particles)
+        {
+            var r = ps.GetComponent<ParticleSystemRenderer>();
+            if (r is not null && !r.enabled) continue;
+            var mat = r?.sharedMaterial;
+            var tex = m_Gpu.Texture(mat?.mainTexture);
+            var tint = mat?.color ?? Color.White;
+            var additive = r?.blendMode == ParticleBlendMode.Additive;
+            if (additive) RL.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in ps.LiveParticles)
+            {
+                var size = p.GetCurrentSize(ps);
+                if (size <= 0) continue;
+                var col = p.GetCurrentColor(ps) * tint;
+                if (col.A <= 0) continue;
+                var centre = ps.ToWorld(p.position);
+                var half = size * 0.5f;
+                var a = p.rotation * Mathf.Deg2Rad;
+                float cs = MathF.Cos(a), sn = MathF.Sin(a);
+                var rx = (right * cs + up * sn) * half;
+                var uy = (up * cs - right * sn) * half;
+                Rlgl.Color4ub(ToByte(col.R), ToByte(col.G), ToByte(col.B), ToByte(col.A));
+                Vertex(centre - rx + uy, 0, 0);
+                Vertex(centre - rx - uy, 0, 1);
+                Vertex(centre + rx - uy, 1, 1);
+                Vertex(centre + rx + uy, 1, 0);
+                DrawnParticles++;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            if (additive) RL.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector3 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
+    }
+
+    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(m_Shader, loc, v, ShaderUniformDataType.Vec3);
+    void SetInt(int loc, int v) => RL.SetShaderValue(m_Shader, loc, v, ShaderUniformDataType.Int);
+    static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+    internal static Raylib_cs.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unload it separately and give the material back the default one first.
+        if (m_Shader.Id != 0) RL.UnloadShader(m_Shader);
+        m_Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        RL.UnloadMaterial(m_Material);
+        m_Shader = default;
+    }
+}

@@ -1,0 +1,121 @@
+namespace Bowling.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the lit surface shader.</summary>
+internal static class Shaders
+{
+    public const int MaxDirectionalLights = 2;
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        // xy: texture scale, zw: texture offset
+        uniform vec4 uvTransform;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Mesh UVs have v = 0 at the bottom of the image; GL textures here have row 0 (the top) at t = 0.
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int dirCount;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 emission;
+        uniform float specular;
+        uniform float shininess;
+        uniform int unlit;
+        uniform int doubleSided;
+        // rgb: fog colour, a: density (0: no fog)
+        uniform vec4 fog;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
+                if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
+                vec3 diffuse = ambient;
+                vec3 spec = vec3(0.0);
+                for (int i = 0; i < dirCount; i++)
+                {
+                    vec3 l = dirDirection[i];
+                    float ndl = max(dot(n, l), 0.0);
+                    diffuse += dirColor[i] * ndl;
+                    if (ndl > 0.0 && specular > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        spec += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
+                    }
+                }
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPosition[i] - fragPosition;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    att *= att;
+                    if (att <= 0.0) continue;
+                    vec3 l = d / max(dist, 1e-4);
+                    float ndl = max(dot(n, l), 0.0);
+                    diffuse += pointColor[i] * ndl * att;
+                    if (ndl > 0.0 && specular > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        spec += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
+                    }
+                }
+                color = base.rgb * diffuse + spec + emission;
+            }
+            if (fog.a > 0.0)
+            {
+                float dist = length(viewPos - fragPosition);
+                float f = exp(-pow(fog.a * dist, 2.0));
+                color = mix(fog.rgb, color, clamp(f, 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+}

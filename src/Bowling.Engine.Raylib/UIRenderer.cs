@@ -1,0 +1,245 @@
+using System.Numerics;
+using Bowling.Engine.Raylib.Text;
+using Bowling.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bowling.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI canvas's commands over the 3D view, in order: images (plain rects, sprites, nine-slice borders,
+/// horizontal, vertical and radial fills), texts, and nested clip rects (scissor), each rotated about its pivot.
+/// Commands are in screen pixels with the origin at the bottom-left; raylib draws from the top-left.
+/// </summary>
+internal sealed class UIRenderer
+{
+    readonly GpuResources m_Gpu;
+    readonly TextRenderer m_Text;
+    readonly Stack<Rect> m_Clips = new();
+    int m_Height;
+
+    public int DrawnCommands { get; private set; }
+
+    public UIRenderer(GpuResources gpu, TextRenderer text) { m_Gpu = gpu; m_Text = text; }
+
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null)
+    {
+        DrawnCommands = 0;
+        if (commands.Count == 0 && (particles is null || particles.Count == 0)) return;
+        m_Height = height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        // Load every glyph the frame needs first, so atlases are rebuilt at most once per font and size.
+        foreach (var c in commands)
+            if (c.Kind == UIDrawKind.Text) m_Text.Warm(c);
+        m_Clips.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case UIDrawKind.PushClip:
+                {
+                    var r = m_Clips.Count > 0 ? Intersect(m_Clips.Peek(), c.Rect) : c.Rect;
+                    m_Clips.Push(r);
+                    ApplyClip();
+                    break;
+                }
+                case UIDrawKind.PopClip:
+                    if (m_Clips.Count > 0) m_Clips.Pop();
+                    ApplyClip();
+                    break;
+                case UIDrawKind.Image:
+                    if (c.Color.A <= 0 || c.Rect.width <= 0 || c.Rect.height <= 0 || IsClippedAway()) break;
+                    Rotated(c, () => DrawImage(c));
+                    DrawnCommands++;
+                    break;
+                case UIDrawKind.Text:
+                    if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || IsClippedAway()) break;
+                    Rotated(c, () => m_Text.Draw(c, m_Height));
+                    DrawnCommands++;
+                    break;
+            }
+        }
+        if (m_Clips.Count > 0) { m_Clips.Clear(); RL.EndScissorMode(); }
+        if (particles is not null) foreach (var ps in particles) DrawParticles(ps);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A particle system on a canvas, over the canvas: local positions (x, y) and sizes are in the units of its rect
+    /// transform (or its nearest parent's), mapped to screen pixels; in world simulation space positions are screen pixels.
+    /// </summary>
+    void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.particleCount == 0) return;
+        var r = ps.GetComponent<ParticleSystemRenderer>();
+        if (r is not null && !r.enabled) return;
+        var rt = ps.GetComponent<RectTransform>() ?? ps.GetComponentInParent<RectTransform>();
+        var m = ps.simulationSpace == ParticleSystemSimulationSpace.Local && rt is not null ? rt.localToScreenMatrix : Matrix3x2.Identity;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var mat = r?.sharedMaterial;
+        var tex = m_Gpu.Texture(mat?.mainTexture);
+        var tint = mat?.color ?? Color.White;
+        var additive = r?.blendMode == ParticleBlendMode.Additive;
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in ps.LiveParticles)
+        {
+            var size = p.GetCurrentSize(ps) * scale;
+            var col = p.GetCurrentColor(ps) * tint;
+            if (size <= 0 || col.A <= 0) continue;
+            var c = Vector2.Transform(new Vector2(p.position.X, p.position.Y), m);
+            c.Y = m_Height - c.Y;
+            var a = -p.rotation * Mathf.Deg2Rad;
+            float cs = MathF.Cos(a) * size * 0.5f, sn = MathF.Sin(a) * size * 0.5f;
+            var ux = new Vector2(cs, sn); var uy = new Vector2(-sn, cs);
+            Rlgl.Color4ub((byte)(Math.Clamp(col.R, 0, 1) * 255), (byte)(Math.Clamp(col.G, 0, 1) * 255), (byte)(Math.Clamp(col.B, 0, 1) * 255), (byte)(Math.Clamp(col.A, 0, 1) * 255));
+            Vertex(c - ux - uy, 0, 0); Vertex(c - ux + uy, 0, 1); Vertex(c + ux + uy, 1, 1); Vertex(c + ux - uy, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (additive) RL.EndBlendMode();
+
+        static void Vertex(Vector2 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(p.X, p.Y); }
+    }
+
+    bool IsClippedAway() => m_Clips.Count > 0 && (m_Clips.Peek().width <= 0 || m_Clips.Peek().height <= 0);
+
+    void ApplyClip()
+    {
+        if (m_Clips.Count == 0) { RL.EndScissorMode(); return; }
+        var r = m_Clips.Peek();
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(m_Height - r.yMax);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(m_Height - r.y);
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.x, b.x); var y0 = MathF.Max(a.y, b.y);
+        var x1 = MathF.Min(a.xMax, b.xMax); var y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    void Rotated(in UIDrawCommand c, Action draw)
+    {
+        if (MathF.Abs(c.Rotation) < 1e-4f) { draw(); return; }
+        var px = c.Pivot.X; var py = m_Height - c.Pivot.Y;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(px, py, 0);
+        // Counter-clockwise on screen; raylib's y points down, so the angle flips.
+        Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+        Rlgl.Translatef(-px, -py, 0);
+        draw();
+        Rlgl.PopMatrix();
+    }
+
+    void DrawImage(in UIDrawCommand c)
+    {
+        var sprite = c.Sprite;
+        var tex = m_Gpu.Texture(sprite?.texture);
+        var tint = SceneRenderer.ToRl(c.Color);
+        // Source rect in texture pixels, top-left origin.
+        Rectangle src;
+        if (sprite is null) src = new Rectangle(0, 0, tex.Width, tex.Height);
+        else
+        {
+            var sr = sprite.rect;
+            var th = sprite.texture.height;
+            src = new Rectangle(sr.x, th - sr.y - sr.height, sr.width, sr.height);
+            // A texture loaded from a file may differ in size from what its header said; keep the rect inside it.
+            if (tex.Width != sprite.texture.width && sprite.texture.width > 0)
+            {
+                var kx = tex.Width / (float)sprite.texture.width; var ky = tex.Height / (float)sprite.texture.height;
+                src = new Rectangle(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky);
+            }
+        }
+        var r = c.Rect;
+        var dst = new Rectangle(r.x, m_Height - r.yMax, r.width, r.height);
+        switch (c.ImageType)
+        {
+            case ImageType.Filled:
+                DrawFilled(c, tex, src, dst, tint);
+                break;
+            case ImageType.Sliced when sprite is not null && sprite.border != Vector4.Zero:
+                DrawSliced(tex, src, dst, sprite.border, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
+                break;
+            case ImageType.Tiled when sprite is not null:
+                DrawTiled(tex, src, dst, c.BorderScale > 0 ? c.BorderScale : 1f, tint);
+                break;
+            default:
+                RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+                break;
+        }
+    }
+
+    /// <summary>Repeats the sprite at <paramref name="scale"/> screen pixels per sprite pixel from the rect's bottom-left corner; edge tiles are cut.</summary>
+    static void DrawTiled(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, float scale, Raylib_cs.Color tint)
+    {
+        var tw = src.Width * scale; var th = src.Height * scale;
+        if (tw < 1 || th < 1 || dst.Width / tw * (dst.Height / th) > 4096) { RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint); return; }
+        var bottom = dst.Y + dst.Height;
+        for (var y = 0f; y < dst.Height - 0.01f; y += th)
+        {
+            var h = MathF.Min(th, dst.Height - y);
+            for (var x = 0f; x < dst.Width - 0.01f; x += tw)
+            {
+                var w = MathF.Min(tw, dst.Width - x);
+                // The tile's lower-left part (cut at the right and the top).
+                var s = new Rectangle(src.X, src.Y + src.Height - h / scale, w / scale, h / scale);
+                RL.DrawTexturePro(tex, s, new Rectangle(dst.X + x, bottom - y - h, w, h), Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
+    static void DrawSliced(Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, Vector4 border, float scale, Raylib_cs.Color tint)
+    {
+        // border: left, bottom, right, top in sprite pixels.
+        float sl = border.X, sb = border.Y, sr = border.Z, st = border.W;
+        float dl = sl * scale, db = sb * scale, dr = sr * scale, dt = st * scale;
+        // Borders wider than the rect shrink together so they still meet.
+        if (dl + dr > dst.Width && dl + dr > 0) { var k = dst.Width / (dl + dr); dl *= k; dr *= k; }
+        if (dt + db > dst.Height && dt + db > 0) { var k = dst.Height / (dt + db); dt *= k; db *= k; }
+        float[] sx = { src.X, src.X + sl, src.X + src.Width - sr, src.X + src.Width };
+        float[] sy = { src.Y, src.Y + st, src.Y + src.Height - sb, src.Y + src.Height };
+        float[] dx = { dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width };
+        float[] dy = { dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height };
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var s = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var d = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                if (d.Width <= 0 || d.Height <= 0 || s.Width <= 0 || s.Height <= 0) continue;
+                RL.DrawTexturePro(tex, s, d, Vector2.Zero, 0f, tint);
+            }
+    }
+
+    static void DrawFilled(in UIDrawCommand c, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, Raylib_cs.Color tint)
+    {
+        var tris = FillGeometry.Triangles(c.FillMethod, c.FillAmount, c.FillOrigin, c.FillClockwise);
+        if (tris.Count == 0) return;
+        float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
+        // Each triangle goes out as a quad with its last corner repeated: starting a batch of triangles resets the
+        // batch's texture to the default one, which drew textured fills plain white.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 2 < tris.Count; i += 3)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var p = tris[i + Math.Min(k, 2)];
+                Rlgl.TexCoord2f((src.X + p.X * src.Width) / tw, (src.Y + (1 - p.Y) * src.Height) / th);
+                Rlgl.Vertex2f(dst.X + p.X * dst.Width, dst.Y + (1 - p.Y) * dst.Height);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

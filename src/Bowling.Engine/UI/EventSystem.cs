@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public interface IEventSystemHandler { }
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }
+
+/// <summary>What one pointer did: positions in screen pixels (origin bottom-left) and the objects it is dealing with.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 position { get; internal set; }
+    /// <summary>Movement since the last frame, in pixels.</summary>
+    public Vector2 delta { get; internal set; }
+    public Vector2 pressPosition { get; internal set; }
+    /// <summary>The mouse wheel's movement this frame (positive: away from the player).</summary>
+    public Vector2 scrollDelta { get; internal set; }
+    /// <summary>The top-most object under the pointer now.</summary>
+    public RaycastResult pointerCurrentRaycast { get; internal set; }
+    /// <summary>The top-most object under the pointer when it went down.</summary>
+    public RaycastResult pointerPressRaycast { get; internal set; }
+    /// <summary>The object that took the press (its down or click handler).</summary>
+    public GameObject? pointerPress { get; internal set; }
+    /// <summary>The object that takes a drag started by this press.</summary>
+    public GameObject? pointerDrag { get; internal set; }
+    /// <summary>The object the pointer is over (the top-most hit).</summary>
+    public GameObject? pointerEnter { get; internal set; }
+    public bool dragging { get; internal set; }
+    public bool eligibleForClick { get; internal set; }
+    public bool useDragThreshold { get; set; } = true;
+    public int clickCount { get; internal set; }
+    public float clickTime { get; internal set; }
+    public bool used { get; private set; }
+    public void Use() => used = true;
+    internal void Reset() => used = false;
+    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
+}
+
+/// <summary>Sends an event to the first component up the hierarchy (from an object) that handles it.</summary>
+public static class ExecuteEvents
+{
+    /// <summary>The object that handles <typeparamref name="T"/>: <paramref name="go"/> or its nearest ancestor with an enabled handler.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? go) where T : class, IEventSystemHandler
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+            if (CanHandle<T>(t.gameObject)) return t.gameObject;
+        return null;
+    }
+
+    public static bool CanHandle<T>(GameObject go) where T : class, IEventSystemHandler
+    {
+        foreach (var c in go.GetComponents<T>())
+            if (c is not Behaviour b || b.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every enabled handler of <paramref name="go"/>; true when there was one.</summary>
+    public static bool Execute<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        if (go is null || go.IsDestroyed) return false;
+        var any = false;
+        foreach (var c in go.GetComponents<T>())
+        {
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            any = true;
+            try { call(c, data); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        return any;
+    }
+
+    /// <summary>Sends the event to the handler found up the hierarchy; returns that object.</summary>
+    public static GameObject? ExecuteHierarchy<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        var target = GetEventHandler<T>(go);
+        if (target is not null) Execute(target, data, call);
+        return target;
+    }
+}
+
+/// <summary>
+/// Turns the first pointer of <see cref="Input"/> into UI events every frame: what is under the pointer (the top-most
+/// raycast target in drawing order), enter and exit, down, up and click (a click needs the release over the object that
+/// took the press), and drags once the pointer moved <see cref="pixelDragThreshold"/> pixels. Events go to the nearest
+/// handler up the hierarchy, so a drag that starts on a button inside a scroll view scrolls the view (and the button
+/// then gets no click). One event system is current per game loop; a canvas makes one when there is none.
+/// </summary>
+public sealed class EventSystem : UIBehaviour
+{
+    public static EventSystem? current
+    {
+        get
+        {
+            foreach (var e in UISystem.Registry.EventSystems) if (!e.IsDestroyed && e.isActiveAndEnabled) return e;
+            return null;
+        }
+    }
+
+    public int pixelDragThreshold { get; set; } = 10;
+    GameObject? m_Selected;
+    PointerEventData m_Pointer = new();
+    bool m_WasDown;
+    Vector2 m_LastPosition;
+    bool m_HasLastPosition;
+
+    public GameObject? currentSelectedGameObject => m_Selected is not null && !m_Selected.IsDestroyed ? m_Selected : null;
+    public GameObject? firstSelectedGameObject { get; set; }
+    /// <summary>The pointer's data as last processed.</summary>
+    public PointerEventData pointer => m_Pointer;
+
+    public void SetSelectedGameObject(GameObject? go) => m_Selected = go;
+
+    /// <summary>Whether the pointer is over a raycast target of a canvas right now.</summary>
+    public bool IsPointerOverGameObject() => RaycastAll(Input.pointerPosition).Count > 0;
+    public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
+
+    /// <summary>The raycast targets under a screen point, top-most first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => UIComposer.RaycastAll(screenPoint);
+
+    protected internal override void OnEnable()
+    {
+        if (!UISystem.Registry.EventSystems.Contains(this)) UISystem.Registry.EventSystems.Add(this);
+        if (firstSelectedGameObject is not null && m_Selected is null) m_Selected = firstSelectedGameObject;
+    }
+    protected internal override void OnDisable()
+    {
+        UISystem.Registry.EventSystems.Remove(this);
+        ReleasePointer();
+    }
+    protected internal override void OnDestroy() => UISystem.Registry.EventSystems.Remove(this);
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        m_Pointer = new PointerEventData();
+        m_WasDown = false; m_HasLastPosition = false;
+    }
+
+    protected internal override void Update()
+    {
+        if (current != this) return;
+        Process(Input.GetMouseButton(0), Input.pointerPosition, Input.mouseScrollDelta);
+    }
+
+    /// <summary>Runs one frame of pointer processing with the given pointer state (the loop calls it from Update).</summary>
+    public void Process(bool down, Vector2 position, float scroll = 0f)
+    {
+        var p = m_Pointer;
+        p.Reset();
+        p.delta = m_HasLastPosition ? position - m_LastPosition : Vector2.Zero;
+        m_LastPosition = position; m_HasLastPosition = true;
+        p.position = position;
+        var hits = RaycastAll(position);
+        p.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        var over = p.pointerCurrentRaycast.gameObject;
+
+        var pressedNow = down && !m_WasDown;
+        var releasedNow = !down && m_WasDown;
+        m_WasDown = down;
+
+        if (pressedNow) PressStart(over);
+        UpdateHover(over);
+        if (down) ProcessDrag();
+        if (releasedNow) PressEnd(over);
+
+        if (scroll != 0f && over is not null)
+        {
+            p.scrollDelta = new Vector2(0, scroll);
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, p, (h, d) => h.OnScroll(d));
+        }
+        else p.scrollDelta = Vector2.Zero;
+    }
+
+    void PressStart(GameObject? over)
+    {
+        var p = m_Pointer;
+        p.pressPosition = p.position;
+        p.pointerPressRaycast = p.pointerCurrentRaycast;
+        p.eligibleForClick = true;
+        p.dragging = false;
+        p.useDragThreshold = true;
+
+        var press = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, p, (h, d) => h.OnPointerDown(d));
+        press ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        // Pressing elsewhere than the selected object clears the selection.
+        if (press != currentSelectedGameObject) m_Selected = press is not null && press.GetComponent<Selectable>() is not null ? press : null;
+        p.pointerPress = press;
+
+        p.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        if (p.pointerDrag is not null)
+            ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.pointerDrag, p, (h, d) => h.OnInitializePotentialDrag(d));
+    }
+
+    void ProcessDrag()
+    {
+        var p = m_Pointer;
+        if (p.pointerDrag is null || p.pointerDrag.IsDestroyed) return;
+        if (!p.dragging)
+        {
+            var moved = (p.position - p.pressPosition).Length();
+            if (p.useDragThreshold && moved < pixelDragThreshold) return;
+            ExecuteEvents.Execute<IBeginDragHandler>(p.pointerDrag, p, (h, d) => h.OnBeginDrag(d));
+            p.dragging = true;
+            // A drag taken by another object (a scroll view around a button) cancels the press.
+            if (p.pointerPress is not null && p.pointerPress != p.pointerDrag)
+            {
+                ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, p, (h, d) => h.OnPointerUp(d));
+                p.eligibleForClick = false;
+                p.pointerPress = null;
+            }
+        }
+        if (p.dragging && p.IsPointerMoving())
+            ExecuteEvents.Execute<IDragHandler>(p.pointerDrag, p, (h, d) => h.OnDrag(d));
+    }
+
+    void PressEnd(GameObject? over)
+    {
+        var p = m_Pointer;
+        if (p.pointerPress is not null)
+            ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, p, (h, d) => h.OnPointerUp(d));
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        if (p.pointerPress is not null && p.eligibleForClick && p.pointerPress == clickHandler)
+        {
+            var now = Time.unscaledTime;
+            p.clickCount = now - p.clickTime < 0.3f ? p.clickCount + 1 : 1;
+            p.clickTime = now;
+            ExecuteEvents.Execute<IPointerClickHandler>(p.pointerPress, p, (h, d) => h.OnPointerClick(d));
+        }
+        if (p.dragging && p.pointerDrag is not null)
+            ExecuteEvents.Execute<IEndDragHandler>(p.pointerDrag, p, (h, d) => h.OnEndDrag(d));
+        p.dragging = false;
+        p.eligibleForClick = false;
+        p.pointerPress = null;
+        p.pointerDrag = null;
+    }
+
+    void UpdateHover(GameObject? over)
+    {
+        var p = m_Pointer;
+        var old = p.pointerEnter;
+        if (old is not null && old.IsDestroyed) old = null;
+        if (old == over) return;
+        // Exit the objects above the old one that are not above the new one, then enter the new ones.
+        var newChain = Chain(over);
+        foreach (var go in Chain(old))
+            if (!newChain.Contains(go)) ExecuteEvents.Execute<IPointerExitHandler>(go, p, (h, d) => h.OnPointerExit(d));
+        var oldChain = Chain(old);
+        p.pointerEnter = over;
+        foreach (var go in newChain)
+            if (!oldChain.Contains(go)) ExecuteEvents.Execute<IPointerEnterHandler>(go, p, (h, d) => h.OnPointerEnter(d));
+    }
+
+    static List<GameObject> Chain(GameObject? go)
+    {
+        var list = new List<GameObject>();
+        for (var t = go?.transform; t is not null; t = t.parent) if (!t.gameObject.IsDestroyed) list.Add(t.gameObject);
+        return list;
+    }
+
+    /// <summary>Ends a press without a click (the system is disabled mid-press).</summary>
+    void ReleasePointer()
+    {
+        var p = m_Pointer;
+        if (p.pointerPress is not null) ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, p, (h, d) => h.OnPointerUp(d));
+        if (p.dragging && p.pointerDrag is not null) ExecuteEvents.Execute<IEndDragHandler>(p.pointerDrag, p, (h, d) => h.OnEndDrag(d));
+        p.pointerPress = null; p.pointerDrag = null; p.dragging = false; p.eligibleForClick = false;
+        m_WasDown = false;
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+/// <summary>Margins inside a layout group, in canvas units.</summary>
+public sealed class RectOffset
+{
+    public float left, right, top, bottom;
+    public RectOffset() { }
+    public RectOffset(float left, float right, float top, float bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    public float horizontal => left + right;
+    public float vertical => top + bottom;
+}
+
+/// <summary>Overrides the size a layout group gives an object, or keeps the object out of the layout.</summary>
+public sealed class LayoutElement : UIBehaviour
+{
+    /// <summary>Preferred width in canvas units; negative when not set.</summary>
+    public float preferredWidth { get; set; } = -1f;
+    public float preferredHeight { get; set; } = -1f;
+    public bool ignoreLayout { get; set; }
+}
+
+/// <summary>
+/// Places the active children of its object. Layout runs before every draw and pointer test, and on
+/// <see cref="Canvas.ForceUpdateCanvases"/>: first size fitters from the deepest objects up, then groups from the top
+/// down. Placed children get their anchors at the group's upper-left corner.
+/// </summary>
+public abstract class LayoutGroup : UIBehaviour
+{
+    RectOffset m_Padding = new();
+    public RectOffset padding { get => m_Padding; set => m_Padding = value ?? new RectOffset(); }
+    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>The size the group needs for its children, padding included, in canvas units.</summary>
+    public abstract Vector2 preferredSize { get; }
+
+    internal abstract void Arrange();
+
+    protected internal override void OnCloned() { base.OnCloned(); m_Padding = new RectOffset(m_Padding.left, m_Padding.right, m_Padding.top, m_Padding.bottom); }
+
+    protected List<RectTransform> LayoutChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var t in transform.GetChildren())
+        {
+            var go = t.gameObject;
+            if (!go.activeSelf || go.IsDestroyed) continue;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            if (go.GetComponent<LayoutElement>() is { enabled: true, ignoreLayout: true }) continue;
+            list.Add(rt);
+        }
+        return list;
+    }
+
+    /// <summary>The size a child asks for: its layout element's, a text's or group's preferred size when <paramref name="controlled"/>, else its current size.</summary>
+    internal static float ChildSize(RectTransform rt, int axis, bool controlled)
+    {
+        var le = rt.gameObject.GetComponent<LayoutElement>();
+        if (le is not null && le.enabled)
+        {
+            var p = axis == 0 ? le.preferredWidth : le.preferredHeight;
+            if (p >= 0) return p;
+        }
+        if (controlled)
+        {
+            if (rt.gameObject.GetComponent<LayoutGroup>() is { enabled: true } g) return axis == 0 ? g.preferredSize.X : g.preferredSize.Y;
+            if (rt.gameObject.GetComponent<Text>() is { enabled: true } t) return axis == 0 ? t.preferredWidth : t.preferredHeight;
+        }
+        var size = rt.rect.size;
+        return axis == 0 ? size.X : size.Y;
+    }
+
+    /// <summary>Places a child with its upper-left corner at (x, y below the top) of the group's rect, at a size.</summary>
+    internal static void Place(RectTransform child, float x, float yFromTop, float w, float h)
+    {
+        child.anchorMin = child.anchorMax = new Vector2(0, 1);
+        child.sizeDelta = new Vector2(w, h);
+        var pv = child.pivot;
+        child.anchoredPosition = new Vector2(x + pv.X * w, -(yFromTop + (1 - pv.Y) * h));
+    }
+
+    /// <summary>0, 0.5 or 1: where the alignment puts spare room along an axis (x: left, centre, right; y: top, middle, bottom).</summary>
+    internal float AlignFactor(int axis)
+    {
+        var i = (int)childAlignment;
+        return axis == 0 ? (i % 3) * 0.5f : (i / 3) * 0.5f;
+    }
+}
+
+/// <summary>A row (horizontal) or column (vertical) of children in hierarchy order, <see cref="spacing"/> apart.</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public float spacing { get; set; }
+    /// <summary>The group sets that size of its children (their preferred size, or the full inner size across when forced to expand).</summary>
+    public bool childControlWidth { get; set; }
+    public bool childControlHeight { get; set; }
+    /// <summary>Spare room along the row is shared by the children; across, controlled children fill the row.</summary>
+    public bool childForceExpandWidth { get; set; } = true;
+    public bool childForceExpandHeight { get; set; } = true;
+
+    protected abstract int MainAxis { get; }
+
+    public override Vector2 preferredSize
+    {
+        get
+        {
+            var main = MainAxis; var cross = 1 - main;
+            float along = 0, across = 0;
+            var children = LayoutChildren();
+            foreach (var c in children)
+            {
+                along += ChildSize(c, main, Control(main));
+                across = MathF.Max(across, ChildSize(c, cross, Control(cross)));
+            }
+            if (children.Count > 1) along += spacing * (children.Count - 1);
+            return main == 0
+                ? new Vector2(along + padding.horizontal, across + padding.vertical)
+                : new Vector2(across + padding.horizontal, along + padding.vertical);
+        }
+    }
+
+    bool Control(int axis) => axis == 0 ? childControlWidth : childControlHeight;
+    bool Expand(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+
+    internal override void Arrange()
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return;
+        var main = MainAxis; var cross = 1 - main;
+        var size = rectTransform.rect.size;
+        var inner = new Vector2(size.X - padding.horizontal, size.Y - padding.vertical);
+        var innerMain = main == 0 ? inner.X : inner.Y;
+        var innerCross = main == 0 ? inner.Y : inner.X;
+
+        var sizes = children.Select(c => ChildSize(c, main, Control(main))).ToArray();
+        var total = sizes.Sum() + spacing * (children.Count - 1);
+        var spare = innerMain - total;
+        var slotExtra = spare > 0 && Expand(main) ? spare / children.Count : 0f;
+        var start = spare > 0 && !Expand(main) ? spare * AlignFactor(main) : 0f;
+
+        var pos = start;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            var slot = sizes[i] + slotExtra;
+            float along, offsetInSlot;
+            if (Control(main)) { along = slot; offsetInSlot = 0; }
+            else { along = sizes[i]; offsetInSlot = (slot - along) * AlignFactor(main); }
+            float acrossSize = Control(cross) && Expand(cross) ? innerCross : ChildSize(c, cross, Control(cross));
+            var acrossPos = (innerCross - acrossSize) * AlignFactor(cross);
+            var mainPos = pos + offsetInSlot;
+            if (main == 0) Place(c, padding.left + mainPos, padding.top + acrossPos, along, acrossSize);
+            else Place(c, padding.left + acrossPos, padding.top + mainPos, acrossSize, along);
+            pos += slot + spacing;
+        }
+    }
+}
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}
+
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 1;
+}
+
+/// <summary>Children in cells of one size, row by row (or column by column) from a corner.</summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public enum Corner { UpperLeft, UpperRight, LowerLeft, LowerRight }
+    public enum Axis { Horizontal, Vertical }
+    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+
+    public Vector2 cellSize { get; set; } = new(100, 100);
+    public Vector2 spacing { get; set; }
+    public Corner startCorner { get; set; } = Corner.UpperLeft;
+    public Axis startAxis { get; set; } = Axis.Horizontal;
+    public Constraint constraint { get; set; } = Constraint.Flexible;
+    int m_Count = 2;
+    public int constraintCount { get => m_Count; set => m_Count = Math.Max(1, value); }
+
+    (int cols, int rows) Grid(int n)
+    {
+        if (n == 0) return (0, 0);
+        int cols, rows;
+        switch (constraint)
+        {
+            case Constraint.FixedColumnCount:
+                cols = Math.Min(m_Count, n); rows = (n + m_Count - 1) / m_Count; break;
+            case Constraint.FixedRowCount:
+                rows = Math.Min(m_Count, n); cols = (n + m_Count - 1) / m_Count; break;
+            default:
+                var width = rectTransform.rect.width - padding.horizontal;
+                cols = Math.Max(1, (int)MathF.Floor((width + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
+                cols = Math.Min(cols, n);
+                rows = (n + cols - 1) / cols;
+                break;
+        }
+        return (cols, rows);
+    }
+
+    public override Vector2 preferredSize
+    {
+        get
+        {
+            var (cols, rows) = Grid(LayoutChildren().Count);
+            return new Vector2(
+                padding.horizontal + cols * cellSize.X + Math.Max(0, cols - 1) * spacing.X,
+                padding.vertical + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y);
+        }
+    }
+
+    internal override void Arrange()
+    {
+        var children = LayoutChildren();
+        var (cols, rows) = Grid(children.Count);
+        if (cols == 0) return;
+        var size = rectTransform.rect.size;
+        var blockW = cols * cellSize.X + (cols - 1) * spacing.X;
+        var blockH = rows * cellSize.Y + (rows - 1) * spacing.Y;
+        var x0 = padding.left + (size.X - padding.horizontal - blockW) * AlignFactor(0);
+        var y0 = padding.top + (size.Y - padding.vertical - blockH) * AlignFactor(1);
+        for (var i = 0; i < children.Count; i++)
+        {
+            int col, row;
+            if (startAxis == Axis.Horizontal) { col = i % cols; row = i / cols; }
+            else { row = i % rows; col = i / rows; }
+            if (startCorner is Corner.UpperRight or Corner.LowerRight) col = cols - 1 - col;
+            if (startCorner is Corner.LowerLeft or Corner.LowerRight) row = rows - 1 - row;
+            Place(children[i], x0 + col * (cellSize.X + spacing.X), y0 + row * (cellSize.Y + spacing.Y), cellSize.X, cellSize.Y);
+        }
+    }
+}
+
+/// <summary>Sizes its object to what its layout group (or its text) needs, along the axes asked.</summary>
+public sealed class ContentSizeFitter : UIBehaviour
+{
+    public enum FitMode { Unconstrained, MinSize, PreferredSize }
+    public FitMode horizontalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode verticalFit { get; set; } = FitMode.Unconstrained;
+
+    internal void Fit()
+    {
+        var rt = rectTransform;
+        if (horizontalFit != FitMode.Unconstrained)
+            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, Preferred(0));
+        if (verticalFit != FitMode.Unconstrained)
+            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, Preferred(1));
+    }
+
+    float Preferred(int axis)
+    {
+        if (GetComponent<LayoutGroup>() is { enabled: true } g) return axis == 0 ? g.preferredSize.X : g.preferredSize.Y;
+        if (GetComponent<Text>() is { enabled: true } t) return axis == 0 ? t.preferredWidth : t.preferredHeight;
+        var s = rectTransform.rect.size;
+        return axis == 0 ? s.X : s.Y;
+    }
+}
+
+/// <summary>Runs the layout of every active canvas.</summary>
+internal static class LayoutSystem
+{
+    /// <summary>Lays out once per frame (for pointer tests); <paramref name="force"/> lays out again.</summary>
+    public static void Update(bool force)
+    {
+        var registry = UISystem.Registry;
+        if (!force && registry.LastLayoutFrame == Time.frameCount) return;
+        registry.LastLayoutFrame = Time.frameCount;
+        var fitters = new List<ContentSizeFitter>();
+        var groups = new List<LayoutGroup>();
+        foreach (var canvas in UISystem.Registry.SortedRootCanvases()) Collect(canvas.gameObject, fitters, groups);
+        if (fitters.Count == 0 && groups.Count == 0) return;
+        // Sizes from the leaves up, then places from the top down.
+        for (var i = fitters.Count - 1; i >= 0; i--) Safe(fitters[i].Fit);
+        foreach (var g in groups) Safe(g.Arrange);
+    }
+
+    static void Collect(GameObject go, List<ContentSizeFitter> fitters, List<LayoutGroup> groups)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        if (go.GetComponent<ContentSizeFitter>() is { enabled: true } f) fitters.Add(f);
+        if (go.GetComponent<LayoutGroup>() is { enabled: true } g) groups.Add(g);
+        foreach (var child in go.transform.GetChildren()) Collect(child.gameObject, fitters, groups);
+    }
+
+    static void Safe(Action a)
+    {
+        try { a(); } catch (Exception e) { Debug.LogException(e); }
+    }
+}

@@ -1,0 +1,290 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Engine.UI;
+using Newtonsoft.Json;
+
+namespace Bowling.Game;
+
+/// <summary>
+/// The desktop's automatic run of one stage (<c>--autoplay stage:N</c>): it taps through the lobby and the stage list
+/// at the buttons' places on the screen, lets the automatic player play the stage, answers the bonus-chance offer as a
+/// player would, waits for the result to finish and writes a summary of the game (<c>--report FILE</c>), then quits.
+/// </summary>
+public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
+{
+    public int stageNum = 1;
+    public float skill = 0.6f;
+    public string? reportPath;
+    /// <summary>Game time the whole run may take.</summary>
+    public float timeLimit = 1200f;
+
+    IInputSource? m_Previous;
+    AutoPlayer? m_Player;
+    readonly Queue<(bool down, Vector2 pos)> m_Frames = new();
+    readonly List<string> m_States = new();
+    SingleStageController? m_Controller;
+
+    /// <summary>0 once the run reached the result; 1 when it could not.</summary>
+    public static int ExitCode { get; private set; } = 1;
+    public static string? Failure { get; private set; }
+    public static bool Done { get; private set; }
+    /// <summary>The summary written at the end (also kept here for tests).</summary>
+    public static AutoPlayReport? LastReport { get; private set; }
+
+    /// <summary>Parses "stage:N" and starts the run; false with a message when the option is not understood.</summary>
+    public static bool Begin(string autoplay, float skill, string? reportPath, out string? error)
+    {
+        error = null;
+        var parts = autoplay.Split(':');
+        if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+        {
+            error = $"--autoplay wants stage:N with N a stage number, not '{autoplay}'.";
+            return false;
+        }
+        ExitCode = 1; Failure = null; Done = false; LastReport = null;
+        var go = new GameObject("AutoPlayDriver");
+        DontDestroyOnLoad(go);
+        var driver = go.AddComponent<AutoPlayDriver>();
+        driver.stageNum = n;
+        driver.skill = Mathf.Clamp01(skill);
+        driver.reportPath = reportPath;
+        return true;
+    }
+
+    protected override void Start()
+    {
+        m_Player = gameObject.AddComponent<AutoPlayer>();
+        m_Player.skill = skill;
+        // Outermost input: the taps and drags here, the automatic player's hand under them.
+        m_Previous = Input.Source;
+        Input.Source = this;
+        StartCoroutine(Run());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
+    }
+
+    public InputFrame Poll(float unscaledTime)
+    {
+        var frame = m_Previous?.Poll(unscaledTime) ?? default;
+        if (m_Frames.Count > 0)
+        {
+            var (down, pos) = m_Frames.Dequeue();
+            frame.PointerDown = down;
+            frame.PointerPosition = pos;
+        }
+        return frame;
+    }
+
+    void Tap(Vector2 p)
+    {
+        m_Frames.Enqueue((false, p));
+        m_Frames.Enqueue((true, p));
+        m_Frames.Enqueue((false, p));
+    }
+
+    void Drag(Vector2 from, Vector2 to, int steps = 20)
+    {
+        m_Frames.Enqueue((false, from));
+        for (var i = 0; i <= steps; i++) m_Frames.Enqueue((true, Vector2.Lerp(from, to, i / (float)steps)));
+        for (var i = 0; i < 3; i++) m_Frames.Enqueue((true, to));
+        m_Frames.Enqueue((false, to));
+    }
+
+    bool Idle => m_Frames.Count == 0;
+    static UIViewManager Views => UIViewManager.instance;
+
+    IEnumerator TapAndWait(Component widget)
+    {
+        Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
+        yield return new WaitUntil(() => Idle);
+        yield return null;
+    }
+
+    IEnumerator Run()
+    {
+        var start = Time.unscaledTime;
+        bool TimedOut() => Time.unscaledTime - start > timeLimit;
+
+        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading);
+        if (TimedOut()) { Fail("the lobby did not open"); yield break; }
+        yield return new WaitForSecondsRealtime(0.5f);
+
+        var lobby = (UILobby)Views.GetFrontView()!;
+        yield return TapAndWait(lobby.stageButton!);
+        yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UIStageList);
+        if (TimedOut()) { Fail("the stage list did not open"); yield break; }
+        yield return new WaitForSecondsRealtime(0.5f);
+
+        var list = (UIStageList)Views.GetFrontView()!;
+        var item = list.stages.FirstOrDefault(s => s.stageNum == stageNum);
+        if (item is null) { Fail($"stage {stageNum} is not on the stage list"); yield break; }
+        // Scroll the map with the finger until the stage's button is well inside the view.
+        for (var tries = 0; tries < 40 && !InView(list, item); tries++)
+        {
+            var view = list.scroll!.viewRect.GetScreenRect();
+            var dy = UIKit.ScreenCenter(item.Rect).Y - view.center.Y;
+            var step = MathF.Sign(dy) * MathF.Min(MathF.Abs(dy), view.height * 0.35f);
+            Drag(view.center, view.center - new Vector2(0, step));
+            yield return new WaitUntil(() => Idle);
+            yield return new WaitForSecondsRealtime(0.6f);
+        }
+        if (!InView(list, item)) { Fail($"stage {stageNum} could not be scrolled into view"); yield break; }
+        if (item.button is null || !item.button.interactable) { Fail($"stage {stageNum} is locked for this profile (the next stage to play is {AppManager.instance.User.stagePlay.GetPlayStage()})"); yield break; }
+
+        m_Controller = GameManager.instance.FindController<SingleStageController>();
+        if (m_Controller is null) { Fail("the game root has no stage controller"); yield break; }
+        m_Controller.StateChanged += OnState;
+        yield return TapAndWait(item);
+        yield return new WaitUntil(() => TimedOut() || m_Controller.HasGame || Views.GetFrontView() is UIStageList == false);
+        if (!m_Controller.HasGame && !(Views.GetFrontView() is UISingleStagePlay)) { Fail($"stage {stageNum} did not start"); yield break; }
+
+        // Play: the automatic player throws; a bonus chance is taken as a player would.
+        var bonusAnswered = false;
+        while (!TimedOut())
+        {
+            if (Views.GetFrontView() is UISingleStageResult) break;
+            var play = Views.Find<UISingleStagePlay>();
+            if (!bonusAnswered && play is not null && play.OnBonusChance is not null && play.bonusOkButton is not null && play.bonusOkButton.activeInHierarchy)
+            {
+                bonusAnswered = true;
+                yield return new WaitForSeconds(1f);
+                if (play.bonusOkButton.activeInHierarchy) yield return TapAndWait(play.bonusOkButton.GetComponent<RectTransform>()!);
+            }
+            yield return null;
+        }
+        if (TimedOut()) { Fail("the game did not reach its result"); yield break; }
+        var result = (UISingleStageResult)Views.GetFrontView()!;
+        // A level-up popup over the result ends the sequence when it is answered: take the reward.
+        while (!TimedOut() && !result.IsStepEnd)
+        {
+            if (Views.GetFrontView() is UILevelUpReward lv && lv.defaultButton is not null) yield return TapAndWait(lv.defaultButton);
+            yield return null;
+        }
+        if (TimedOut()) { Fail("the result did not finish"); yield break; }
+        // The finished result stays on screen a moment before the run ends.
+        yield return new WaitForSecondsRealtime(2f);
+        Finish(result);
+    }
+
+    static bool InView(UIStageList list, UIStageItem item)
+    {
+        if (list.scroll is null) return true;
+        var view = list.scroll.viewRect.GetScreenRect();
+        var r = item.Rect.GetScreenRect();
+        return r.yMin >= view.yMin + 10 && r.yMax <= view.yMax - 10;
+    }
+
+    void OnState(BaseGameController.State s) => m_States.Add(s.ToString());
+
+    void Fail(string why)
+    {
+        Failure = why;
+        ExitCode = 1;
+        Debug.LogError("autoplay: " + why);
+        if (reportPath is not null) WriteReport(new AutoPlayReport { mode = "Stage", stage = stageNum, completed = false, error = why, states = m_States.ToList() });
+        Done = true;
+        Application.Quit();
+    }
+
+    void Finish(UISingleStageResult result)
+    {
+        var score = m_Controller!.MeScore;
+        var user = AppManager.instance.User;
+        var report = new AutoPlayReport
+        {
+            mode = "Stage",
+            stage = stageNum,
+            completed = true,
+            skill = skill,
+            frames = new List<AutoPlayReport.Frame>(),
+            total = score.TotalScore,
+            bonusScore = score.GetStageBonusScore(),
+            stageTotal = score.GetStageTotalScore(),
+            stars = result.GetStarCount,
+            gold = result.RewardGold,
+            exp = result.RewardExp,
+            levelUp = result.IsLevelUp,
+            profileStars = user.stagePlay.GetStar(stageNum),
+            profileGold = user.info.Gold,
+            profileLevel = user.info.Level,
+            profileExp = user.info.Exp,
+            states = m_States.ToList(),
+        };
+        for (var i = 0; i < score.Frames.Count; i++)
+        {
+            var f = score.Frames[i];
+            report.frames.Add(new AutoPlayReport.Frame { frame = i + 1, rolls = f.Scores.ToList(), marks = score.GetUIScore(i + 1).ToList(), score = f.IsRecord ? f.FinalScore : null });
+        }
+        try
+        {
+            var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
+            report.savedStars = saved.stagePlay.GetStar(stageNum);
+            report.savedGold = saved.info.Gold;
+            report.savedExp = saved.info.Exp;
+            report.savedLevel = saved.info.Level;
+        }
+        catch (Exception e) { report.error = "save file: " + e.Message; }
+        ExitCode = 0;
+        WriteReport(report);
+        Done = true;
+        Application.Quit();
+    }
+
+    void WriteReport(AutoPlayReport report)
+    {
+        LastReport = report;
+        if (reportPath is null) return;
+        try
+        {
+            var full = Path.GetFullPath(reportPath);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(full, JsonConvert.SerializeObject(report, Formatting.Indented) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError("autoplay: the report could not be written: " + e.Message);
+            ExitCode = 1;
+        }
+    }
+}
+
+/// <summary>The summary of an automatic run.</summary>
+public sealed class AutoPlayReport
+{
+    public sealed class Frame
+    {
+        public int frame { get; set; }
+        public List<int> rolls { get; set; } = new();
+        public List<string> marks { get; set; } = new();
+        public int? score { get; set; }
+    }
+
+    public string mode { get; set; } = "Stage";
+    public int stage { get; set; }
+    public bool completed { get; set; }
+    public string? error { get; set; }
+    public float skill { get; set; }
+    public List<Frame> frames { get; set; } = new();
+    public int total { get; set; }
+    public int bonusScore { get; set; }
+    public int stageTotal { get; set; }
+    public int stars { get; set; }
+    public long gold { get; set; }
+    public long exp { get; set; }
+    public bool levelUp { get; set; }
+    public int profileStars { get; set; }
+    public long profileGold { get; set; }
+    public int profileLevel { get; set; }
+    public long profileExp { get; set; }
+    public int? savedStars { get; set; }
+    public long? savedGold { get; set; }
+    public long? savedExp { get; set; }
+    public int? savedLevel { get; set; }
+    public List<string> states { get; set; } = new();
+}

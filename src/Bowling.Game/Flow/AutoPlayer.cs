@@ -1,0 +1,693 @@
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Game.World;
+using Bowling.Game.Stage;
+
+namespace Bowling.Game;
+
+/// <summary>
+/// An automatic player that plays like a person through the pointer: it watches the lane, presses where it wants the
+/// ball, pulls back and flicks, and swipes to spin the rolling ball towards its target. It becomes the input source of
+/// the game while it lives (other input, such as the back key, still comes through the previous source).
+/// Skill 0..1 sets how far its aim, its timing and its swipes stray, and how often it uses spin.
+/// </summary>
+public sealed class AutoPlayer : MonoBehaviour, IInputSource
+{
+    public float skill = 0.6f;
+    /// <summary>The controller it plays; the running one when none is set.</summary>
+    public BaseGameController? controller;
+    /// <summary>The longest wait for a clear path before throwing anyway.</summary>
+    public float maxAimWait = 7f;
+
+    enum Phase { Idle, Press, PullBack, Hold, Flick, Thrown }
+
+    IInputSource? m_Previous;
+    bool m_Down;
+    Vector2 m_Pos;
+    readonly Queue<(bool down, Vector2 pos)> m_Script = new();
+
+    Phase m_Phase = Phase.Idle;
+    float m_PhaseTime;
+    float m_AimTime;
+    float m_TargetX;       // where the ball should reach the pins
+    float m_PlaceX;        // where the ball is placed
+    float m_PressScreenY;
+    int m_FlickStep;
+    bool m_UseSpin;
+    float m_SteerDelay;
+    float m_SwipeX;
+    float m_TimingError;
+    float m_ThrowTime;
+    /// <summary>Speed the ball leaves the hand with (the throw's push on the ball's mass) and how fast the lane slows it, learnt from clean throws.</summary>
+    float m_ReleaseSpeed = 7.5f;
+    float m_Slowing = 0.5f;
+    /// <summary>Forward speed near the pins.</summary>
+    float m_PinSpeed = 5.9f;
+    /// <summary>Depth from which the ball is steered; before it the ball rolls straight.</summary>
+    float m_HookZ;
+    int m_RollsSeen;
+    BaseGameController.State m_LastState;
+    float m_MoveXDir = 1f;
+    readonly MotionWatch m_Watch = new();
+
+    public bool IsSteering => m_Phase == Phase.Thrown && m_Down;
+    public float TargetX => m_TargetX;
+    public int Throws { get; private set; }
+
+    // ---- skill ----
+    float S => Mathf.Clamp01(skill);
+    float AimSigma => Mathf.Lerp(0.15f, 0.012f, S);
+    float TimingSigma => Mathf.Lerp(0.3f, 0.03f, S);
+    float SwipeNoise => Mathf.Lerp(0.7f, 0.08f, S);
+    float SpinUse => Mathf.Clamp01(S * 1.25f - 0.25f);
+    float ReactionDelay => Mathf.Lerp(0.7f, 0.12f, S);
+
+    static float Gaussian()
+    {
+        var u1 = MathF.Max(GameRandom.value, 1e-6f); var u2 = GameRandom.value;
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+    }
+
+    // ---- input source ----
+
+    protected override void OnEnable()
+    {
+        if (ReferenceEquals(Input.Source, this)) return;
+        m_Previous = Input.Source;
+        Input.Source = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
+        m_Down = false;
+    }
+
+    public InputFrame Poll(float unscaledTime)
+    {
+        var frame = m_Previous?.Poll(unscaledTime) ?? default;
+        if (m_Script.Count > 0) (m_Down, m_Pos) = m_Script.Dequeue();
+        frame.PointerDown = m_Down;
+        frame.PointerPosition = m_Pos;
+        return frame;
+    }
+
+    /// <summary>A tap at a screen point (pixels from the bottom-left): pressed for one frame, released the next.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        m_Script.Enqueue((true, screenPoint));
+        m_Script.Enqueue((false, screenPoint));
+    }
+
+    /// <summary>No tap waiting and no roll being played.</summary>
+    public bool IsIdle => m_Script.Count == 0 && m_Phase is Phase.Idle;
+
+    // ---- playing ----
+
+    BaseGameController? Controller => controller is not null && controller ? controller
+        : BaseGameController.Active is { } a && a ? a : null;
+
+    protected override void Update()
+    {
+        var c = Controller;
+        if (c is null || !c.HasGame) { Release(); m_Phase = Phase.Idle; return; }
+        var state = c.CurrentState;
+        if (state != m_LastState)
+        {
+            // A frame shows its obstacles from the start of their motion: watch them from then on.
+            if (state == BaseGameController.State.FrameStart) { m_Watch.Clear(); m_Watch.Watch(c); }
+            if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX) BeginAim(c);
+            if (state == BaseGameController.State.Rolling) OnThrown(c);
+            if (m_LastState == BaseGameController.State.Rolling)
+            {
+                if (DebugLog is not null && !m_Logged) DebugLog($"ended at {c.Ball?.transform.position} place {m_PlaceX:0.000} target {m_TargetX:0.000} plan {m_Plan} waited {m_AimTime:0.0}");
+                Release(); m_Phase = Phase.Idle;
+            }
+            m_LastState = state;
+        }
+        m_Watch.Record(Time.time);
+        switch (state)
+        {
+            case BaseGameController.State.UserInput: Aim(c); break;
+            case BaseGameController.State.UserInputMoveX: SlideSideways(c); break;
+            case BaseGameController.State.Rolling: Steer(c); break;
+        }
+    }
+
+    void Release() => m_Down = false;
+
+    void BeginAim(BaseGameController c)
+    {
+        m_Phase = Phase.Press;
+        m_PhaseTime = 0f;
+        m_AimTime = 0f;
+        m_Down = false;
+        m_Watch.Watch(c);
+        m_UseSpin = GameRandom.value < SpinUse;
+        m_TimingError = Gaussian() * TimingSigma;
+        m_AimError = Gaussian() * AimSigma;
+        m_Aiming = c;
+        PlanTarget(c);
+        UsePlan(0);
+    }
+
+    /// <summary>One way to throw: where to place the ball, from where to steer it, and where it should meet the pins.</summary>
+    readonly record struct Plan(float PlaceX, float HookZ, float TargetX);
+
+    readonly List<Plan> m_Plans = new();
+    int m_Plan;
+    float m_AimError;
+
+    BaseGameController? m_Aiming;
+
+    void UsePlan(int index)
+    {
+        m_Plan = index;
+        if (m_Aiming is not null) FindPads(m_Aiming);
+        var plan = m_Plans[index];
+        m_PlanX = plan.PlaceX;
+        m_HookZ = plan.HookZ;
+        m_TargetX = plan.TargetX;
+        m_PlaceX = Mathf.Clamp(m_PlanX + m_AimError, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
+    }
+
+    /// <summary>
+    /// The ways to throw, best first: for a full rack the pocket (a practised player hooks into it from the right at
+    /// a few degrees, with other hooks in reserve for when something is in the way; a beginner rolls at the head pin),
+    /// else the line that takes most standing pins.
+    /// </summary>
+    void PlanTarget(BaseGameController c)
+    {
+        m_Plans.Clear();
+        var pins = c.Pins.Where(p => p is not null && p).ToList();
+        var head = c.PinStartPosition;
+        if (pins.Count == 10 && pins.All(p => p.Type == PinController.PinType.Normal))
+        {
+            var target = head.X + Mathf.Lerp(0f, Pocket, S);
+            if (m_UseSpin)
+            {
+                var angle = Mathf.Lerp(2.5f, 5f, GameRandom.value);
+                var length = Mathf.Lerp(7f, 9f, GameRandom.value);
+                m_Plans.Add(Hook(target, angle, length, head.Z));
+                foreach (var (a, l) in new[] { (3.5f, 5f), (4.5f, 11f), (2.5f, 4f), (5.5f, 7f), (3f, 13f) })
+                    m_Plans.Add(Hook(target, a, l, head.Z));
+                // The other pocket, hooked in from the left.
+                foreach (var (a, l) in new[] { (4f, 8f), (3f, 5f) })
+                    m_Plans.Add(Hook(head.X - Pocket, -a, l, head.Z));
+            }
+            m_Plans.Add(new Plan(target, 0f, target));
+            foreach (var x in new[] { head.X, head.X - target + head.X, head.X + 0.03f, head.X - 0.03f })
+                m_Plans.Add(new Plan(x, 0f, x));
+            return;
+        }
+        // The best lines first, then lines a little less good, then (with spin) curves around what is in the way.
+        var lines = RankLines(pins, Time.time);
+        foreach (var x in lines) m_Plans.Add(new Plan(x, 0f, x));
+        if (m_UseSpin && lines.Count > 0)
+            foreach (var (offset, length) in new[] { (0.2f, 6f), (-0.2f, 6f), (0.3f, 9f), (-0.3f, 9f) })
+            {
+                var place = Mathf.Clamp(lines[0] + offset, -0.42f, 0.42f);
+                m_Plans.Add(new Plan(place, head.Z - length, lines[0]));
+            }
+        DebugLog?.Invoke("pins " + string.Join(" ", pins.Select(p => $"{p.PinNumber}@({p.transform.position.X:0.00},{p.transform.position.Z:0.00})")));
+    }
+
+    /// <summary>Straight out at the side, then bent to meet the target at <paramref name="angle"/> degrees over the last <paramref name="length"/> metres.</summary>
+    Plan Hook(float target, float angle, float length, float pinZ)
+    {
+        var t = length / m_PinSpeed;
+        var place = Mathf.Clamp(target + 0.5f * m_PinSpeed * MathF.Tan(angle * Mathf.Deg2Rad) * t, -0.42f, 0.42f);
+        return new Plan(place, pinZ - length, target);
+    }
+
+    /// <summary>Where a plan's ball is at depth z: straight, then curving in as a constant push bends it.</summary>
+    static float PathX(Plan plan, float z, float pinZ)
+    {
+        if (plan.HookZ <= 0f || z <= plan.HookZ) return plan.PlaceX;
+        var k = Mathf.Clamp01((z - plan.HookZ) / MathF.Max(pinZ - plan.HookZ, 0.1f));
+        return plan.PlaceX + (plan.TargetX - plan.PlaceX) * k * k;
+    }
+
+    const float Pocket = 0.069f;
+    /// <summary>Where the ball is placed before aim error: the target, or out to the side for a hook.</summary>
+    float m_PlanX;
+
+    /// <summary>The x that sweeps the most pins (their places predicted for when the ball gets there).</summary>
+    float BestLine(List<PinController> pins, out float score, float now)
+    {
+        var best = 0f; score = -1f;
+        foreach (var (x, s) in LineScores(pins, now))
+            if (s > score) { score = s; best = x; }
+        return best;
+    }
+
+    /// <summary>Up to six good lines, best first, at least 4 cm apart and worth at least half the best.</summary>
+    List<float> RankLines(List<PinController> pins, float now)
+    {
+        var scored = LineScores(pins, now).OrderByDescending(l => l.score).ToList();
+        var chosen = new List<float>();
+        if (scored.Count == 0) return chosen;
+        var top = scored[0].score;
+        foreach (var (x, sc) in scored)
+        {
+            if (chosen.Count >= 6 || sc < top * 0.5f) break;
+            if (chosen.All(c => MathF.Abs(c - x) >= 0.04f)) chosen.Add(x);
+        }
+        return chosen;
+    }
+
+    IEnumerable<(float x, float score)> LineScores(List<PinController> pins, float now)
+    {
+        if (pins.Count == 0) yield break;
+        var places = pins.Select(p => PredictPin(p, now)).ToList();
+        for (var x = -0.42f; x <= 0.421f; x += 0.01f)
+        {
+            var s = 0f;
+            foreach (var p in places)
+            {
+                // Full marks for a pin met squarely, less for a thin touch, a little for one a flying pin may take.
+                var d = MathF.Abs(p.X - x);
+                s += d < 0.16f ? 1f - 0.5f * (d / 0.16f) * (d / 0.16f) : MathF.Exp(-(d - 0.16f) * (d - 0.16f) / 0.02f) * 0.4f;
+            }
+            yield return (x, s - MathF.Abs(x) * 0.02f);
+        }
+    }
+
+    Vector3 PredictPin(PinController p, float now)
+    {
+        var pos = p.transform.position;
+        var arrival = ArrivalTime(pos.Z) + m_TimingError;
+        return p.Type == PinController.PinType.FollowTarget ? m_Watch.Predict(p.transform, now + arrival, pos) : pos;
+    }
+
+    /// <summary>Seconds from the flick until the ball reaches depth z.</summary>
+    float ArrivalTime(float z)
+    {
+        // The ball slows evenly as the lane takes its pace; a push pad on its way speeds it up at once.
+        z = MathF.Max(0f, z);
+        var v = MathF.Max(m_ReleaseSpeed, 1f);
+        var d = MathF.Max(m_Slowing, 0.01f);
+        var t = 0f; var from = 0f;
+        foreach (var (padZ, dv) in m_Pads)
+        {
+            if (padZ >= z) break;
+            t += Travel(ref v, padZ - from, d);
+            v += dv;
+            from = padZ;
+        }
+        t += Travel(ref v, z - from, d);
+        return t;
+    }
+
+    static float Travel(ref float v, float distance, float d)
+    {
+        if (distance <= 0f) return 0f;
+        var inner = v * v - 2f * d * distance;
+        if (inner <= 0.25f) { var t0 = distance / MathF.Max(0.5f * v, 0.5f); v = 0.5f; return t0; }
+        var end = MathF.Sqrt(inner);
+        var t = (v - end) / d;
+        v = end;
+        return t;
+    }
+
+    /// <summary>The push pads the planned line crosses: depth and forward speed gained, nearest first.</summary>
+    readonly List<(float z, float dv)> m_Pads = new();
+
+    void FindPads(BaseGameController c)
+    {
+        m_Pads.Clear();
+        var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
+        var mass = c.Ball?.Rigidbody?.mass ?? 0.475f;
+        if (data is null || !data) return;
+        var pinZ = c.PinStartPosition.Z;
+        var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
+        foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
+        {
+            var box = pad.GetComponent<BoxCollider>();
+            if (box is null) continue;
+            var z = pad.transform.position.Z;
+            var x = PathX(plan, z, pinZ) + m_AimError;
+            var local = pad.transform.InverseTransformPoint(new Vector3(x, pad.transform.position.Y, z));
+            if (MathF.Abs(local.X - box.center.X) > box.size.X / 2f) continue;
+            m_Pads.Add((z - box.size.Z / 2f, pad.force * pad.transform.forward.Z / mass));
+        }
+        m_Pads.Sort((a, b) => a.z.CompareTo(b.z));
+    }
+
+    void Aim(BaseGameController c)
+    {
+        var cam = Camera.main;
+        if (cam is null) return;
+        m_PhaseTime += Time.deltaTime;
+        m_AimTime += Time.deltaTime;
+        switch (m_Phase)
+        {
+            case Phase.Press:
+                if (m_PhaseTime < Mathf.Lerp(0.6f, 0.25f, S)) return;   // a moment to look
+                m_PressScreenY = Screen.height * 0.34f;
+                SetPointer(cam, m_PlaceX, m_PressScreenY, down: true);
+                Next(Phase.PullBack);
+                break;
+            case Phase.PullBack:
+            {
+                var k = Mathf.Clamp01(m_PhaseTime / 0.35f);
+                SetPointer(cam, m_PlaceX, m_PressScreenY - Screen.height * 0.14f * k, down: true);
+                if (k >= 1f) Next(Phase.Hold);
+                break;
+            }
+            case Phase.Hold:
+            {
+                SetPointer(cam, m_PlaceX, m_PressScreenY - Screen.height * 0.14f, down: true);
+                if (m_PhaseTime < 0.15f) break;
+                if (m_AimTime < maxAimWait && !IsGoodMoment(c)) break;
+                m_FlickStep = 0;
+                Next(Phase.Flick);
+                break;
+            }
+            case Phase.Flick:
+            {
+                // Two quick frames up past where the press began.
+                m_FlickStep++;
+                var y = m_FlickStep == 1 ? m_PressScreenY - Screen.height * 0.05f : m_PressScreenY + Screen.height * 0.05f;
+                SetPointer(cam, m_PlaceX, y, down: true);
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a throw now passes every obstacle and still meets the pins it was aimed at; when the current plan is
+    /// blocked, the first clear one of the others is taken (the ball slides there with the finger).
+    /// </summary>
+    bool IsGoodMoment(BaseGameController c)
+    {
+        // Something moves whose rhythm is not known yet: watch it a little longer.
+        if (!m_Watch.KnowsEveryRhythm) return false;
+        var now = Time.time + 0.05f;
+        var pins = c.Pins.Where(p => p is not null && p).ToList();
+        if (pins.Any(p => p.Type == PinController.PinType.FollowTarget))
+        {
+            var x = BestLine(pins, out var score, now);
+            m_Plans[0] = new Plan(x, 0f, x);
+            if (m_Plan == 0) UsePlan(0);
+            if (score < 1.5f && pins.Count > 1) return false;
+        }
+        var radius = c.Ball?.Radius ?? BallController.DefaultRadius;
+        var pinZ = c.PinStartPosition.Z;
+        var current = m_Plan;
+        foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
+        {
+            var plan = m_Plans[k];
+            var offset = m_AimError;
+            m_Plan = k;
+            FindPads(c);
+            m_Plan = current;
+            if (!m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)) continue;
+            if (k != current) UsePlan(k);
+            return true;
+        }
+        FindPads(c);
+        return false;
+    }
+
+    void Next(Phase p) { m_Phase = p; m_PhaseTime = 0f; }
+
+    /// <summary>Puts the pointer where the floor point (x, at the depth under screen height y) is seen.</summary>
+    void SetPointer(Camera cam, float worldX, float screenY, bool down)
+    {
+        var floorY = LaneGeometry.SurfaceY;
+        var ray = cam.ScreenPointToRay(new Vector2(Screen.width * 0.5f, screenY));
+        var z = ray.direction.Y < -1e-4f ? ray.origin.Z + ray.direction.Z * ((floorY - ray.origin.Y) / ray.direction.Y) : 1f;
+        var sp = cam.WorldToScreenPoint(new Vector3(worldX, floorY, z));
+        m_Pos = new Vector2(sp.X, screenY);
+        m_Down = down;
+    }
+
+    void SlideSideways(BaseGameController c)
+    {
+        var cam = Camera.main;
+        var ball = c.Ball;
+        if (cam is null || ball is null) return;
+        var x = ball.transform.position.X;
+        if (x > 0.3f) m_MoveXDir = -1f;
+        if (x < -0.3f) m_MoveXDir = 1f;
+        SetPointer(cam, x + m_MoveXDir * 0.05f, Screen.height * 0.34f, down: true);
+    }
+
+    void OnThrown(BaseGameController c)
+    {
+        Throws++;
+        m_Phase = Phase.Thrown;
+        m_PhaseTime = 0f;
+        m_ThrowTime = Time.time;
+        m_Down = false;
+        m_SwipeX = Screen.width * 0.5f;
+        m_SteerDelay = ReactionDelay * (0.7f + 0.6f * GameRandom.value);
+        // A player who does not steer sometimes swipes anyway, at random.
+        if (!m_UseSpin && GameRandom.value < 0.35f * (1f - S)) m_RandomSwipe = Gaussian() * 0.006f;
+        else m_RandomSwipe = 0f;
+        m_RollsSeen++;
+        m_Logged = false;
+        m_SpeedLearnt = false;
+        m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
+        if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
+            m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
+    }
+
+    float m_RandomSwipe;
+    bool m_Logged;
+    float m_XAtThrow;
+    /// <summary>Receives one line per roll about where the ball went (for tuning).</summary>
+    public static Action<string>? DebugLog { get; set; }
+
+    void Steer(BaseGameController c)
+    {
+        var ball = c.Ball;
+        var body = ball?.Rigidbody;
+        if (ball is null || body is null) return;
+        m_PhaseTime += Time.deltaTime;
+        var p = ball.transform.position;
+        var v = body.velocity;
+        var pinZ = c.PinStartPosition.Z;
+        if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
+        LearnSpeed(p, v, pinZ);
+        var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
+        if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { m_Down = false; return; }
+        float delta;
+        if (m_UseSpin)
+        {
+            if (p.Z < m_HookZ) { m_Down = false; return; }
+            // The push that brings the ball to the target by the time it reaches the pins (constant over the time left).
+            var a = 2f * (m_TargetX - p.X - v.X * t) / (t * t);
+            var frame = MathF.Max(Time.deltaTime, 1e-3f);
+            var wanted = Mathf.Clamp(a * body.mass * frame / Time.fixedDeltaTime, -BallController.SpinMax, BallController.SpinMax);
+            if (MathF.Abs(wanted) < 0.004f && MathF.Abs(ball.SpinSpeed) < 0.004f) { m_Down = false; return; }
+            var weight = PlayViewHooks.App.User?.inventory.GetSpin() ?? 0;
+            var perUnit = 25f * (1.8f + weight / 10f) * frame;
+            delta = Mathf.Clamp((wanted - ball.SpinSpeed) / perUnit, -0.03f, 0.03f) * (1f + Gaussian() * SwipeNoise);
+        }
+        else if (m_RandomSwipe != 0f && m_PhaseTime < m_SteerDelay + 0.5f)
+            delta = m_RandomSwipe;
+        else { m_Down = false; return; }
+        if (!m_Down) { m_Down = true; m_SwipeX = Screen.width * 0.5f; m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
+        m_SwipeX += delta * Screen.width;
+        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { m_Down = false; return; }   // out of screen: lift the finger, press again
+        m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
+    }
+
+    /// <summary>Learns how fast the player's ball travels: on average over the lane, and near the pins.</summary>
+    void LearnSpeed(Vector3 p, Vector3 v, float pinZ)
+    {
+        if (!m_SpeedLearnt && p.Z > pinZ - 3f && v.Z > 1f)
+        {
+            m_SpeedLearnt = true;
+            var elapsed = Time.time - m_ThrowTime;
+            var k = m_RollsSeen <= 1 ? 1f : 0.5f;
+            // Only a throw that rolled freely (nothing hit or pushed it on the way) teaches the lane's pace.
+            if (elapsed > 0.5f && v.Z > 4f && v.Z < m_ReleaseSpeed && MathF.Abs(ArrivalTime(p.Z) - elapsed) < 0.6f)
+            {
+                m_Slowing = Mathf.Lerp(m_Slowing, (m_ReleaseSpeed * m_ReleaseSpeed - v.Z * v.Z) / (2f * MathF.Max(p.Z, 1f)), k);
+                m_PinSpeed = Mathf.Lerp(m_PinSpeed, v.Z, k);
+            }
+        }
+    }
+
+    bool m_SpeedLearnt;
+}
+
+/// <summary>
+/// Watches the moving objects of the stage layout (its animated obstacles and the objects riding pins follow) and
+/// predicts where they will be: a moving object repeats its motion, so its pose a period ago tells its pose ahead.
+/// </summary>
+public sealed class MotionWatch
+{
+    sealed class Track
+    {
+        public Transform Root = null!;
+        public readonly List<(float t, Vector3 p, Quaternion r)> History = new();
+        public float Period = -1f;
+        public int PeriodAt;
+    }
+
+    readonly List<Track> m_Tracks = new();
+    readonly List<(Collider collider, Track? track)> m_Colliders = new();
+    const float MaxHistory = 12f;
+
+    public void Clear() { foreach (var t in m_Tracks) { t.History.Clear(); t.PeriodAt = -1; } }
+
+    /// <summary>Whether the repeat time of every watched object that is shown is known.</summary>
+    public bool KnowsEveryRhythm => m_Tracks.All(t => t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy || t.History.Count >= 2 && Period(t) > 0f);
+
+    /// <summary>Finds the layout's moving objects and colliders (again, when the layout changed).</summary>
+    public void Watch(BaseGameController c)
+    {
+        var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
+        m_Colliders.Clear();
+        if (data is null || !data) { m_Tracks.Clear(); return; }
+        var movers = data.GetComponentsInChildren<TweenAnimation>().Select(a => a.transform).Distinct().ToList();
+        m_Tracks.RemoveAll(t => t.Root is null || !t.Root || !movers.Contains(t.Root));
+        foreach (var m in movers)
+            if (m_Tracks.All(t => !ReferenceEquals(t.Root, m))) m_Tracks.Add(new Track { Root = m });
+        foreach (var col in data.GetComponentsInChildren<Collider>())
+        {
+            if (col.isTrigger || col.GetComponentInParent<PinController>() is not null) continue;
+            var track = m_Tracks.Where(t => col.transform.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+            m_Colliders.Add((col, track));
+        }
+        static int Depth(Transform t) { var d = 0; for (var x = t; x.parent is not null; x = x.parent) d++; return d; }
+    }
+
+    public void Record(float now)
+    {
+        foreach (var t in m_Tracks)
+        {
+            if (t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy) continue;
+            var h = t.History;
+            if (h.Count > 0 && now - h[^1].t < 1e-4f) continue;
+            h.Add((now, t.Root.localPosition, t.Root.localRotation));
+            while (h.Count > 2 && now - h[0].t > MaxHistory) h.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Where a transform riding on (or being) a watched object will be at time <paramref name="at"/>.</summary>
+    public Vector3 Predict(Transform x, float at, Vector3 fallback)
+    {
+        var track = m_Tracks.Where(t => x.IsChildOf(t.Root)).FirstOrDefault();
+        if (track is null || track.History.Count < 2) return fallback;
+        var (p, r) = PredictLocal(track, at);
+        var parent = track.Root.parent;
+        var now = track.History[^1];
+        // The same offset from the object, moved with it.
+        var rootWorldNow = parent is null ? now.p : Vector3.Transform(now.p, parent.localToWorldMatrix);
+        var rootWorldAt = parent is null ? p : Vector3.Transform(p, parent.localToWorldMatrix);
+        return fallback + (rootWorldAt - rootWorldNow);
+    }
+
+    (Vector3 p, Quaternion r) PredictLocal(Track t, float at)
+    {
+        var h = t.History;
+        var last = h[^1];
+        if (at <= last.t) return (last.p, last.r);
+        var period = Period(t);
+        if (period > 0f)
+        {
+            var back = at;
+            while (back > last.t) back -= period;
+            if (back >= h[0].t) return Sample(h, back);
+        }
+        // Not enough seen yet: assume it keeps still.
+        return (last.p, last.r);
+    }
+
+    static (Vector3, Quaternion) Sample(List<(float t, Vector3 p, Quaternion r)> h, float at)
+    {
+        var i = h.FindIndex(s => s.t >= at);
+        if (i <= 0) return (h[0].p, h[0].r);
+        var a = h[i - 1]; var b = h[i];
+        var k = (at - a.t) / MathF.Max(b.t - a.t, 1e-6f);
+        return (Vector3.Lerp(a.p, b.p, k), Quaternion.Slerp(a.r, b.r, k));
+    }
+
+    /// <summary>The motion's repeat time, found as the first shift that lays the history over itself; -1 while unknown.</summary>
+    static float Period(Track t)
+    {
+        var h = t.History;
+        if (t.PeriodAt == h.Count) return t.Period;
+        t.PeriodAt = h.Count;
+        t.Period = -1f;
+        var span = h[^1].t - h[0].t;
+        var range = 0f;
+        foreach (var s in h) range = MathF.Max(range, Vector3.Distance(s.p, h[0].p) + (1f - MathF.Abs(Quaternion.Dot(s.r, h[0].r))) * 2f);
+        if (range < 1e-3f) { t.Period = 1f; return t.Period; }   // standing still: any period will do
+        for (var period = 0.4f; period <= span - 0.5f; period += 0.02f)
+        {
+            var err = 0f; var n = 0;
+            for (var i = h.Count - 1; i >= 0 && h[i].t - period >= h[0].t; i -= 3)
+            {
+                var (p, r) = Sample(h, h[i].t - period);
+                err += Vector3.DistanceSquared(p, h[i].p) + (1f - MathF.Abs(Quaternion.Dot(r, h[i].r))) * 4f;
+                n++;
+            }
+            if (n >= 8 && err / n < 4e-5f * MathF.Max(range * range, 0.01f) + 1e-6f) { t.Period = period; break; }
+        }
+        return t.Period;
+    }
+
+    /// <summary>
+    /// Whether a ball on the path x(z), thrown now, meets no obstacle on its way to <paramref name="untilZ"/>,
+    /// each obstacle taken where it will be when the ball reaches it.
+    /// </summary>
+    public bool IsPathClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
+    {
+        foreach (var (col, track) in m_Colliders)
+        {
+            if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
+            var z = col.transform.position.Z;
+            if (z > untilZ + 0.5f) continue;
+            var moving = track is not null && track.History.Count >= 2;
+            var world = col.transform.localToWorldMatrix;
+            var relative = moving ? col.transform.localToWorldMatrix * track!.Root.worldToLocalMatrix : Matrix4x4.Identity;
+            var parent = moving ? track!.Root.parent?.localToWorldMatrix ?? Matrix4x4.Identity : Matrix4x4.Identity;
+            Matrix4x4.Invert(world, out var inv);
+            for (var bz = z - 0.6f; bz <= z + 0.6f; bz += 0.04f)
+            {
+                if (moving)
+                {
+                    // The obstacle where it will be when the ball is at this depth.
+                    var (p, r) = PredictLocal(track!, now + arrival(bz));
+                    var rootLocal = Matrix4x4.CreateScale(track!.Root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+                    Matrix4x4.Invert(relative * rootLocal * parent, out inv);
+                }
+                var local = Vector3.Transform(new Vector3(pathX(bz), LaneGeometry.SurfaceY + radius, bz), inv);
+                if (Overlaps(col, local, radius + 0.01f)) return false;
+            }
+        }
+        return true;
+    }
+
+    static bool Overlaps(Collider col, Vector3 local, float radius)
+    {
+        switch (col)
+        {
+            case BoxCollider b:
+            {
+                var h = b.size / 2f; var d = local - b.center;
+                var q = Vector3.Max(Vector3.Abs(d) - h, Vector3.Zero);
+                return q.Length() < radius;
+            }
+            case CylinderCollider cyl:
+            {
+                var d = local - cyl.center;
+                var radial = MathF.Sqrt(d.X * d.X + d.Z * d.Z) - cyl.radius;
+                var vertical = MathF.Abs(d.Y) - cyl.height / 2f;
+                var q = new Vector2(MathF.Max(radial, 0), MathF.Max(vertical, 0));
+                return q.Length() < radius;
+            }
+            case SphereCollider s:
+                return Vector3.Distance(local, s.center) < s.radius + radius;
+            default:
+                return false;
+        }
+    }
+}
+

@@ -1,0 +1,11 @@
+using Bowling.Engine;
+
+namespace Bowling.Game;
+
+/// <summary>Plays a clip when its button is clicked; the button calls <see cref="OnClick"/>.</summary>
+public sealed class ClickSound : MonoBehaviour
+{
+    public AudioClip? Sound;
+
+    public void OnClick() => SoundManager.instance.PlayOneShot(Sound);
+}

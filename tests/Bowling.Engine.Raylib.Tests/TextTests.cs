@@ -1,0 +1,89 @@
+using Bowling.Engine.Raylib.Text;
+
+namespace Bowling.Engine.Raylib.Tests;
+
+public class TextTests
+{
+    static readonly string DejaVu = FindDejaVu();
+
+    static string FindDejaVu()
+    {
+        foreach (var p in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", Path.Combine(AppContext.BaseDirectory, "Resources", "Font", "DejaVuSans.ttf") })
+            if (File.Exists(p)) return p;
+        return "";
+    }
+
+    [Theory]
+    [InlineData('A', true)]
+    [InlineData('é', true)]      // Latin-1
+    [InlineData('ệ', true)]      // Vietnamese
+    [InlineData('Ж', true)]      // Cyrillic
+    [InlineData('Ω', true)]      // Greek
+    [InlineData('가', false)]    // Hangul
+    [InlineData('あ', false)]    // Hiragana
+    [InlineData('ก', false)]     // Thai
+    public void ReadsWhichCodepointsAFontHas(char c, bool covered)
+    {
+        Assert.True(DejaVu != "", "DejaVu Sans (fonts-dejavu-core) is needed");
+        var f = FontFile.Open(DejaVu)!;
+        Assert.True(f.HasCmap);
+        Assert.Equal(covered, f.Covers(c));
+        Assert.Equal(2048, f.UnitsPerEm);
+        Assert.InRange(f.HeightPerEm, 1.1f, 1.25f);
+    }
+
+    [Fact]
+    public void RejectsFilesThatAreNotFonts()
+    {
+        Assert.Null(FontFile.Parse("x", System.Text.Encoding.ASCII.GetBytes("not a font at all, just text")));
+        Assert.Null(FontFile.Parse("x", new byte[3]));
+    }
+
+    [Fact]
+    public void RolesMapToTheShippedFontsAndFallbacksMustHaveTheGlyph()
+    {
+        Assert.True(DejaVu != "", "DejaVu Sans (fonts-dejavu-core) is needed");
+        using var dir = new TempFolder();
+        File.Copy(DejaVu, Path.Combine(dir.Path, "DejaVuSans.ttf"));
+        File.Copy(DejaVu, Path.Combine(dir.Path, "DejaVuSans-Bold.ttf"));
+        var queries = new List<string>();
+        // fontconfig always answers with some font: here the same Latin font for every query.
+        var lib = new FontLibrary(dir.Path, args => { queries.Add(string.Join(' ', args)); return args[0] == "fc-match" ? DejaVu : DejaVu + ":\n"; });
+
+        Assert.Equal(Path.Combine(dir.Path, "DejaVuSans.ttf"), lib.Resolve(FontLibrary.ThinRole, bold: false));
+        Assert.Equal(Path.Combine(dir.Path, "DejaVuSans-Bold.ttf"), lib.Resolve(FontLibrary.RegularRole, bold: false));
+        Assert.Equal(Path.Combine(dir.Path, "DejaVuSans-Bold.ttf"), lib.Resolve(FontLibrary.ThinRole, bold: true));
+        Assert.Equal(Path.Combine(dir.Path, "DejaVuSans.ttf"), lib.Resolve("SomeUnknownFont", bold: false));
+        Assert.Empty(queries);
+
+        Assert.Equal(DejaVu, lib.FallbackFor('Ж', bold: false));
+        Assert.Contains(queries, q => q.Contains(":charset=416"));
+        Assert.Null(lib.FallbackFor('가', bold: false));
+        Assert.Contains(queries, q => q.Contains("lang=ko"));
+    }
+
+    static float Adv(int cp) => cp == ' ' ? 5f : 10f;
+
+    [Theory]
+    [InlineData("hello world", 200f, true, new[] { "hello world" })]
+    [InlineData("hello world", 60f, true, new[] { "hello", "world" })]
+    [InlineData("hello world", 60f, false, new[] { "hello world" })]
+    [InlineData("a\nb c", 200f, true, new[] { "a", "b c" })]
+    [InlineData("abcdefghij", 45f, true, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("go 一二三四五六", 45f, true, new[] { "go 一二", "三四五六" })]
+    [InlineData("가나 다라마", 45f, true, new[] { "가나", "다라마" })]
+    public void WrapsAtSpacesAndBetweenIdeographs(string text, float width, bool wrap, string[] expected)
+    {
+        var cps = TextLayout.Codepoints(text);
+        var lines = TextLayout.Layout(cps, width, wrap, Adv);
+        var got = lines.Select(l => string.Concat(cps.Skip(l.Start).Take(l.Length).Select(char.ConvertFromUtf32))).ToArray();
+        Assert.Equal(expected, got);
+        Assert.All(lines.Where(l => wrap && l.Length > 1), l => Assert.True(l.Width <= width + 0.01f));
+    }
+}
+
+sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("bowling-test-").FullName;
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
