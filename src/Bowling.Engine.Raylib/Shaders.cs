@@ -79,7 +79,7 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - fragPosition);
                 if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
                 vec3 diffuse = ambient;
-                vec3 spec = vec3(0.0);
+                vec3 shine = vec3(0.0);
                 for (int i = 0; i < dirCount; i++)
                 {
                     vec3 l = dirDirection[i];
@@ -88,7 +88,7 @@ internal static class Shaders
                     if (ndl > 0.0 && specular > 0.0)
                     {
                         vec3 h = normalize(l + v);
-                        spec += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
+                        shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
                     }
                 }
                 for (int i = 0; i < pointCount; i++)
@@ -104,10 +104,10 @@ internal static class Shaders
                     if (ndl > 0.0 && specular > 0.0)
                     {
                         vec3 h = normalize(l + v);
-                        spec += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
+                        shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
                     }
                 }
-                color = base.rgb * diffuse + spec + emission;
+                color = base.rgb * diffuse + shine + emission;
             }
             if (fog.a > 0.0)
             {

@@ -91,18 +91,18 @@ public static class StageLayout
         return data;
     }
 
-    static GameObject BuildObject(StageObjectSpec spec, Transform parent, Dictionary<string, GameObject> named, bool topLevel = true)
+    static GameObject BuildObject(StageObjectSpec desc, Transform parent, Dictionary<string, GameObject> named, bool topLevel = true)
     {
-        var go = new GameObject(spec.name, parent);
-        named[spec.name] = go;
+        var go = new GameObject(desc.name, parent);
+        named[desc.name] = go;
         var layer = LayerMask.NameToLayer("Obstacle");
         if (layer >= 0) go.layer = layer;
         // Heights of top-level objects are measured from the lane's surface.
-        go.transform.localPosition = spec.Position + (topLevel ? new Vector3(0, LaneGeometry.SurfaceY, 0) : Vector3.Zero);
-        go.transform.localRotation = VectorUtil.Euler(spec.Rotation);
+        go.transform.localPosition = desc.Position + (topLevel ? new Vector3(0, LaneGeometry.SurfaceY, 0) : Vector3.Zero);
+        go.transform.localRotation = VectorUtil.Euler(desc.Rotation);
 
-        var moving = spec.move is not null || spec.rotate is not null || spec.script is not null;
-        var size = spec.Size;
+        var moving = desc.move is not null || desc.rotate is not null || desc.script is not null;
+        var size = desc.Size;
         // A moving object gets its kinematic body before its colliders, so they move with it.
         if (moving)
         {
@@ -110,32 +110,32 @@ public static class StageLayout
             body.isKinematic = true;
             body.useGravity = false;
         }
-        if (spec.kind == StageObjectKind.Trigger)
+        if (desc.kind == StageObjectKind.Trigger)
         {
             go.AddComponent<BoxCollider>().SetSize(size).isTrigger = true;
-            go.AddComponent<TriggerAddForce>().force = spec.force ?? 0.5f;
-            AddLook(go, LayoutMeshes.Box(new Vector3(size.X, 0.004f, size.Z), -size.Y / 2f + 0.002f), spec.color ?? "#3EC7F2", transparent: true);
+            go.AddComponent<TriggerAddForce>().force = desc.force ?? 0.5f;
+            AddLook(go, LayoutMeshes.Box(new Vector3(size.X, 0.004f, size.Z), -size.Y / 2f + 0.002f), desc.color ?? "#3EC7F2", transparent: true);
         }
-        else if (spec.shape is not null)
+        else if (desc.shape is not null)
         {
-            switch (spec.shape)
+            switch (desc.shape)
             {
                 case StageShape.Box:
                     go.AddComponent<BoxCollider>().SetSize(size);
-                    AddLook(go, LayoutMeshes.Box(size, 0f), spec.color ?? "#D9534F");
+                    AddLook(go, LayoutMeshes.Box(size, 0f), desc.color ?? "#D9534F");
                     break;
                 case StageShape.Cylinder:
                     var cyl = go.AddComponent<CylinderCollider>();
                     cyl.radius = size.X / 2f; cyl.height = size.Y;
-                    AddLook(go, LayoutMeshes.Cylinder(size.X / 2f, size.Y, 20), spec.color ?? "#D9534F");
+                    AddLook(go, LayoutMeshes.Cylinder(size.X / 2f, size.Y, 20), desc.color ?? "#D9534F");
                     break;
                 case StageShape.Sphere:
                     go.AddComponent<SphereCollider>().radius = size.X / 2f;
-                    AddLook(go, LayoutMeshes.Sphere(size.X / 2f, 16, 10), spec.color ?? "#D9534F");
+                    AddLook(go, LayoutMeshes.Sphere(size.X / 2f, 16, 10), desc.color ?? "#D9534F");
                     break;
             }
         }
-        if (spec.move is { } move)
+        if (desc.move is { } move)
         {
             var anim = go.AddComponent<TweenAnimation>();
             anim.id = "move";
@@ -143,21 +143,21 @@ public static class StageLayout
             var ease = move.ease; var loop = move.loop; var duration = move.duration; var delay = move.delay;
             anim.Create = a => a.transform.DOLocalMove(to, duration).SetEase(ease).SetLoops(-1, loop).SetDelay(delay);
         }
-        if (spec.rotate is { } rot)
+        if (desc.rotate is { } rot)
         {
             var anim = go.AddComponent<TweenAnimation>();
             anim.id = "rotate";
             var axis = rot.Axis; var degrees = rot.degrees; var duration = rot.duration; var ease = rot.ease; var loop = rot.loop; var delay = rot.delay;
             anim.Create = a => a.transform.DOLocalRotateBy(axis, degrees, duration).SetEase(ease).SetLoops(-1, loop).SetDelay(delay);
         }
-        if (spec.script is { } script)
+        if (desc.script is { } script)
         {
             var s = go.AddComponent<ObstacleScript>();
             s.onHit = script.onHit;
             s.amount = script.amount;
             s.duration = script.duration;
         }
-        foreach (var child in spec.children) BuildObject(child, go.transform, named, topLevel: false);
+        foreach (var child in desc.children) BuildObject(child, go.transform, named, topLevel: false);
         return go;
     }
 

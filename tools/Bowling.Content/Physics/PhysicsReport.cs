@@ -46,11 +46,11 @@ public static class PhysicsReport
         {
             for (var n = 0; n < throws; n++)
             {
-                var spec = target.Draw(random);
-                var r = ThrowRunner.Run(spec);
+                var desc = target.Draw(random);
+                var r = ThrowRunner.Run(desc);
                 report.Runs[target].Add(r);
                 if (verbose)
-                    Console.Error.WriteLine(FormattableString.Invariant($"{target.Name} speed {spec.Speed:0.00} angle {r.MeasuredAngle:0.00} offset {r.MeasuredX:0.000} down {r.Down} leave {(r.Leave.Length == 0 ? "-" : r.Leave)}"));
+                    Console.Error.WriteLine(FormattableString.Invariant($"{target.Name} speed {desc.Speed:0.00} angle {r.MeasuredAngle:0.00} offset {r.MeasuredX:0.000} down {r.Down} leave {(r.Leave.Length == 0 ? "-" : r.Leave)}"));
             }
             Console.Error.WriteLine($"  {target.Name}: {throws} throws ({(DateTime.UtcNow - started).TotalSeconds:0}s)");
         }
