@@ -493,7 +493,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         {
             var b = rb.m_Body;
             if (b is null) continue;
-            if (rb.m_SleepRequest > 0) { b.SetActivationState(true); rb.m_SleepRequest = 0; }
+            if (rb.m_SleepRequest > 0) b.SetActivationState(true);
+            rb.m_SleepRequest = 0; // a sleep asked for takes effect at the start of this step
             if (rb.m_PendingDv == Vector3.Zero && rb.m_PendingDw == Vector3.Zero && rb.m_PendingAngularImpulse == Vector3.Zero) continue;
             if (!rb.isKinematic && b.MotionType == MotionType.Dynamic)
             {

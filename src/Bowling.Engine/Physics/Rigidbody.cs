@@ -205,7 +205,7 @@ public sealed class Rigidbody : Component
         if (Body is { } b) { if (!m_IsKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; } b.SetActivationState(false); }
     }
     public void WakeUp() { m_SleepRequest = 1; Body?.SetActivationState(true); }
-    public bool IsSleeping() => Body is { } b ? !b.IsActive && m_SleepRequest >= 0 : m_SleepRequest < 0;
+    public bool IsSleeping() => Body is { } b ? m_SleepRequest < 0 || (!b.IsActive && m_SleepRequest == 0) : m_SleepRequest < 0;
 
     // ---- lifecycle ----
     protected internal override void OnComponentAwake()

@@ -82,6 +82,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyPutToSleepStaysUntilPushed()
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        host.RunFrames(2);
+        Assert.False(rb.IsSleeping());
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        var y = ball.transform.position.Y;
+        host.RunFor(0.5f);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(y, ball.transform.position.Y);
+        rb.AddForce(new Vector3(0, 0, 1), ForceMode.VelocityChange);
+        host.RunFrames(2);
+        Assert.False(rb.IsSleeping());
+        Assert.True(ball.transform.position.Y < y);
+    }
+
+    [Fact]
     public void ObjectsLeftFromAResetLoopAreInert()
     {
         var host = PhysicsTestScene.Fresh();

@@ -46,11 +46,11 @@ public static class PhysicsReport
         {
             for (var n = 0; n < throws; n++)
             {
-                var desc = target.Draw(random);
-                var r = ThrowRunner.Run(desc);
+                var plan = target.Draw(random);
+                var r = ThrowRunner.Run(plan);
                 report.Runs[target].Add(r);
                 if (verbose)
-                    Console.Error.WriteLine(FormattableString.Invariant($"{target.Name} speed {desc.Speed:0.00} angle {r.MeasuredAngle:0.00} offset {r.MeasuredX:0.000} down {r.Down} leave {(r.Leave.Length == 0 ? "-" : r.Leave)}"));
+                    Console.Error.WriteLine(FormattableString.Invariant($"{target.Name} speed {plan.Speed:0.00} angle {r.MeasuredAngle:0.00} offset {r.MeasuredX:0.000} down {r.Down} leave {(r.Leave.Length == 0 ? "-" : r.Leave)}"));
             }
             Console.Error.WriteLine($"  {target.Name}: {throws} throws ({(DateTime.UtcNow - started).TotalSeconds:0}s)");
         }
@@ -67,7 +67,7 @@ public static class PhysicsReport
 }
 
 /// <summary>One kind of throw: where it aims, how it curves, and the spread of its draws.</summary>
-internal sealed record Target(string Name, string Description, bool Hundred, Func<Random, ThrowSpec> Draw)
+internal sealed record Target(string Name, string Description, bool Hundred, Func<Random, ThrowPlan> Draw)
 {
     /// <summary>The pocket: the ball's centre 6.5 to 8.5 cm (2.4 to 3.1 boards) beside the head pin's.</summary>
     const float Pocket = 0.075f;
@@ -77,23 +77,23 @@ internal sealed record Target(string Name, string Description, bool Hundred, Fun
 
     public static readonly Target[] All =
     {
-        new("pocket-right", "1-3 pocket, out to board 9 and hooking back in at 3-6 degrees", false, r => ThrowSpec.Hook(
+        new("pocket-right", "1-3 pocket, out to board 9 and hooking back in at 3-6 degrees", false, r => ThrowPlan.Hook(
             U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
-        new("pocket-left", "1-2 pocket, the same from the left", false, r => ThrowSpec.Hook(
+        new("pocket-left", "1-2 pocket, the same from the left", false, r => ThrowPlan.Hook(
             -U(r, Pocket - PocketSpread, Pocket + PocketSpread), U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
-        new("hook-pocket", "1-3 pocket with a late, hard hook from the edge (board 4) at 4-6 degrees", false, r => ThrowSpec.Hook(
+        new("hook-pocket", "1-3 pocket with a late, hard hook from the edge (board 4) at 4-6 degrees", false, r => ThrowPlan.Hook(
             U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 4f, 6f), U(r, 7.5f, 8.5f), peakX: 0.41f)),
-        new("high-pocket", "1-3 pocket but high (4.5-6.5 cm): shown, not counted as a pocket hit", false, r => ThrowSpec.Hook(
+        new("high-pocket", "1-3 pocket but high (4.5-6.5 cm): shown, not counted as a pocket hit", false, r => ThrowPlan.Hook(
             U(r, 0.045f, 0.065f), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
-        new("head-on", "straight at the head pin's centre", false, r => ThrowSpec.Straight(
+        new("head-on", "straight at the head pin's centre", false, r => ThrowPlan.Straight(
             U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
-        new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowSpec.Straight(
+        new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowPlan.Straight(
             U(r, 0.13f, 0.15f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
-        new("gutter-left", "a wide miss into the left gutter", false, r => ThrowSpec.Launch(
+        new("gutter-left", "a wide miss into the left gutter", false, r => ThrowPlan.Launch(
             U(r, -0.32f, -0.26f), -U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
-        new("gutter-right", "a wide miss into the right gutter", false, r => ThrowSpec.Launch(
+        new("gutter-right", "a wide miss into the right gutter", false, r => ThrowPlan.Launch(
             U(r, 0.26f, 0.32f), U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
-        new("pin100-head-on", "straight at the head pin of the 100-pin rack", true, r => ThrowSpec.Straight(
+        new("pin100-head-on", "straight at the head pin of the 100-pin rack", true, r => ThrowPlan.Straight(
             U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f)) with { Hundred = true }),
     };
 
@@ -108,12 +108,12 @@ internal sealed record Target(string Name, string Description, bool Hundred, Fun
 /// <see cref="Aimed"/> says whether the launch is solved to meet that; otherwise <see cref="ImpactX"/> and
 /// <see cref="EntryAngle"/> are the launch place and direction themselves.
 /// </summary>
-internal sealed record ThrowSpec(float ImpactX, float EntryAngle, float Speed, float PeakX, bool Aimed, bool Hooked)
+internal sealed record ThrowPlan(float ImpactX, float EntryAngle, float Speed, float PeakX, bool Aimed, bool Hooked)
 {
     public bool Hundred { get; init; }
-    public static ThrowSpec Hook(float impactX, float entryAngle, float speed, float peakX) => new(impactX, entryAngle, speed, peakX, true, true);
-    public static ThrowSpec Straight(float impactX, float angle, float speed) => new(impactX, angle, speed, 0, true, false);
-    public static ThrowSpec Launch(float x0, float angle, float speed) => new(x0, angle, speed, 0, false, false);
+    public static ThrowPlan Hook(float impactX, float entryAngle, float speed, float peakX) => new(impactX, entryAngle, speed, peakX, true, true);
+    public static ThrowPlan Straight(float impactX, float angle, float speed) => new(impactX, angle, speed, 0, true, false);
+    public static ThrowPlan Launch(float x0, float angle, float speed) => new(x0, angle, speed, 0, false, false);
 }
 
 internal sealed class ThrowResult

@@ -21,40 +21,40 @@ internal static class ThrowRunner
     const float FixedStep = 0.02f;
     const float MaxSeconds = 14f;
 
-    public static ThrowResult Run(ThrowSpec desc)
+    public static ThrowResult Run(ThrowPlan plan)
     {
-        var launch = desc.Aimed ? Aim(desc) : new Launch(desc.ImpactX, desc.EntryAngle, 0f, 0f);
-        return Play(desc, launch, withPins: true).result;
+        var launch = plan.Aimed ? Aim(plan) : new Launch(plan.ImpactX, plan.EntryAngle, 0f, 0f);
+        return Play(plan, launch, withPins: true).result;
     }
 
     /// <summary>Where and how the ball leaves the foul line: place, direction (degrees), sideways pull (m/s²) from <see cref="FromZ"/>.</summary>
     internal readonly record struct Launch(float X, float Angle, float Pull, float FromZ);
 
     /// <summary>Solves the launch that brings the ball across the reference line at the asked place and angle (trial runs without pins).</summary>
-    static Launch Aim(ThrowSpec desc)
+    static Launch Aim(ThrowPlan plan)
     {
-        var tan = MathF.Tan(desc.EntryAngle * Mathf.Deg2Rad);
-        if (!desc.Hooked)
+        var tan = MathF.Tan(plan.EntryAngle * Mathf.Deg2Rad);
+        if (!plan.Hooked)
         {
             // straight: the lane is flat, so the ball keeps its line; one trial run corrects the small drift
-            var l = new Launch(desc.ImpactX - ReferenceZ * tan, desc.EntryAngle, 0f, 0f);
-            if (Play(desc, l, withPins: false).crossing is { } c) l = l with { X = l.X + desc.ImpactX - c.x };
+            var l = new Launch(plan.ImpactX - ReferenceZ * tan, plan.EntryAngle, 0f, 0f);
+            if (Play(plan, l, withPins: false).crossing is { } c) l = l with { X = l.X + plan.ImpactX - c.x };
             return l;
         }
         // hook: out along a straight line to its widest point, then bent back by a steady pull; the pull over the last
         // stretch L turns the line by the entry angle (tan = k L) while it comes in by tan × L / 2.
-        var peak = MathF.CopySign(desc.PeakX, desc.ImpactX);
-        var bendLength = Math.Clamp(2f * MathF.Abs(peak - desc.ImpactX) / MathF.Max(MathF.Abs(tan), 1e-3f), 2f, ReferenceZ - 2f);
+        var peak = MathF.CopySign(plan.PeakX, plan.ImpactX);
+        var bendLength = Math.Clamp(2f * MathF.Abs(peak - plan.ImpactX) / MathF.Max(MathF.Abs(tan), 1e-3f), 2f, ReferenceZ - 2f);
         var from = ReferenceZ - bendLength;
         var x0 = peak - MathF.CopySign(0.08f, peak);
         var angle = MathF.Atan((peak - x0) / from) * Mathf.Rad2Deg;
-        var pull0 = tan / bendLength * desc.Speed * desc.Speed;
+        var pull0 = tan / bendLength * plan.Speed * plan.Speed;
         Launch With(float pull) => new(x0, angle, pull, from);
 
         // secant on the pull for the angle, then shift the launch sideways for the place (the lane is the same everywhere)
-        float pa = pull0; var fa = Play(desc, With(pa), withPins: false).crossing;
+        float pa = pull0; var fa = Play(plan, With(pa), withPins: false).crossing;
         float pb = fa is { } f0 && MathF.Abs(f0.tan) > 1e-4f ? pa * tan / f0.tan : pa * 1.2f;
-        var fb = Play(desc, With(pb), withPins: false).crossing;
+        var fb = Play(plan, With(pb), withPins: false).crossing;
         for (var it = 0; it < 4 && fa is not null && fb is not null; it++)
         {
             var slope = fb.Value.tan - fa.Value.tan;
@@ -62,24 +62,24 @@ internal static class ThrowRunner
             var next = pb + (tan - fb.Value.tan) * (pb - pa) / slope;
             (pa, fa) = (pb, fb);
             pb = next;
-            fb = Play(desc, With(pb), withPins: false).crossing;
+            fb = Play(plan, With(pb), withPins: false).crossing;
         }
         var best = fb ?? fa;
         var launch = With(fb is not null ? pb : pa);
-        return best is { } b ? launch with { X = launch.X + desc.ImpactX - b.x } : launch;
+        return best is { } b ? launch with { X = launch.X + plan.ImpactX - b.x } : launch;
     }
 
-    static (ThrowResult result, (float x, float tan)? crossing) Play(ThrowSpec desc, Launch launch, bool withPins)
+    static (ThrowResult result, (float x, float tan)? crossing) Play(ThrowPlan plan, Launch launch, bool withPins)
     {
         GameLoop.Reset();
         var host = new HeadlessHost(FixedStep);
         if (StepsPerFixedStep is { } steps) Bowling.Engine.Physics.stepsPerFixedStep = steps;
         if (Substeps is { } sub) Bowling.Engine.Physics.substeps = sub;
         WorldSetup.Initialize();
-        var lane = LaneBuilder.Build(null, desc.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
+        var lane = LaneBuilder.Build(null, plan.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
 
         var pins = new List<Rigidbody>();
-        var places = desc.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
+        var places = plan.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
         if (withPins)
         {
             var pinTemplate = Resources.LoadTemplate(WorldNames.PinResource)!;
@@ -107,12 +107,12 @@ internal static class ThrowRunner
         ball.useGravity = true;
         ball.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         var dir = new Vector3(MathF.Sin(launch.Angle * Mathf.Deg2Rad), 0, MathF.Cos(launch.Angle * Mathf.Deg2Rad));
-        ball.AddForce(dir * desc.Speed, ForceMode.VelocityChange);
+        ball.AddForce(dir * plan.Speed, ForceMode.VelocityChange);
         ball.maxAngularVelocity = 35f;
         ball.AddTorque(new Vector3(2, 0, 0), ForceMode.Force);
 
-        var result = new ThrowResult { PinCount = places.Count, Speed = desc.Speed };
-        var monitor = new TunnelMonitor(radius, desc.Hundred);
+        var result = new ThrowResult { PinCount = places.Count, Speed = plan.Speed };
+        var monitor = new TunnelMonitor(radius, plan.Hundred);
         monitor.Statics.AddRange(lane.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger));
         var start = places.ToArray();
         (float x, float tan)? crossing = null;
