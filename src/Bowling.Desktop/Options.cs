@@ -21,6 +21,7 @@ public sealed class Options
     public bool Msaa;
     public int BenchFrames;
     public int Rack = 10;
+    public bool TestScene;
 
     public const string Usage = """
         Usage: Bowling [options]
@@ -39,7 +40,8 @@ public sealed class Options
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
           --bench-frames N       draw N frames as fast as possible and print their frame times
-          --rack N               pins racked in the test scene: 10 or 100 (default 10)
+          --test-scene           show the lane test scene instead of the game (window checks, frame times)
+          --rack N               pins racked in the test scene: 10 or 100 (default 10; implies --test-scene)
           --help                 show this help
         """;
 
@@ -119,6 +121,7 @@ public sealed class Options
                     o.Server = v; break;
                 }
                 case "--msaa": o.Msaa = true; break;
+                case "--test-scene": o.TestScene = true; break;
                 case "--bench-frames":
                 {
                     var v = Value();
@@ -130,7 +133,7 @@ public sealed class Options
                 {
                     var v = Value();
                     if (v != "10" && v != "100") throw new OptionsException($"Option --rack: '{v}' is not 10 or 100.");
-                    o.Rack = int.Parse(v, CultureInfo.InvariantCulture); break;
+                    o.Rack = int.Parse(v, CultureInfo.InvariantCulture); o.TestScene = true; break;
                 }
                 default: throw new OptionsException($"Unknown option '{a}'. Run with --help to see the options.");
             }

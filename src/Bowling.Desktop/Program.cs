@@ -41,6 +41,14 @@ public static class Program
     /// first start writes the save file) and the lobby; with --autoplay, the automatic run. False on a bad --autoplay.</summary>
     static bool Boot(Options options)
     {
+        if (options.TestScene)
+        {
+            // The lane test scene of the window checks and the frame-time measurements.
+            Bowling.Game.TableManager.instance.Init();
+            Bowling.Game.LocalManager.instance.Init();
+            TestScene.Build(options.Rack);
+            return true;
+        }
         Bowling.Game.GameBoot.Start();
         if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var error))
         {

@@ -35,6 +35,17 @@ public class OptionsTests
         finally { File.Delete(script); }
     }
 
+    [Theory]
+    [InlineData(new[] { "--test-scene" }, true, 10)]
+    [InlineData(new[] { "--rack", "100" }, true, 100)]
+    [InlineData(new[] { "--headless" }, false, 10)]
+    public void TheTestSceneIsAskedForOrImpliedByARack(string[] args, bool testScene, int rack)
+    {
+        var o = Options.Parse(args);
+        Assert.Equal(testScene, o.TestScene);
+        Assert.Equal(rack, o.Rack);
+    }
+
     [Fact]
     public void NoArgumentsMeanTheDefaults()
     {
