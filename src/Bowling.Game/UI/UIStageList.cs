@@ -175,6 +175,7 @@ public sealed class UIStageList : UIView
                     // The box opening screen comes with a later version: open the box here and say what it gave.
                     var picks = user.shop.OpenAndApply(row.link_Id, user);
                     AppManager.instance.SaveLocalData(null);
+                    AppManager.instance.RecordDailyMissionAndShow(MissionType.OpenBox);
                     var names = string.Join(", ", picks.Select(p => UtilLocal.Get(p.table.ItemName)));
                     Views.ShowTextNotice(UtilLocal.Get(22, names));
                 }

@@ -11,22 +11,29 @@ public sealed class StartUpTests
         try
         {
             string name;
-            using (var game = new GameHarness(dir))
+            using (var game = new GameHarness(dir, newPlayer: true))
             {
-                game.RunToLobby();
+                // A new player's first start goes straight into the guided stage 1.
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay, 20f), "the guided stage did not start");
                 Assert.Equal(1, GameHarness.User.info.Level);
                 Assert.True(File.Exists(AppManager.instance.GetLocalFileName()));
-                Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
+                Assert.Equal(AppManager.State.Game, AppManager.instance.GetState());
+                Assert.Equal(GameType.Stage, GameManager.instance.GameType);
+                Assert.Equal(1, GameManager.instance.Id);
                 Assert.Contains(UtilAnalytics.Events, e => e.Name == "level_up");
+                Assert.Contains(UtilAnalytics.Events, e => e.Name == "tutorial_begin");
                 name = GameHarness.User.info.UserName;
                 GameHarness.User.info.Gold += 123;
+                // The player finished the tutorial before quitting.
+                GameHarness.User.tutorial.curState = Tutorial.State.TutorialEnd;
                 AppManager.instance.SaveLocalData(null);
                 Assert.Empty(game.Errors);
             }
             using (var again = new GameHarness(dir))
             {
-                again.RunToLobby();
+                again.Host.RunUntil(() => AppManager.HasInstance && again.Front is UILobby or UIEventDaily && !GameHarness.Views.IsLoading, 20f);
                 Assert.Equal(name, GameHarness.User.info.UserName);
+                Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
                 Assert.DoesNotContain(UtilAnalytics.Events, e => e.Name == "level_up");
                 Assert.Empty(again.Errors);
             }
