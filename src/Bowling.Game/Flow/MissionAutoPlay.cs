@@ -461,7 +461,7 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
             var full = Path.GetFullPath(reportPath);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(full, JsonConvert.SerializeObject(m_Report, Formatting.Indented) + "\n");
+            File.WriteAllText(full, JsonConvert.SerializeObject(m_Report, Formatting.Indented, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore }) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

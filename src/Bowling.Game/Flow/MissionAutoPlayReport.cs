@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Bowling.Game;
 
 /// <summary>The summary of an automatic run of the tutorial, the missions or the prize wheel.</summary>
@@ -26,6 +28,7 @@ public sealed class MissionAutoPlayReport
 
     public string mode { get; set; } = "";
     public bool completed { get; set; }
+    [JsonProperty(NullValueHandling = NullValueHandling.Include)]
     public string? error { get; set; }
     public float skill { get; set; }
 

@@ -114,7 +114,7 @@ public sealed class UIGameRoulette : UIRoulette
     public int SlotIdUnderArrow()
     {
         if (m_pan is null || m_pan.m_items.Count == 0) return -1;
-        var angles = m_pan.m_items.Select(i => UIRoulettePan.Normalize(i.transform.localEulerAngles.Z)).ToList();
+        var angles = m_pan.m_items.Select(i => UIRoulettePan.ZAngle(i.transform)).ToList();
         var offset = UIRoulettePan.ContentOffset(m_pan.m_itemAngle, m_pan.m_options.randAddRotationZRate);
         var index = UIRoulettePan.SlotUnderArrow(angles, m_pan.CurrentZ, m_pan.m_arrowAngle, offset);
         return index < 0 ? -1 : m_pan.m_items[index].id;
@@ -123,6 +123,17 @@ public sealed class UIGameRoulette : UIRoulette
     // ---- building ----
 
     public const float WheelSize = 900f;
+
+    /// <summary>A slot's own angle on the dial (degrees, counter-clockwise from the top): the art's slot i is centred i
+    /// slots clockwise from the top, and the slot's angle sits so that its picture is centred where the stop lands on
+    /// average.</summary>
+    public static float SlotAngle(int index, float randAddRotationZRate)
+    {
+        var itemAngle = 360f / RoulettePrize.SlotCount;
+        return UIRoulettePan.Normalize(-index * itemAngle - UIRoulettePan.ContentOffset(itemAngle, randAddRotationZRate));
+    }
+
+    static Quaternion ZRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
     static UIGameRoulette Build(Transform parent)
     {
@@ -138,15 +149,13 @@ public sealed class UIGameRoulette : UIRoulette
         var contentOffset = UIRoulettePan.ContentOffset(itemAngle, pan.m_options.randAddRotationZRate);
         for (var i = 0; i < RoulettePrize.SlotCount; i++)
         {
-            // The art's slot i is centred at i slots clockwise from the top; the slot's own angle sits so that its
-            // picture is centred where the stop lands on average.
             var slot = UIKit.Rect(dialRect, "Slot" + (i + 1), UIKit.Center, Vector2.Zero, new Vector2(10, 10));
-            slot.transform.localEulerAngles = new Vector3(0, 0, UIRoulettePan.Normalize(-i * itemAngle - contentOffset));
+            slot.transform.localRotation = ZRotation(SlotAngle(i, pan.m_options.randAddRotationZRate));
             var content = UIKit.Rect(slot, "Content", UIKit.Center, Vector2.Zero, new Vector2(10, 10));
-            content.transform.localEulerAngles = new Vector3(0, 0, contentOffset);
+            content.transform.localRotation = ZRotation(contentOffset);
             var item = slot.gameObject.AddComponent<UIGameRoulettePanItem>();
             var count = UIKit.Text(content, "Count", "", 34, UIKit.Center, new Vector2(0, 250), new Vector2(230, 70), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
-            count.transform.localEulerAngles = new Vector3(0, 0, 90);
+            count.transform.localRotation = ZRotation(90);
             item.m_count = count;
             item.m_goldIcon = UIKit.Image(content, "Gold", "Icon_Gold", UIKit.Center, new Vector2(0, 395), new Vector2(54, 54));
             item.m_goldIcon.raycastTarget = false;

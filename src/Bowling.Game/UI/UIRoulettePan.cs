@@ -69,7 +69,7 @@ public sealed class UIRoulettePan : MonoBehaviour
         m_status = eStatus.Stop;
         initItemIds(itemIds);
         m_itemAngle = m_items.Count > 0 ? 360f / m_items.Count : 360f;
-        m_arrowAngle = m_arrow is not null ? ArrowAngle(PositionOf(transform), PositionOf(m_arrow)) : 0f;
+        m_arrowAngle = m_arrow is not null ? ArrowAngleOf(transform, m_arrow) : 0f;
         m_groupByItemId.Clear();
         for (var i = 0; i < m_items.Count; i++)
         {
@@ -99,7 +99,7 @@ public sealed class UIRoulettePan : MonoBehaviour
     {
         // Start phase: one turn of spin-up, a fixed amount per frame.
         yield return new WaitForSeconds(m_options.startWaitTime);
-        var euler = transform.localEulerAngles;
+        var baseRotation = transform.localRotation;
         var z = 0f;
         var elapsed = 0f;
         while (true)
@@ -112,14 +112,14 @@ public sealed class UIRoulettePan : MonoBehaviour
                 if (m_status == eStatus.Start) { z = 0f; done = true; }
                 else z -= 360f;
             }
-            SetZ(euler, z);
+            SetZ(baseRotation, z);
             yield return null;
             if (done) break;
         }
 
         // Stop phase: extra turns and the slow-down onto the target.
         var index = PickSlot(stopItemId);
-        var slotAngle = index < m_items.Count ? Normalize(m_items[index].transform.localEulerAngles.Z) : 0f;
+        var slotAngle = index < m_items.Count ? ZAngle(m_items[index].transform) : 0f;
         var turns = GameRandom.Range(m_options.minSpinCount, m_options.maxSpinCount);
         var extra = GameRandom.Range(0f, m_itemAngle * m_options.randAddRotationZRate);
         TargetIndex = index;
@@ -128,7 +128,7 @@ public sealed class UIRoulettePan : MonoBehaviour
         while (z < TargetRotation)
         {
             z = StopStep(z, TargetRotation, m_stopAnimationCurve, m_options.spinV, Time.deltaTime, m_options.minSpinV);
-            SetZ(euler, z);
+            SetZ(baseRotation, z);
             if (z < TargetRotation) yield return null;
         }
         yield return new WaitForSeconds(m_options.stopWaitTime);
@@ -137,9 +137,17 @@ public sealed class UIRoulettePan : MonoBehaviour
         stopCallback?.Invoke();
     }
 
-    /// <summary>Where an object is for the arrow's angle: a UI object's place on the screen, else its world position.</summary>
-    static Vector3 PositionOf(Transform t)
-        => t.gameObject.GetComponent<Bowling.Engine.UI.RectTransform>() is { } rt ? new Vector3(rt.screenPosition, 0) : t.position;
+    /// <summary>The arrow's angle from the dial: UI objects under one parent by their places on it, others by their
+    /// world positions.</summary>
+    static float ArrowAngleOf(Transform dial, Transform arrow)
+    {
+        var a = dial.gameObject.GetComponent<Bowling.Engine.UI.RectTransform>();
+        var b = arrow.gameObject.GetComponent<Bowling.Engine.UI.RectTransform>();
+        var angle = a is not null && b is not null && ReferenceEquals(dial.parent, arrow.parent)
+            ? ArrowAngle(new Vector3(a.anchoredPosition, 0) + dial.localPosition, new Vector3(b.anchoredPosition, 0) + arrow.localPosition)
+            : ArrowAngle(dial.position, arrow.position);
+        return float.IsFinite(angle) ? angle : 0f;
+    }
 
     /// <summary>A uniformly chosen slot holding the id; slot 0 when none does.</summary>
     int PickSlot(int itemId)
@@ -148,11 +156,18 @@ public sealed class UIRoulettePan : MonoBehaviour
         return list[GameRandom.Range(0, list.Count)];
     }
 
-    void SetZ(Vector3 euler, float z)
+    /// <summary>Turns the dial to <paramref name="z"/> degrees about its own z axis from where the spin began
+    /// (the placement's other angles stay).</summary>
+    void SetZ(Quaternion baseRotation, float z)
     {
         CurrentZ = z;
-        transform.localEulerAngles = new Vector3(euler.X, euler.Y, z);
+        var start = ZAngle(baseRotation);
+        transform.localRotation = baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (z - start) * MathF.PI / 180f);
     }
+
+    /// <summary>An object's angle about its local z axis, 0 to 360 degrees (counter-clockwise on the screen).</summary>
+    public static float ZAngle(Transform t) => ZAngle(t.localRotation);
+    public static float ZAngle(Quaternion q) => Normalize(2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI);
 
     // ---- the dial's geometry (pure, tested) ----
 
