@@ -397,7 +397,7 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
         m_Report.bigWin = RoulettePrize.IsBigWin(ended.LastPrize);
         (m_Report.rewards ??= new()).Add(new MissionAutoPlayReport.Reward { source = ended.LastSlot, rewardType = "Gold", count = ended.LastPrize });
         // The result and its buttons show; then leave.
-        yield return new WaitForSecondsRealtime(3f);
+        yield return new WaitForSecondsRealtime(4f);
         if (m_Report.slotUnderArrow != m_Report.slot) { Fail($"the wheel stopped on slot {m_Report.slotUnderArrow}, not on the drawn slot {m_Report.slot}"); yield break; }
     }
 

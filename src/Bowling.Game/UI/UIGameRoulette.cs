@@ -138,10 +138,10 @@ public sealed class UIGameRoulette : UIRoulette
     static UIGameRoulette Build(Transform parent)
     {
         var parentRect = parent.gameObject.GetComponent<RectTransform>()!;
-        var root = UIKit.Rect(parentRect, "UIGameRoulette", UIKit.Center, new Vector2(0, 60), new Vector2(WheelSize, 1500));
+        var root = UIKit.Rect(parentRect, "UIGameRoulette", UIKit.Center, new Vector2(0, -30), new Vector2(WheelSize, 1500));
         var wheel = root.gameObject.AddComponent<UIGameRoulette>();
 
-        var dialRect = UIKit.Rect(root, "Pan", UIKit.Center, new Vector2(0, 150), new Vector2(WheelSize, WheelSize));
+        var dialRect = UIKit.Rect(root, "Pan", UIKit.Center, new Vector2(0, 130), new Vector2(WheelSize, WheelSize));
         var pan = dialRect.gameObject.AddComponent<UIRoulettePan>();
         wheel.m_pan = pan;
         UIKit.Image(dialRect, "Wheel", "Roulette_Wheel", UIKit.Center, Vector2.Zero, new Vector2(WheelSize, WheelSize)).raycastTarget = false;
@@ -164,13 +164,13 @@ public sealed class UIGameRoulette : UIRoulette
             item.m_bomb = bomb.gameObject;
             pan.m_items.Add(item);
         }
-        var arrow = UIKit.Image(root, "Arrow", "Roulette_Arrow", UIKit.Center, new Vector2(0, 150 + WheelSize / 2f - 10), new Vector2(96, 128));
+        var arrow = UIKit.Image(root, "Arrow", "Roulette_Arrow", UIKit.Center, new Vector2(0, 130 + WheelSize / 2f - 10), new Vector2(96, 128));
         arrow.raycastTarget = false;
         wheel.m_arrow = arrow.gameObject;
         pan.m_arrow = arrow.transform;
 
         // The result below the wheel.
-        var result = UIKit.Image(root, "Result", "Panel_Dark", UIKit.Center, new Vector2(0, -420), new Vector2(700, 150));
+        var result = UIKit.Image(root, "Result", "Panel_Dark", UIKit.Center, new Vector2(0, -420), new Vector2(640, 140));
         result.raycastTarget = false;
         UIKit.Image(result, "Gold", "Icon_Gold", UIKit.Left, new Vector2(30, 0), new Vector2(100, 100)).raycastTarget = false;
         wheel.resultGold = UIKit.Text(result, "Value", "", TypeScale.H1, UIKit.Center, new Vector2(50, 0), new Vector2(500, 110), TextAnchor.MiddleCenter, Pal.Yellow);
@@ -186,7 +186,7 @@ public sealed class UIGameRoulette : UIRoulette
         wheel.resultBigWinEffect = fx.gameObject;
 
         // The buttons: the doubled prize for a video, and leaving.
-        var buttons = UIKit.Rect(root, "Buttons", UIKit.Center, new Vector2(0, -620), new Vector2(900, 150));
+        var buttons = UIKit.Rect(root, "Buttons", UIKit.Center, new Vector2(0, -590), new Vector2(900, 150));
         var x2 = UIKit.Button(buttons, "X2", "Btn_Orange", UIKit.Left, new Vector2(20, 0), new Vector2(420, 140), wheel.OnX2Click);
         var ad = UIKit.Image(x2, "Ad", "Icon_Ad", UIKit.Left, new Vector2(16, 8), new Vector2(84, 84));
         ad.raycastTarget = false;

@@ -82,8 +82,8 @@ public sealed class UILobbyRoulette : UIView
         dim.color = Pal.Navy.WithAlpha(0.92f);
         var view = root.gameObject.AddComponent<UILobbyRoulette>();
         view.RenderOption = ViewRenderOption.Transparent;
-        var title = UIKit.Text(root, "Title", UtilLocal.Get(576), TypeScale.H1, UIKit.Top, new Vector2(60, -UITop.Height - 40), new Vector2(700, 100), TextAnchor.MiddleCenter, Pal.Yellow);
-        UIKit.Image(title, "Icon", "Icon_Roulette", UIKit.Left, new Vector2(-40, 0), new Vector2(110, 110)).raycastTarget = false;
+        var title = UIKit.Text(root, "Title", UtilLocal.Get(576), TypeScale.H1, UIKit.Top, new Vector2(50, -UITop.Height - 40), new Vector2(420, 100), TextAnchor.MiddleCenter, Pal.Yellow);
+        UIKit.Image(title, "Icon", "Icon_Roulette", UIKit.Left, new Vector2(-90, 0), new Vector2(100, 100)).raycastTarget = false;
         root.gameObject.SetActive(false);
         return view;
     }

@@ -39,7 +39,7 @@ public sealed class UIRoulettePan : MonoBehaviour
     public eStatus m_status = eStatus.Stop;
     Vector3 m_initLocalPosition, m_initArrowLocalPosition;
     Quaternion m_initLocalRotation, m_initArrowLocalRotation;
-    bool m_captured;
+    bool m_captured, m_arrowCaptured;
     Coroutine? m_Routine;
 
     /// <summary>The rotation the current stop phase ends at, and the slot index it was aimed at.</summary>
@@ -52,11 +52,19 @@ public sealed class UIRoulettePan : MonoBehaviour
 
     void Capture()
     {
-        if (m_captured) return;
-        m_captured = true;
-        m_initLocalPosition = transform.localPosition;
-        m_initLocalRotation = transform.localRotation;
-        if (m_arrow is not null) { m_initArrowLocalPosition = m_arrow.localPosition; m_initArrowLocalRotation = m_arrow.localRotation; }
+        if (!m_captured)
+        {
+            m_captured = true;
+            m_initLocalPosition = transform.localPosition;
+            m_initLocalRotation = transform.localRotation;
+        }
+        // The arrow may be given after the dial was made.
+        if (!m_arrowCaptured && m_arrow is not null)
+        {
+            m_arrowCaptured = true;
+            m_initArrowLocalPosition = m_arrow.localPosition;
+            m_initArrowLocalRotation = m_arrow.localRotation;
+        }
     }
 
     public void initialize(IReadOnlyList<int> itemIds)
@@ -65,7 +73,7 @@ public sealed class UIRoulettePan : MonoBehaviour
         StopAllCoroutines();
         transform.localPosition = m_initLocalPosition;
         transform.localRotation = m_initLocalRotation;
-        if (m_arrow is not null) { m_arrow.localPosition = m_initArrowLocalPosition; m_arrow.localRotation = m_initArrowLocalRotation; }
+        if (m_arrow is not null && m_arrowCaptured) { m_arrow.localPosition = m_initArrowLocalPosition; m_arrow.localRotation = m_initArrowLocalRotation; }
         m_status = eStatus.Stop;
         initItemIds(itemIds);
         m_itemAngle = m_items.Count > 0 ? 360f / m_items.Count : 360f;

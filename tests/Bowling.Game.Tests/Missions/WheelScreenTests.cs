@@ -17,6 +17,14 @@ public sealed class WheelScreenTests
         UILobbyRoulette.SpinEnded += v => ended = v;
         game.Tap(lobby.rouletteButton!);
         var view = Assert.IsType<UILobbyRoulette>(game.Front);
+        Assert.True(game.Host.RunUntil(() => view.m_Roulette is { IsRunning: true }, 5f), "the wheel did not start");
+        var arrow = view.m_Roulette!.m_arrow!;
+        Assert.True(arrow.activeInHierarchy, "the arrow does not show");
+        // The arrow points down at the top of the dial.
+        var arrowRect = arrow.GetComponent<Bowling.Engine.UI.RectTransform>()!.GetScreenRect();
+        var panRect = view.m_Roulette.m_pan!.GetComponent<Bowling.Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.InRange(arrowRect.center.X, panRect.center.X - 1, panRect.center.X + 1);
+        Assert.InRange(arrowRect.center.Y, panRect.yMax - arrowRect.height, panRect.yMax + 1);
         Assert.True(game.Host.RunUntil(() => ended is not null, 30f), "the wheel did not stop");
         var wheel = view.m_Roulette!;
         var pan = wheel.m_pan!;
