@@ -159,6 +159,7 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
                 case UILobby: yield break;
                 case UIStageList: yield return Back(); break;
                 case UIEventDaily daily:
+                    yield return new WaitForSecondsRealtime(1.5f);
                     if (daily.getBtn is not null && daily.getBtn.activeInHierarchy) yield return TapAndWait(daily.getBtn);
                     yield return new WaitUntil(() => TimedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
                     if (daily.LastGrant is { } g)

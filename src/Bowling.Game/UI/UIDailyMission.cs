@@ -212,7 +212,7 @@ public sealed class UIDailyMission : UIView
         // The all-clear box.
         var all = UIKit.Image(card, "AllClear", "Panel_Row", UIKit.Bottom, new Vector2(0, 50), new Vector2(880, 360), Pal.Indigo);
         UIKit.Text(all, "Title", UtilLocal.Get(591), TypeScale.Body, UIKit.TopLeft, new Vector2(30, -20), new Vector2(520, 70), TextAnchor.MiddleLeft, Pal.Yellow);
-        view.allProgressGauge = UIKit.Gauge(all, "AllProgress", "Gauge_Fill_Green", UIKit.Left, new Vector2(30, 10), new Vector2(520, 60));
+        view.allProgressGauge = UIKit.Gauge(all, "AllProgress", "Gauge_Fill_Green", UIKit.Left, new Vector2(30, 10), new Vector2(460, 60));
         view.allProgressText = UIKit.Text(view.allProgressGauge.transform.parent!.GetComponent<RectTransform>()!, "Count", "", TypeScale.Body,
             UIKit.Center, Vector2.Zero, new Vector2(500, 56));
         var boxId = TableManager.instance.GetCommonInt(CommonId.MissionAllClearRewardBoxId);

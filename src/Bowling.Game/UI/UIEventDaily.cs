@@ -42,6 +42,7 @@ public sealed class UIEventDaily : UIView
             UIKit.Show(closeBtn, false);
             var x2 = DailyRewardClaim.CanDouble(day);
             UIKit.Show(getAd2Btn, x2);
+            PlaceGetButton(alone: !x2);
             if (x2 && getAd2Text is not null) getAd2Text.text = UtilString.GetComma((long)day.Count * DailyAd);
         }
         else
@@ -75,6 +76,15 @@ public sealed class UIEventDaily : UIView
             }
             ReceiveItem(true);
         }, "event_daily");
+    }
+
+    /// <summary>The claim button sits in the middle when it is the only one, else beside the doubled claim.</summary>
+    void PlaceGetButton(bool alone)
+    {
+        var rt = getBtn?.GetComponent<RectTransform>();
+        if (rt is null) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = alone ? UIKit.Center : UIKit.Left;
+        rt.anchoredPosition = alone ? Vector2.Zero : new Vector2(20, 0);
     }
 
     void ShowGetButtons(bool show)
@@ -134,7 +144,7 @@ public sealed class UIEventDaily : UIView
 
     public static UIEventDaily Create(Transform canvas)
     {
-        var (root, card, title) = UIPopupFrame.Build(canvas, "UIEventDaily", new Vector2(980, 1380), -60);
+        var (root, card, title) = UIPopupFrame.Build(canvas, "UIEventDaily", new Vector2(980, 1280), -20);
         var view = root.AddComponent<UIEventDaily>();
         view.RenderOption = ViewRenderOption.Transparent;
         title.text = UtilLocal.Get(310);
@@ -151,7 +161,7 @@ public sealed class UIEventDaily : UIView
         view.lastItem = UIEventDailyItemComposite.Create(card, new Vector2(0, -770), size, new Vector2(850, 260));
         view.items.Add(view.lastItem.Shown!);
 
-        var buttons = UIKit.Rect(card, "Buttons", UIKit.Bottom, new Vector2(0, 50), new Vector2(900, 150));
+        var buttons = UIKit.Rect(card, "Buttons", UIKit.Bottom, new Vector2(0, 40), new Vector2(900, 150));
         view.getBtn = UIKit.Button(buttons, "Get", "Btn_Green", UIKit.Left, new Vector2(20, 0), new Vector2(400, 140), view.OnGetClick, UtilLocal.Get(542)).gameObject;
         var ad = UIKit.Button(buttons, "GetAd2", "Btn_Orange", UIKit.Right, new Vector2(-20, 0), new Vector2(420, 140), view.OnGetAd2Click);
         UIKit.Image(ad, "Ad", "Icon_Ad", UIKit.Left, new Vector2(14, 10), new Vector2(80, 80)).raycastTarget = false;
