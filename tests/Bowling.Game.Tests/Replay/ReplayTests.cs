@@ -222,3 +222,62 @@ public class ReplayTests
         Assert.Equal(42, Unpack(File.ReadAllText(Path.Combine(folder, "42_01.txt"))).score!.TS);
     }
 }
+
+public class RecordedGameTests
+{
+    static readonly string BotFolder = Path.Combine(AppContext.BaseDirectory, "Resources", "Bot");
+
+    public static IEnumerable<object[]> RecordedGames()
+        => Directory.Exists(BotFolder)
+            ? Directory.GetFiles(BotFolder, "*.txt").Select(f => new object[] { Path.GetFileNameWithoutExtension(f) }).OrderBy(n => (string)n[0])
+            : Enumerable.Empty<object[]>();
+
+    [Fact]
+    public void The_shipped_list_names_every_recorded_game_in_ascending_order_of_score()
+    {
+        var list = Newtonsoft.Json.JsonConvert.DeserializeObject<List<string>>(File.ReadAllText(Path.Combine(BotFolder, "bot_list.json")))!;
+        Assert.True(list.Count >= 20, $"only {list.Count} recorded games");
+        Assert.Equal(list.OrderBy(n => ReplayManager.ScoreOf(n)).ThenBy(n => n, StringComparer.Ordinal), list);
+        Assert.Equal(RecordedGames().Select(o => (string)o[0]).Order(StringComparer.Ordinal), list.Order(StringComparer.Ordinal));
+        var scores = list.Select(n => ReplayManager.ScoreOf(n)!.Value).ToList();
+        Assert.InRange(scores.Min(), 0, 60);
+        Assert.InRange(scores.Max(), 120, 150);
+    }
+
+    [Theory, MemberData(nameof(RecordedGames))]
+    public void Every_recorded_roll_played_back_on_its_pins_knocks_down_what_the_sheet_says(string name)
+    {
+        using var scope = new GameTestScope(0.1f);
+        var data = ReplayManager.Unpack(File.ReadAllText(Path.Combine(BotFolder, name + ".txt")));
+        Assert.Null(ReplayManager.Check(data));
+        var sheet = data.score!.ToBowlingScore();
+        Assert.Equal(data.score.TS, sheet.TotalScore);
+        Assert.Equal(ReplayManager.ScoreOf(name), sheet.TotalScore);
+        Assert.True(sheet.IsGameEnd(5));
+        for (var f = 0; f < 5; f++)
+        {
+            var turns = data.frameDatas[f].TurnDatas;
+            Assert.Equal(data.score.Frames[f].Sc.Count, turns.Count);
+            for (var r = 0; r < turns.Count; r++)
+            {
+                var turn = turns[r];
+                Assert.Equal(ReplayManager.EventRoll, turn.GetAnimData("ball")!.Events.FirstOrDefault()?.EventName);
+                var down = 0;
+                foreach (var track in turn.AnimDatas.Where(a => a.Tag != "ball"))
+                {
+                    // the pin where its track starts, handed to playback, then played to the end of its track
+                    var pin = new GameObject("pin " + track.Tag);
+                    pin.transform.position = track.KeyFrames[0].Position;
+                    var controller = pin.AddComponent<PinController>();
+                    controller.SetReplay();
+                    var player = pin.AddComponent<ObjectReplay>();
+                    player.Play(pin, track, data.animInterval, null);
+                    Assert.False(player.Playback(track.KeyFrames.Count * data.animInterval));
+                    if (controller.IsKnockDown()) down++;
+                    EngineObject.Destroy(pin);
+                }
+                Assert.Equal(data.score.Frames[f].Sc[r], down);
+            }
+        }
+    }
+}
