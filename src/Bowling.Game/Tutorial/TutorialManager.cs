@@ -105,8 +105,21 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
     public bool CheckPlay()
     {
         if (m_Tutorial is null) return false;
-        if (TutorialRules.StartsGuidedGame(m_Tutorial.curState)) AppManager.instance.GameStart(GameType.Stage, 1);
+        // The game starts on the next frame, after any message the start-up shows (a save file set aside) is answered,
+        // so the guided game never hides it.
+        if (TutorialRules.StartsGuidedGame(m_Tutorial.curState)) m_GuidedGamePending = true;
         return IsPlay();
+    }
+
+    bool m_GuidedGamePending;
+
+    protected override void Update()
+    {
+        if (!m_GuidedGamePending || !AppManager.HasInstance) return;
+        if (AppManager.instance.GetState() != AppManager.State.Lobby) { m_GuidedGamePending = false; return; }
+        if (UIViewManager.instance.GetFrontView() is UIMessageBox) return;
+        m_GuidedGamePending = false;
+        AppManager.instance.GameStart(GameType.Stage, 1);
     }
 
     /// <summary>When the shop is shown: the box lesson starts after the game part.</summary>
@@ -115,7 +128,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
         if (GetState() == Tutorial.State.PlayEnd) ChangeState(Tutorial.State.ShopNoticeStart);
     }
 
-    public void Save() => AppManager.instance.SaveLocalData(null);
+    public void Save() => AppManager.instance.MarkChanged();
 
     // ---- what the steps show ----
 

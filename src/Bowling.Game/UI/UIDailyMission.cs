@@ -38,7 +38,7 @@ public sealed class UIDailyMission : UIView
         CheckResetMission();
         var user = CurUser;
         var mission = user.dailyMission;
-        if (MissionRewards.DropUnknownGoals(mission) > 0) AppManager.instance.SaveLocalData(null);
+        if (MissionRewards.DropUnknownGoals(mission) > 0) AppManager.instance.MarkChanged();
 
         foreach (var item in dailyMissionItems) UIKit.Show(item, false);
         for (var i = 0; i < mission.goals.Count && i < dailyMissionItems.Count; i++)
@@ -121,7 +121,7 @@ public sealed class UIDailyMission : UIView
         if (user.dailyMission.GetLeftTime() <= TimeSpan.Zero)
         {
             user.dailyMission.Reset(user.info.Level);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             if (gameObject.activeSelf && dailyMissionItems.Count > 0) m_NeedsRedraw = true;
         }
         else if (resetLeftTime is not null) resetLeftTime.text = UtilLocal.Get(325, user.dailyMission.GetTimeLeftString());
@@ -147,7 +147,7 @@ public sealed class UIDailyMission : UIView
         if (grant is null) return;
         m_IsCheckReceived = true;
         LastGrant = grant;
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         switch (grant.type)
         {
             case ItemType.Gold: Views.Top?.ShowGoldMove(grant.count, fromPos); break;
@@ -165,7 +165,7 @@ public sealed class UIDailyMission : UIView
         var grant = MissionRewards.ClaimAllClear(user, openBox: !boxView);
         if (grant is null) return;
         LastGrant = grant;
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         if (grant.count > 0) ShowBox(grant, boxView);
         Granted?.Invoke(grant);
         if (!boxView) ShowView();

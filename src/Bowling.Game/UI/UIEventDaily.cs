@@ -100,7 +100,7 @@ public sealed class UIEventDaily : UIView
         var grant = DailyRewardClaim.Claim(user, isX2);
         if (grant is null) { ShowView(); return; }
         LastGrant = grant;
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         var item = index >= 0 && index < items.Count ? items[index] : null;
         StartCoroutine(ReceiveRoutine(item, grant));
     }

@@ -50,7 +50,7 @@ public sealed class UILobbyRoulette : UIView
         if (LastPrize > 0)
         {
             Views.Top?.SetGold(user.info.Gold, true);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
         }
         SpinEnded?.Invoke(this);
     }
@@ -71,7 +71,7 @@ public sealed class UILobbyRoulette : UIView
             LastDoubled = true;
             LastPrize += gold;
             Views.Top?.SetGold(user.info.Gold, true);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
         }, "lobby_roulette_x2");
     }
 

@@ -11,6 +11,7 @@ public sealed class StartUpTests
         try
         {
             string name;
+            long gold;
             using (var game = new GameHarness(dir, newPlayer: true))
             {
                 // A new player's first start goes straight into the guided stage 1.
@@ -26,6 +27,7 @@ public sealed class StartUpTests
                 GameHarness.User.info.Gold += 123;
                 // The player finished the tutorial before quitting.
                 GameHarness.User.tutorial.curState = Tutorial.State.TutorialEnd;
+                gold = GameHarness.User.info.Gold;
                 AppManager.instance.SaveLocalData(null);
                 Assert.Empty(game.Errors);
             }
@@ -34,6 +36,7 @@ public sealed class StartUpTests
                 again.Host.RunUntil(() => AppManager.HasInstance && again.Front is UILobby or UIEventDaily && !GameHarness.Views.IsLoading, 20f);
                 Assert.Equal(name, GameHarness.User.info.UserName);
                 Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
+                Assert.Equal(gold, GameHarness.User.info.Gold);
                 Assert.DoesNotContain(UtilAnalytics.Events, e => e.Name == "level_up");
                 Assert.Empty(again.Errors);
             }
