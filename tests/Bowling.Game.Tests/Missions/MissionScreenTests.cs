@@ -135,6 +135,26 @@ public sealed class MissionScreenTests
     }
 
     [Fact]
+    public void ABoxRewardOpenedHereCountsAsAnOpenedBox()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var user = GameHarness.User;
+        var tables = TableManager.instance;
+        var boxRow = tables.GetMissions().First(r => r.rewardType == ItemType.Box && r.missionType != MissionType.OpenBox);
+        var openRow = tables.GetMissions().First(r => r.missionType == MissionType.OpenBox && r.missionCount > 1);
+        user.dailyMission.goals = new() { new() { id = boxRow.id, count = boxRow.missionCount }, new() { id = openRow.id } };
+        game.Tap(((UILobby)game.Front!).dailyMissionBtn!);
+        var screen = Assert.IsType<UIDailyMission>(game.Front);
+        var opened = user.history.openBoxCount;
+        game.Tap(screen.dailyMissionItems[0].receiveBtn!);
+        Assert.Equal(opened + 1, user.history.openBoxCount);
+        Assert.Equal(1, user.dailyMission.goals[1].count);
+        Assert.Equal(ItemType.Box, screen.LastGrant!.type);
+        Assert.NotEmpty(screen.LastGrant.boxItems);
+    }
+
+    [Fact]
     public void AnExpiredSetIsDrawnAgainBeforeTheScreenShowsIt()
     {
         using var game = new GameHarness();
