@@ -147,10 +147,9 @@ public sealed class UILobby : UIView
         var ev = user.eventPin100;
         if (user.info.Level < ev.GetLimitLevel()) { LevelLockBox(); return; }
         if (!GameManager.instance.IsModeBuilt(GameType.Pin100)) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
-        if (ev.GetLeftTime() <= TimeSpan.Zero)
+        if (Pin100Entry.IsFree(user))
         {
-            ev.ResetLockTime();
-            AppManager.instance.MarkChanged();
+            Pin100Entry.TakeFree(user);
             AppManager.instance.GameStart(GameType.Pin100, -1);
             return;
         }
@@ -160,8 +159,7 @@ public sealed class UILobby : UIView
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            ev.adShowCount++;
-            AppManager.instance.MarkChanged();
+            Pin100Entry.TakeAfterVideo(user);
             AppManager.instance.GameStart(GameType.Pin100, -1);
         }, "lobby_pin100_lefttime");
     }
@@ -207,9 +205,8 @@ public sealed class UILobby : UIView
     public void GrantStartPackage()
     {
         var user = CurUser;
-        if (!Shop.GrantPackage(user, History.PackageStart)) return;
+        if (!PackageGrant.Grant(user, History.PackageStart)) return;
         Views.Top?.SetGold(user.info.Gold, false);
-        AppManager.instance.MarkChanged();
         Views.ShowTextNotice(UtilLocal.Get(22, UtilLocal.Get(3202)));
         UIKit.Show(startPackage, false);
     }

@@ -59,14 +59,24 @@ public sealed class StageRoadTests
         var result = RunToResult(game);
 
         Assert.True(result.GetStarCount >= 1, "a skilled player clears the first stage");
+        // The reward by the game's rules, from the stage's row and goals: stars by the three goals; no gold for one
+        // star, the first gold for two, both for three, plus the equipment's gold bonus; the row's experience.
+        var total = controller.MeScore.GetStageTotalScore();
+        var goals = StageManager.instance.curStageData!;
+        var stars = total >= goals.goalTotalScore3 ? 3 : total >= goals.goalTotalScore2 ? 2 : total >= goals.goalTotalScore ? 1 : 0;
+        var row = TableManager.instance.GetStage(1)!;
+        long baseGold = stars == 3 ? row.rewardGold1 + row.rewardGold2 : stars == 2 ? row.rewardGold1 : 0;
+        var bonus = GameHarness.User.inventory.ItemSlots.Sum(s => s.ItemTable?.GoldUp ?? 0f);
+        var expectedGold = baseGold + (long)Math.Floor(bonus * baseGold);
+        Assert.Equal(stars, result.GetStarCount);
         var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
-        Assert.Equal(result.GetStarCount, saved.stagePlay.GetStar(1));
-        Assert.Equal(gold + result.RewardGold, saved.info.Gold);
-        Assert.True(result.RewardGold > 0 || result.GetStarCount == 1);
+        Assert.Equal(stars, saved.stagePlay.GetStar(1));
+        Assert.Equal(gold + expectedGold, saved.info.Gold);
+        Assert.Equal(expectedGold, result.RewardGold);
         // A new player (level 1, no experience) does not level up on the first stage.
         Assert.Equal(1, saved.info.Level);
-        Assert.Equal(result.RewardExp, saved.info.Exp);
-        Assert.True(result.RewardExp > 0);
+        Assert.Equal(row.rewardExp1, saved.info.Exp);
+        Assert.True(row.rewardExp1 > 0);
         Assert.Equal(2, saved.stagePlay.GetPlayStage());
         Assert.Equal(controller.MeScore.GetStageTotalScore().ToString(), result.meScore!.text);
         Assert.Empty(game.Errors);
