@@ -71,7 +71,7 @@ public sealed class GameApp : IGameApp
     public void ShowRewardVideo(Action<bool> callback, string tag) => VideoAdManager.instance.ShowRewardVideo(callback, tag);
     public void ReportStageStart(int stageNum) => UtilAnalytics.StageStart(stageNum);
     public void HapticLight() { }
-    public TutorialStep TutorialState => (TutorialStep)(int)TutorialManager.instance.GetState();
-    public void ChangeTutorialState(TutorialStep state) => TutorialManager.instance.ChangeState((Tutorial.State)(int)state);
+    public Tutorial.State TutorialState => TutorialManager.instance.GetState();
+    public void ChangeTutorialState(Tutorial.State state) => TutorialManager.instance.ChangeState(state);
     public bool IsTutorialPlaying => TutorialManager.instance.IsPlay();
 }

@@ -20,7 +20,7 @@ public interface IStagePlayView
     /// <summary>Shows or hides the score board.</summary>
     void ActiveScore(bool isActive);
     /// <summary>The pin diagram's kind (<c>UIPin.Init</c>).</summary>
-    void SetPinType(PinDiagramType type);
+    void SetPinType(UIPin.PinType type);
 
     /// <summary>Goal widget: stage number and the three goals.</summary>
     void InitGoal(int stageNum, int goal1, int goal2, int goal3);
@@ -42,9 +42,6 @@ public interface IStagePlayView
     /// <summary>Shows the bonus-chance box in place of the frames (<c>UISingleStageScore.SetBonusFrame</c>).</summary>
     void SetBonusFrame();
 }
-
-/// <summary>Kinds of the pin diagram (<c>UIPin.PinType</c>).</summary>
-public enum PinDiagramType { HitZone = 0, Random = 1 }
 
 /// <summary>The view stack and the common notices as the game controllers use them (<c>UIViewManager</c>, <c>UICommon</c>).</summary>
 public interface IGameScreens
@@ -106,22 +103,12 @@ public interface IGameApp
     void ReportStageStart(int stageNum);
     void HapticLight();
 
-    /// <summary>The tutorial's state (<c>TutorialManager.State</c>); <see cref="TutorialStep.TutorialEnd"/> when it is over.</summary>
-    TutorialStep TutorialState { get; }
+    /// <summary>The tutorial's state (<c>TutorialManager.GetState</c>); <see cref="Tutorial.State.TutorialEnd"/> when it is over.</summary>
+    Tutorial.State TutorialState { get; }
     /// <summary>Moves the tutorial on; a state that is not ahead of the current one is ignored.</summary>
-    void ChangeTutorialState(TutorialStep state);
+    void ChangeTutorialState(Tutorial.State state);
     /// <summary>The tutorial is being played (a stage game of the tutorial is running).</summary>
     bool IsTutorialPlaying { get; }
-}
-
-/// <summary>The tutorial's states as the stage controller sees them (same values as <c>TutorialManager.State</c>).</summary>
-public enum TutorialStep
-{
-    TutorialStart = 0, PlayWelcome = 1, PlayInputNotice = 2, PlayMoveXBallNotice = 3, PlayMoveXBall = 4,
-    PlayRollBallNotice = 5, PlayRollBall = 6, PlaySelectSpin = 7, PlaySpinBall = 8, PlaySpinNoticeCheck = 9,
-    PlaySpinNotice = 10, PlayCompleteNotice = 11, PlayIdle = 12, PlayGotoLobby = 13, PlayEnd = 14,
-    ShopNoticeStart = 15, ShopNoticeEnd = 16, OpenBoxGetPiece = 17, OpenBoxCompleteItem = 18, OpenBoxGotoEquip = 19,
-    TutorialEnd = 20,
 }
 
 /// <summary>
@@ -149,7 +136,7 @@ public class QuietStagePlayView : IStagePlayView
     public bool BonusFrameShown;
     public int StageNum, Goal1, Goal2, Goal3;
     public string BonusTimer = "";
-    public PinDiagramType PinType;
+    public UIPin.PinType PinType;
     public IReadOnlyList<int> RemainPins = Array.Empty<int>();
     public BowlingScore? Score;
     public Action<bool>? OnBonusChance { get; set; }
@@ -163,7 +150,7 @@ public class QuietStagePlayView : IStagePlayView
     public virtual void SetScore(BowlingScore score) => Score = score;
     public virtual void SetRemainPins(IReadOnlyList<int> pinNumbers) => RemainPins = pinNumbers.ToArray();
     public virtual void ActiveScore(bool isActive) => ScoreVisible = isActive;
-    public virtual void SetPinType(PinDiagramType type) => PinType = type;
+    public virtual void SetPinType(UIPin.PinType type) => PinType = type;
     public virtual void InitGoal(int stageNum, int goal1, int goal2, int goal3) { StageNum = stageNum; Goal1 = goal1; Goal2 = goal2; Goal3 = goal3; }
     public virtual void SetGoal(int totalScore, int maxScore) { GoalTotal = totalScore; GoalMax = maxScore; }
     public virtual void ShowGoalNotice(int stageNum, int goal1, int goal2, int goal3) { }
@@ -227,8 +214,8 @@ public class QuietApp : IGameApp
     public bool VideoLoaded { get; set; }
     /// <summary>What a shown video answers.</summary>
     public bool VideoWatched { get; set; } = true;
-    public TutorialStep TutorialState { get; set; } = TutorialStep.TutorialEnd;
-    public bool IsTutorialPlaying => TutorialState < TutorialStep.PlayEnd;
+    public Tutorial.State TutorialState { get; set; } = Tutorial.State.TutorialEnd;
+    public bool IsTutorialPlaying => TutorialState < Tutorial.State.PlayEnd;
 
     static User NewUser() { var u = new User(); u.CreateFirst(); return u; }
 
@@ -242,7 +229,7 @@ public class QuietApp : IGameApp
     public virtual void ShowRewardVideo(Action<bool> callback, string tag) { Calls.Add($"Video {tag}"); callback(VideoWatched); }
     public virtual void ReportStageStart(int stageNum) => Calls.Add($"StageStart {stageNum}");
     public virtual void HapticLight() { }
-    public virtual void ChangeTutorialState(TutorialStep state) { if (state > TutorialState) TutorialState = state; }
+    public virtual void ChangeTutorialState(Tutorial.State state) { if (state > TutorialState) TutorialState = state; }
 }
 
 /// <summary>Passes the ball's hits to <see cref="BaseGameController.Active"/>, as the in-game root does with its current controller.</summary>

@@ -167,9 +167,7 @@ public sealed class UIStageList : UIView
                 Views.Top?.SetStagePlayPoint(user.stagePlay.playPoint, true);
                 break;
             case ItemType.Box:
-                var box = Views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIBoxOpen");
-                if (box is not null) Views.PushView(box, new Dictionary<string, object> { ["box_id"] = reward.BoxId }, null);
-                else
+                if (Views.PushView(ScreenId.BoxOpen, new Dictionary<string, object> { ["box_id"] = reward.BoxId }) is null)
                 {
                     // The box opening screen comes with a later version: open the box here and say what it gave.
                     var picks = BoxGrant.Open(user, reward.BoxId);
