@@ -304,7 +304,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
 
     /// <summary>Whether the shop and the box opening exist, so the box lesson can follow the game.</summary>
     public static bool HasShopLesson
-        => UIViewManager.HasInstance && new[] { "UIShop", "UIBoxOpen" }.All(n => UIViewManager.instance.m_RegisteredViews.Any(v => v != null && v.GetType().Name == n));
+        => UIViewManager.HasInstance && UIViewManager.instance.GetRegistered(ScreenId.Shop) is not null && UIViewManager.instance.GetRegistered(ScreenId.BoxOpen) is not null;
 
     void ShopNoticeStart_Enter() => PointAt(Tutorial.State.ShopNoticeStart, follow: true);
 

@@ -29,7 +29,7 @@ public sealed class UIDailyMission : UIView
 
     static UIDailyMission() => GameLoop.ResetHooks += _ => Granted = null;
 
-    static bool HasBoxView => Views.m_RegisteredViews.Any(v => v != null && v.GetType().Name == "UIBoxOpen");
+    static bool HasBoxView => Views.GetRegistered(ScreenId.BoxOpen) is not null;
 
     public override void ShowView()
     {
@@ -176,11 +176,10 @@ public sealed class UIDailyMission : UIView
     {
         if (boxView)
         {
-            var view = Views.m_RegisteredViews.First(v => v != null && v.GetType().Name == "UIBoxOpen");
-            Views.PushView(view, new Dictionary<string, object> { ["box_id"] = grant.id }, _ => { if (gameObject.activeSelf) ShowView(); });
+            Views.PushView(ScreenId.BoxOpen, new Dictionary<string, object> { ["box_id"] = grant.id }, _ => { if (gameObject.activeSelf) ShowView(); });
             return;
         }
-        AppManager.instance.RecordDailyMissionAndShow(MissionType.OpenBox);
+        MissionSteps.BoxOpened();
         var names = string.Join(", ", grant.boxItems.Select(p => p.itemType == ItemType.Gold
             ? UtilString.GetComma(p.receiveCount) + " " + UtilLocal.Get(6)
             : UtilLocal.Get(p.table.ItemName) + " x" + p.receiveCount));
