@@ -37,7 +37,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
     /// <summary>Ways to find the control of a step that lives on a screen built elsewhere (the shop, the box opening).</summary>
     static readonly Dictionary<string, Func<RectTransform?>> s_TargetFinders = new();
 
-    static TutorialManager() => GameLoop.ResetHooks += _ => { StateEntered = null; SkipForNewProfile = false; };
+    static TutorialManager() => GameLoop.ResetHooks += _ => { StateEntered = null; SkipForNewProfile = false; s_TargetFinders.Clear(); };
 
     /// <summary>Lets a screen name the control a step points at (found again whenever the step starts).</summary>
     public static void SetTargetFinder(Tutorial.State state, Func<RectTransform?> finder) => s_TargetFinders[state.ToString()] = finder;
