@@ -56,10 +56,10 @@ public sealed class GameHarness : IDisposable
         Host.RunFor(0.5f);
     }
 
-    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left).</summary>
+    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left), through the engine's injector.</summary>
     public void Pointer(bool down, Vector2 pos)
     {
-        Input.Override = new InputFrame { PointerDown = down, PointerPosition = pos };
+        Input.Injector.Frame(down, pos);
         Host.Step();
     }
 
@@ -78,7 +78,7 @@ public sealed class GameHarness : IDisposable
 
     public void Back()
     {
-        Input.Override = new InputFrame { BackPressed = true };
+        Input.Injector.Back();
         Host.Step();
     }
 
