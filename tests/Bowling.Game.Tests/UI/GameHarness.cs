@@ -22,8 +22,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDir = null)
     {
-        GameLoop.Reset();
-        PlayViewHooks.Reset();
+        GameHost.Reset();
         m_OldConsole = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
         Debug.Logged += OnLog;
@@ -88,8 +87,7 @@ public sealed class GameHarness : IDisposable
         Debug.WriteToConsole = m_OldConsole;
         Bowling.Engine.Clock.Current = m_OldClock;
         Time.timeScale = 1f;
-        PlayViewHooks.Reset();
-        GameLoop.Reset();
+        GameHost.Reset();
         if (m_OwnDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
