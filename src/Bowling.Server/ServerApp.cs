@@ -67,9 +67,10 @@ public static class ServerApp
 
     /// <summary>
     /// Builds the application. <paramref name="configure"/> lets a test or a benchmark change settings in code
-    /// after the files, the environment and the command line have been read.
+    /// after the files, the environment and the command line have been read; <paramref name="host"/> lets it add
+    /// services or loggers.
     /// </summary>
-    public static WebApplication Build(string[] args, Action<ServerSettings>? configure = null)
+    public static WebApplication Build(string[] args, Action<ServerSettings>? configure = null, Action<WebApplicationBuilder>? host = null)
     {
         var switches = ParseArgs(args);
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
@@ -119,6 +120,7 @@ public static class ServerApp
             silo.Configure<GrainCollectionOptions>(o => o.CollectionAge = TimeSpan.FromMinutes(30));
         });
 
+        host?.Invoke(builder);
         var app = builder.Build();
         app.MapHub<RoomHub>(RoomHub.Path);
         app.MapGet("/health", async (ServerMetrics m, ConnectionRegistry c, IServerStore store, ILocalSiloDetails silo) =>
