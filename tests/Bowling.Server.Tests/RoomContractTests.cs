@@ -153,9 +153,13 @@ public sealed class RoomContractTests(ServerFixture f) : IClassFixture<ServerFix
         b.Net.RaiseEvent(11, new Dictionary<string, object?> { ["EI"] = 5 }, ReceiverGroup.Others, DeliveryMode.Unreliable);
         b.Net.RaiseEvent(4, null, ReceiverGroup.All, DeliveryMode.Reliable);
         await Player.Until(() => a.Events.Count == 3 && b.Events.Count == 2, a, b);
-        Assert.Equal([(1, 1), (11, 2), (4, 2)], a.Events.Select(e => ((int)e.Code, e.Sender)));
-        Assert.Equal(5, NetValues.GetInt(a.Events[1].Payload, "EI"));
-        Assert.False(a.Events[1].Reliable);
+        // Two senders' events interleave in any order; one sender's keep theirs.
+        Assert.Equal([(1, 1), (4, 2), (11, 2)], a.Events.Select(e => ((int)e.Code, e.Sender)).Order());
+        Assert.Equal([11, 4], a.Events.Where(e => e.Sender == 2).Select(e => (int)e.Code));
+        var emoticon = a.Events.Single(e => e.Code == 11);
+        Assert.Equal(5, NetValues.GetInt(emoticon.Payload, "EI"));
+        Assert.False(emoticon.Reliable);
+        Assert.Null(a.Events.Single(e => e.Code == 1).Payload);
         Assert.Equal([(1, 1), (4, 2)], b.Events.Select(e => ((int)e.Code, e.Sender))); // not its own "others" event
     }
 

@@ -77,7 +77,7 @@ public sealed class TestServer : IAsyncDisposable
         public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
-            if (logLevel >= LogLevel.Warning) sink.Enqueue(formatter(state, exception));
+            if (logLevel >= LogLevel.Warning) sink.Enqueue(formatter(state, exception) + (exception == null ? "" : " :: " + exception.GetType().Name + ": " + exception.Message));
         }
     }
 }

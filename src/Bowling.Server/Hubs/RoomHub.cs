@@ -82,14 +82,22 @@ public sealed class RoomHub(
         if (PropertyRules.Check(expected, _s, out var clean) is { } bad) return await Refuse(s, nameof(JoinRandom), bad.code, bad.reason);
         var pool = grains.GetGrain<IMatchmakingGrain>(PropertyRules.LobbyKey(s.GameVersion!, clean));
         var member = Member(s);
-        foreach (var room in await pool.Candidates(16))
+        try
         {
-            var r = await grains.GetGrain<IRoomGrain>(room).Join(member, expectedMaxPlayers);
-            if (r.IsOk())
+            foreach (var room in await pool.Candidates(16))
             {
-                s.Room = room;
-                return r;
+                var r = await grains.GetGrain<IRoomGrain>(room).Join(member, expectedMaxPlayers);
+                if (r.IsOk())
+                {
+                    s.Room = room;
+                    return r;
+                }
             }
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "JoinRandom of {Client} failed", s.ConnectionId);
+            return await Refuse(s, nameof(JoinRandom), ErrorCode.ServerError, "server error");
         }
         return OpResult.Fail(ErrorCode.NoMatch, "no room matches");
     }
@@ -99,8 +107,23 @@ public sealed class RoomHub(
         if (!Begin(nameof(CreateRoom), true, out var s, out var refused)) return refused;
         if (s.Room != null) return await Refuse(s, nameof(CreateRoom), ErrorCode.AlreadyInRoom, "already in a room");
         if (options == null) return await Refuse(s, nameof(CreateRoom), ErrorCode.BadValue, "no room options");
+        if (PropertyRules.Check(options.Props, _s, out var props) is { } bad) return await Refuse(s, nameof(CreateRoom), bad.code, bad.reason);
+        var request = new CreateRoomRequest
+        {
+            MaxPlayers = options.MaxPlayers,
+            Props = props,
+            LobbyKeys = options.LobbyKeys?.Select(k => k ?? "").ToArray(),
+            IsOpen = options.IsOpen,
+            IsVisible = options.IsVisible,
+        };
         var name = Guid.NewGuid().ToString("N");
-        var r = await grains.GetGrain<IRoomGrain>(name).Create(Member(s), options);
+        OpResult r;
+        try { r = await grains.GetGrain<IRoomGrain>(name).Create(Member(s), request); }
+        catch (Exception e)
+        {
+            log.LogError(e, "CreateRoom of {Client} failed", s.ConnectionId);
+            return await Refuse(s, nameof(CreateRoom), ErrorCode.ServerError, "server error");
+        }
         if (r.IsOk()) s.Room = name;
         else await Refuse(s, nameof(CreateRoom), (ErrorCode)r.Code, r.Message ?? "");
         return r;
@@ -115,18 +138,21 @@ public sealed class RoomHub(
         return OpResult.Done();
     }
 
+    // Tables from the wire are checked here and copied: what MessagePack built (its own key comparer, nested
+    // values) never reaches a grain.
+
     public Task<OpResult> SetRoomProperties(Dictionary<string, object?>? props)
-        => InRoom(nameof(SetRoomProperties), props == null ? "no properties" : null, (g, id) => g.SetRoomProperties(id, props!));
+        => InRoom(nameof(SetRoomProperties), props == null ? "no properties" : null, props, (g, id, clean) => g.SetRoomProperties(id, clean!));
 
     public Task<OpResult> SetPlayerProperties(int actor, Dictionary<string, object?>? props)
-        => InRoom(nameof(SetPlayerProperties), props == null ? "no properties" : null, (g, id) => g.SetPlayerProperties(id, actor, props!));
+        => InRoom(nameof(SetPlayerProperties), props == null ? "no properties" : null, props, (g, id, clean) => g.SetPlayerProperties(id, actor, clean!));
 
     public Task<OpResult> SetOpen(bool open) => InRoom(nameof(SetOpen), null, (g, id) => g.SetOpen(id, open));
 
     public Task<OpResult> SetVisible(bool visible) => InRoom(nameof(SetVisible), null, (g, id) => g.SetVisible(id, visible));
 
     public Task<OpResult> RaiseEvent(int code, Dictionary<string, object?>? payload, int receivers, bool reliable)
-        => InRoom(nameof(RaiseEvent), null, (g, id) => g.RaiseEvent(id, code, payload, receivers, reliable));
+        => InRoom(nameof(RaiseEvent), null, payload, (g, id, clean) => g.RaiseEvent(id, code, clean, receivers, reliable));
 
     public Task<OpResult> CreateObject(int id, string? prefab, float[]? pose)
         => InRoom(nameof(CreateObject), prefab == null || pose == null ? "no template or pose" : null, (g, c) => g.CreateObject(c, id, prefab!, pose!));
@@ -138,13 +164,18 @@ public sealed class RoomHub(
 
     // ---- checks
 
-    async Task<OpResult> InRoom(string op, string? missing, Func<IRoomGrain, string, Task<OpResult>> call)
+    Task<OpResult> InRoom(string op, string? missing, Func<IRoomGrain, string, Task<OpResult>> call)
+        => InRoom(op, missing, null, (g, id, _) => call(g, id));
+
+    async Task<OpResult> InRoom(string op, string? missing, Dictionary<string, object?>? table, Func<IRoomGrain, string, Dictionary<string, object?>?, Task<OpResult>> call)
     {
         if (!Begin(op, true, out var s, out var refused)) return refused;
         if (missing != null) return await Refuse(s, op, ErrorCode.BadValue, missing);
+        Dictionary<string, object?>? clean = null;
+        if (table != null && PropertyRules.Check(table, _s, out clean) is { } bad) return await Refuse(s, op, bad.code, bad.reason);
         if (s.Room is not { } room) return await Refuse(s, op, ErrorCode.NotInRoom, "not in a room");
         OpResult r;
-        try { r = await call(grains.GetGrain<IRoomGrain>(room), s.ConnectionId); }
+        try { r = await call(grains.GetGrain<IRoomGrain>(room), s.ConnectionId, clean); }
         catch (Exception e)
         {
             log.LogError(e, "{Operation} of {Client} in room {Room} failed", op, s.ConnectionId, room);
