@@ -22,6 +22,7 @@ dotnet build bench/Bowling.ServerLoad -c Release -nologo -v quiet >>/tmp/bowling
 work=$(mktemp -d)
 pids=()
 cleanup() {
+  for f in "$work"/s*.log; do [ -s "$f" ] && { echo "--- last lines of $(basename "$f")"; tail -n 8 "$f"; }; done
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
   [ -f "$work/redis.pid" ] && kill "$(cat "$work/redis.pid")" 2>/dev/null || true
   sleep 0.5; rm -rf "$work"

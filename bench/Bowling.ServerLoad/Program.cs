@@ -17,8 +17,10 @@ using Microsoft.Extensions.DependencyInjection;
 var opts = Args.Parse(args);
 var clock = Stopwatch.StartNew();
 long NowUs() => (long)clock.Elapsed.TotalMicroseconds;
+int EpochMs() => unchecked((int)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 var hist = new long[200_000]; // 0.1 ms bins up to 20 s
-long maxUs = 0, sentFrames = 0, sentProps = 0, sentEvents = 0, recvFrames = 0, recvProps = 0, recvEvents = 0, refused = 0;
+long maxUs = 0, lostConnections = 0, inMs = 0, outMs = 0, splitCount = 0, sentFrames = 0, sentProps = 0, sentEvents = 0, recvFrames = 0, recvProps = 0, recvEvents = 0, refused = 0;
+var errors = new ConcurrentDictionary<int, long>();
 // A message counts when it was sent inside the measuring window, wherever it is received.
 long windowStart = long.MaxValue, windowEnd = long.MaxValue;
 bool InWindow(long sentUs) => sentUs >= Volatile.Read(ref windowStart) && sentUs < Volatile.Read(ref windowEnd);
@@ -54,16 +56,23 @@ async Task<(HubConnection conn, int actor)> Enter(string url, int uid, bool crea
         {
             case WireKind.Joined: joined.TrySetResult(n.Room!.LocalActor); break;
             case WireKind.Transforms:
-                // The stamp is the sender's clock in 0.1 ms.
-                Record(n.Time * 100L, ref recvFrames);
+                // The stamp is the sender's clock in 10 µs.
+                Record(n.Time * 10L, ref recvFrames);
                 break;
             case WireKind.PlayerProps when n.Props != null && n.Props.TryGetValue("t", out var t):
+                if (n.Props.TryGetValue("e", out var e) && InWindow(Convert.ToInt64(t, CultureInfo.InvariantCulture)))
+                {
+                    // Where the time goes: client to room grain, room grain to client (ms, wall clock).
+                    Interlocked.Add(ref inMs, unchecked(n.Time - Convert.ToInt32(e, CultureInfo.InvariantCulture)));
+                    Interlocked.Add(ref outMs, unchecked(EpochMs() - n.Time));
+                    Interlocked.Increment(ref splitCount);
+                }
                 Record(Convert.ToInt64(t, CultureInfo.InvariantCulture), ref recvProps);
                 break;
             case WireKind.Event when n.Props != null && n.Props.TryGetValue("t", out var t):
                 Record(Convert.ToInt64(t, CultureInfo.InvariantCulture), ref recvEvents);
                 break;
-            case WireKind.Error: Interlocked.Increment(ref refused); break;
+            case WireKind.Error: Interlocked.Increment(ref refused); errors.AddOrUpdate(n.Code, 1, (_, v) => v + 1); break;
         }
     });
     await c.StartAsync();
@@ -98,7 +107,7 @@ await Task.WhenAll(Enumerable.Range(0, opts.Rooms).Select(async i =>
     await gate.WaitAsync();
     try
     {
-        var uid = 1_000_000 + i;
+        var uid = opts.UidBase + i;
         var a = await Enter(urls[0], uid, create: true);
         var b = await Enter(urls[urls.Length > 1 ? 1 : 0], uid, create: false);
         rooms[i] = [a, b];
@@ -120,31 +129,38 @@ async Task Play(int room)
     var next = clock.Elapsed + TimeSpan.FromMilliseconds(Random.Shared.Next(0, 66));
     var ids = new int[11];
     var poses = new float[77];
+    var lastStamp = 0;
     while (!stop.IsCancellationRequested)
     {
         var wait = next - clock.Elapsed;
         if (wait > TimeSpan.Zero) await Task.Delay(wait);
-        next += TimeSpan.FromMilliseconds(1000.0 / 15);
+        // A client that falls behind drops frames, as a game at a low frame rate would; it never bursts.
+        next = wait < -TimeSpan.FromMilliseconds(1000.0 / 15) ? clock.Elapsed + TimeSpan.FromMilliseconds(1000.0 / 15) : next + TimeSpan.FromMilliseconds(1000.0 / 15);
         var thrower = r[(tick / 150) % 2];
         for (var k = 0; k < 11; k++)
         {
             ids[k] = thrower.actor * 100_000 + k + 1;
             poses[k * 7 + 2] = 18 + tick * 0.01f; poses[k * 7 + 6] = 1;
         }
-        var stamp = (int)(NowUs() / 100);
+        var stamp = lastStamp = Math.Max(lastStamp + 1, (int)(NowUs() / 10));
         try
         {
             await thrower.conn.SendAsync(WireProtocol.StreamTransforms, stamp, ids.ToArray(), poses.ToArray());
-            if (InWindow(stamp * 100L)) Interlocked.Increment(ref sentFrames);
+            if (InWindow(stamp * 10L)) Interlocked.Increment(ref sentFrames);
             if (tick % 30 == 0)
             {
                 var t = NowUs();
-                await thrower.conn.SendAsync(WireProtocol.SetPlayerProperties, thrower.actor, new Dictionary<string, object?> { ["PS"] = ps, ["PR"] = "[1,2,4,7]", ["t"] = t });
+                await thrower.conn.SendAsync(WireProtocol.SetPlayerProperties, thrower.actor, new Dictionary<string, object?> { ["PS"] = ps, ["PR"] = "[1,2,4,7]", ["t"] = t, ["e"] = EpochMs() });
                 await thrower.conn.SendAsync(WireProtocol.RaiseEvent, 3, new Dictionary<string, object?> { ["t"] = t }, 0, true);
                 if (InWindow(t)) { Interlocked.Increment(ref sentProps); Interlocked.Increment(ref sentEvents); }
             }
         }
         catch (Exception) when (stop.IsCancellationRequested) { }
+        catch (Exception)
+        {
+            Interlocked.Increment(ref lostConnections);
+            return;
+        }
         tick++;
     }
 }
@@ -153,6 +169,7 @@ await Task.Delay(TimeSpan.FromSeconds(3)); // warm-up
 
 var procs = opts.Pids.Select(p => new ProcStat(p)).ToList();
 foreach (var p in procs) p.Begin();
+var selfCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
 var rss = new long[procs.Count];
 Volatile.Write(ref windowStart, NowUs());
 var window = Stopwatch.StartNew();
@@ -164,6 +181,7 @@ while (window.Elapsed.TotalSeconds < opts.Seconds)
 Volatile.Write(ref windowEnd, NowUs());
 var seconds = window.Elapsed.TotalSeconds;
 var cpu = procs.Sum(p => p.CoresSince(seconds));
+var selfCores = (Process.GetCurrentProcess().TotalProcessorTime - selfCpu0).TotalSeconds / seconds;
 await Task.Delay(3000); // the last deliveries of the window arrive
 stop.Cancel();
 await Task.WhenAll(players);
@@ -187,13 +205,14 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"| {opts.Rooms} | {opts.Rooms * 2} | {urls.Length} | {seconds:F0} s | {got / seconds:F0} | {(sentFrames + sentProps + sentEvents) / seconds:F0} | {Percentile(0.5) / 1000.0:F2} ms | {Percentile(0.99) / 1000.0:F2} ms | {maxUs / 1000.0:F1} ms | {lost} of {expected} | {refused} | {cpu:F2} cores | {string.Join(" + ", rss.Select(r => (r / 1024) + " MB"))} |"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{{\"rooms\":{opts.Rooms},\"silos\":{urls.Length},\"seconds\":{seconds:F1},\"deliveredPerSecond\":{got / seconds:F0},\"p50Ms\":{Percentile(0.5) / 1000.0:F2},\"p99Ms\":{Percentile(0.99) / 1000.0:F2},\"maxMs\":{maxUs / 1000.0:F1},\"expected\":{expected},\"delivered\":{got},\"refused\":{refused},\"serverCores\":{cpu:F2},\"serverRssMb\":[{string.Join(",", rss.Select(r => r / 1024))}]}}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load client: {selfCores:F2} cores; score writes: client to room {(splitCount == 0 ? 0 : inMs / (double)splitCount):F1} ms, room to client {(splitCount == 0 ? 0 : outMs / (double)splitCount):F1} ms on average; rooms whose connection dropped: {lostConnections}; refusals by code: {string.Join(", ", errors.OrderBy(e => e.Key).Select(e => $"{e.Key}={e.Value}"))}"));
 foreach (var r in rooms) foreach (var (c, _) in r) _ = c.DisposeAsync();
 return lost == 0 ? 0 : 1;
 
 sealed class Args
 {
     public string[] Urls = ["http://127.0.0.1:5080"];
-    public int Rooms = 1000, Seconds = 60, Parallel = 64;
+    public int Rooms = 1000, Seconds = 60, Parallel = 64, UidBase = 1_000_000;
     public int[] Pids = [];
 
     public static Args Parse(string[] a)
@@ -208,6 +227,7 @@ sealed class Args
                 case "--rooms": o.Rooms = int.Parse(V(), CultureInfo.InvariantCulture); break;
                 case "--seconds": o.Seconds = int.Parse(V(), CultureInfo.InvariantCulture); break;
                 case "--parallel": o.Parallel = int.Parse(V(), CultureInfo.InvariantCulture); break;
+                case "--uid-base": o.UidBase = int.Parse(V(), CultureInfo.InvariantCulture); break;
                 case "--pids": o.Pids = V().Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray(); break;
                 default: throw new ArgumentException($"unknown option {a[i]} (--urls U1[,U2] --rooms N --seconds S --parallel N --pids P1[,P2])");
             }

@@ -140,6 +140,8 @@ public static class ServerApp
                 rateLimited = m.RateLimited,
                 malformed = m.Malformed,
                 idleClosed = m.IdleClosed,
+                threads = ThreadPool.ThreadCount,
+                pendingWork = ThreadPool.PendingWorkItemCount,
                 store = storeOk ? "ok" : "unreachable",
             }, statusCode: storeOk ? 200 : 503);
         });

@@ -1,4 +1,6 @@
 using Bowling.Game.Online;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Runtime;
 
 namespace Bowling.Server.Tests;
 
@@ -12,10 +14,14 @@ public sealed class ClusterTests
         await using var first = await new TestServer(clusterId: cluster).StartAsync();
         await using var second = await new TestServer(primarySiloPort: first.SiloPort, clusterId: cluster).StartAsync();
 
+        // Both silos see each other before the players come.
+        var management = first.App.Services.GetRequiredService<IGrainFactory>().GetGrain<IManagementGrain>(0);
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while ((await management.GetHosts(onlyActive: true)).Count < 2 && DateTime.UtcNow < end) await Task.Delay(100);
         try { await Meet(first, second); }
-        catch (TimeoutException e)
+        catch (Exception e) when (e is TimeoutException or Xunit.Sdk.XunitException)
         {
-            throw new TimeoutException(e.Message + "\nsilo 1: " + string.Join("\n", first.Warnings.Take(20)) + "\nsilo 2: " + string.Join("\n", second.Warnings.Take(20)));
+            throw new Exception(e.Message + "\nsilo 1: " + string.Join("\n", first.Warnings.Take(20)) + "\nsilo 2: " + string.Join("\n", second.Warnings.Take(20)));
         }
     }
 

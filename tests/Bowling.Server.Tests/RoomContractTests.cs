@@ -160,7 +160,9 @@ public sealed class RoomContractTests(ServerFixture f) : IClassFixture<ServerFix
         Assert.Equal(5, NetValues.GetInt(emoticon.Payload, "EI"));
         Assert.False(emoticon.Reliable);
         Assert.Null(a.Events.Single(e => e.Code == 1).Payload);
-        Assert.Equal([(1, 1), (4, 2)], b.Events.Select(e => ((int)e.Code, e.Sender))); // not its own "others" event
+        // Not its own "others" event; and the events sent to all come in the room's one order on both clients.
+        Assert.Equal([(1, 1), (4, 2)], b.Events.Select(e => ((int)e.Code, e.Sender)).Order());
+        Assert.Equal(a.Events.Where(e => e.Code != 11).Select(e => e.Code), b.Events.Select(e => e.Code));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public sealed class ClientSession(string connectionId, HubCallerContext context,
     public string Name = "";
     /// <summary>The room this connection is in, or entering; null when none.</summary>
     public string? Room;
+    /// <summary>Numbers the one-way operations sent to the room since this connection entered it.</summary>
+    public long RoomSeq;
     public long StartTicks = startTicks;
     public long LastActivityTicks = startTicks;
     public readonly TokenBucket Bucket = new();

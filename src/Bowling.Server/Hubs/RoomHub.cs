@@ -90,6 +90,7 @@ public sealed class RoomHub(
                 if (r.IsOk())
                 {
                     s.Room = room;
+                    s.RoomSeq = 0;
                     return r;
                 }
             }
@@ -124,7 +125,7 @@ public sealed class RoomHub(
             log.LogError(e, "CreateRoom of {Client} failed", s.ConnectionId);
             return await Refuse(s, nameof(CreateRoom), ErrorCode.ServerError, "server error");
         }
-        if (r.IsOk()) s.Room = name;
+        if (r.IsOk()) { s.Room = name; s.RoomSeq = 0; }
         else await Refuse(s, nameof(CreateRoom), (ErrorCode)r.Code, r.Message ?? "");
         return r;
     }
@@ -142,47 +143,46 @@ public sealed class RoomHub(
     // values) never reaches a grain.
 
     public Task<OpResult> SetRoomProperties(Dictionary<string, object?>? props)
-        => InRoom(nameof(SetRoomProperties), props == null ? "no properties" : null, props, (g, id, clean) => g.SetRoomProperties(id, clean!));
+        => InRoom(nameof(SetRoomProperties), props == null ? "no properties" : null, props, (g, id, clean, q) => g.SetRoomProperties(id, q, clean!));
 
     public Task<OpResult> SetPlayerProperties(int actor, Dictionary<string, object?>? props)
-        => InRoom(nameof(SetPlayerProperties), props == null ? "no properties" : null, props, (g, id, clean) => g.SetPlayerProperties(id, actor, clean!));
+        => InRoom(nameof(SetPlayerProperties), props == null ? "no properties" : null, props, (g, id, clean, q) => g.SetPlayerProperties(id, q, actor, clean!));
 
-    public Task<OpResult> SetOpen(bool open) => InRoom(nameof(SetOpen), null, (g, id) => g.SetOpen(id, open));
+    public Task<OpResult> SetOpen(bool open) => InRoom(nameof(SetOpen), null, (g, id, q) => g.SetOpen(id, q, open));
 
-    public Task<OpResult> SetVisible(bool visible) => InRoom(nameof(SetVisible), null, (g, id) => g.SetVisible(id, visible));
+    public Task<OpResult> SetVisible(bool visible) => InRoom(nameof(SetVisible), null, (g, id, q) => g.SetVisible(id, q, visible));
 
     public Task<OpResult> RaiseEvent(int code, Dictionary<string, object?>? payload, int receivers, bool reliable)
-        => InRoom(nameof(RaiseEvent), null, payload, (g, id, clean) => g.RaiseEvent(id, code, clean, receivers, reliable));
+        => InRoom(nameof(RaiseEvent), null, payload, (g, id, clean, q) => g.RaiseEvent(id, q, code, clean, receivers, reliable));
 
     public Task<OpResult> CreateObject(int id, string? prefab, float[]? pose)
-        => InRoom(nameof(CreateObject), prefab == null || pose == null ? "no template or pose" : null, (g, c) => g.CreateObject(c, id, prefab!, pose!));
+        => InRoom(nameof(CreateObject), prefab == null || pose == null ? "no template or pose" : null, (g, c, q) => g.CreateObject(c, q, id, prefab!, pose!));
 
-    public Task<OpResult> DestroyObject(int id) => InRoom(nameof(DestroyObject), null, (g, c) => g.DestroyObject(c, id));
+    public Task<OpResult> DestroyObject(int id) => InRoom(nameof(DestroyObject), null, (g, c, q) => g.DestroyObject(c, q, id));
 
     public Task<OpResult> StreamTransforms(int time, int[]? ids, float[]? poses)
-        => InRoom(nameof(StreamTransforms), ids == null || poses == null ? "no objects" : null, (g, c) => g.StreamTransforms(c, time, ids!, poses!));
+        => InRoom(nameof(StreamTransforms), ids == null || poses == null ? "no objects" : null, (g, c, q) => g.StreamTransforms(c, q, time, ids!, poses!));
 
     // ---- checks
 
-    Task<OpResult> InRoom(string op, string? missing, Func<IRoomGrain, string, Task<OpResult>> call)
-        => InRoom(op, missing, null, (g, id, _) => call(g, id));
+    Task<OpResult> InRoom(string op, string? missing, Func<IRoomGrain, string, long, Task> call)
+        => InRoom(op, missing, null, (g, id, _, q) => call(g, id, q));
 
-    async Task<OpResult> InRoom(string op, string? missing, Dictionary<string, object?>? table, Func<IRoomGrain, string, Dictionary<string, object?>?, Task<OpResult>> call)
+    /// <summary>Passes an operation to the room grain (one-way: the grain answers a refusal itself).</summary>
+    async Task<OpResult> InRoom(string op, string? missing, Dictionary<string, object?>? table, Func<IRoomGrain, string, Dictionary<string, object?>?, long, Task> call)
     {
         if (!Begin(op, true, out var s, out var refused)) return refused;
         if (missing != null) return await Refuse(s, op, ErrorCode.BadValue, missing);
         Dictionary<string, object?>? clean = null;
         if (table != null && PropertyRules.Check(table, _s, out clean) is { } bad) return await Refuse(s, op, bad.code, bad.reason);
         if (s.Room is not { } room) return await Refuse(s, op, ErrorCode.NotInRoom, "not in a room");
-        OpResult r;
-        try { r = await call(grains.GetGrain<IRoomGrain>(room), s.ConnectionId, clean); }
+        try { await call(grains.GetGrain<IRoomGrain>(room), s.ConnectionId, clean, ++s.RoomSeq); }
         catch (Exception e)
         {
             log.LogError(e, "{Operation} of {Client} in room {Room} failed", op, s.ConnectionId, room);
             return await Refuse(s, op, ErrorCode.ServerError, "server error");
         }
-        if (!r.IsOk()) await Refuse(s, op, (ErrorCode)r.Code, r.Message ?? "", room);
-        return r;
+        return OpResult.Done();
     }
 
     /// <summary>Counts the message, applies the rate bound and the greeting rule.</summary>

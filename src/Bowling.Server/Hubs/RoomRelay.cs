@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Bowling.Server.Rooms;
 using Microsoft.AspNetCore.SignalR;
 
@@ -20,22 +21,26 @@ public sealed class RoomRelay(IHubContext<RoomHub> hub, ConnectionRegistry conne
         public long LastUsedTicks;
     }
 
-    readonly Dictionary<string, Lane> _lanes = new(StringComparer.Ordinal);
-
+    // One lane per room, each with its own lock: a room's notices come from one grain, so locks are rarely contended.
+    readonly ConcurrentDictionary<string, Lane> _lanes = new(StringComparer.Ordinal);
+    long _lastSweepTicks = DateTime.UtcNow.Ticks;
     IRoomRelay? _reference;
 
     /// <summary>The reference room grains call (made once; this object keeps itself alive, Orleans holds it weakly).</summary>
+    /// <summary>The reference if a connection of this process has made it (grains cannot make one).</summary>
+    public IRoomRelay? ExistingReference => Volatile.Read(ref _reference);
+
     public IRoomRelay GetReference(IGrainFactory grains)
     {
-        lock (this) return _reference ??= grains.CreateObjectReference<IRoomRelay>(this);
+        lock (_lanes) return _reference ??= grains.CreateObjectReference<IRoomRelay>(this);
     }
 
     public Task Deliver(string room, long seq, string[] connectionIds, RoomNotice notice)
     {
-        lock (_lanes)
+        var now = DateTime.UtcNow.Ticks;
+        var lane = _lanes.GetOrAdd(room, _ => new Lane());
+        lock (lane)
         {
-            var now = DateTime.UtcNow.Ticks;
-            if (!_lanes.TryGetValue(room, out var lane)) _lanes[room] = lane = new Lane();
             lane.LastUsedTicks = now;
             if (seq < lane.Next) return Task.CompletedTask;
             if (seq > lane.Next)
@@ -57,7 +62,12 @@ public sealed class RoomRelay(IHubContext<RoomHub> hub, ConnectionRegistry conne
                 lane.Next++;
             }
             lane.GapSinceTicks = lane.Waiting.Count > 0 ? now : 0;
-            if (_lanes.Count > 4096) Sweep(now);
+        }
+        if (now - Interlocked.Read(ref _lastSweepTicks) > TimeSpan.TicksPerMinute)
+        {
+            Interlocked.Exchange(ref _lastSweepTicks, now);
+            foreach (var (name, l) in _lanes)
+                if (now - l.LastUsedTicks > TimeSpan.TicksPerMinute * 10) _lanes.TryRemove(name, out _);
         }
         return Task.CompletedTask;
     }
@@ -65,14 +75,8 @@ public sealed class RoomRelay(IHubContext<RoomHub> hub, ConnectionRegistry conne
     void Push(string[] ids, RoomNotice notice)
     {
         // Not awaited: SignalR queues the frame on each connection in call order.
-        _ = hub.Clients.Clients(ids).SendAsync(RoomHub.NoticeMethod, notice);
+        _ = ids.Length == 1 ? hub.Clients.Client(ids[0]).SendAsync(RoomHub.NoticeMethod, notice) : hub.Clients.Clients(ids).SendAsync(RoomHub.NoticeMethod, notice);
         metrics.CountDelivered(ids.Length);
-    }
-
-    void Sweep(long now)
-    {
-        foreach (var (room, lane) in _lanes.Where(l => now - l.Value.LastUsedTicks > TimeSpan.TicksPerMinute * 10).ToList())
-            _lanes.Remove(room);
     }
 
     public Task<string[]> Alive(string[] connectionIds) => Task.FromResult(connectionIds.Where(connections.IsOpen).ToArray());

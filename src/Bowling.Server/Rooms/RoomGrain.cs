@@ -6,8 +6,67 @@ namespace Bowling.Server.Rooms;
 /// One room. Orleans runs one call at a time here, so the order in which this grain applies changes is the order
 /// every client sees them in. Clients only ask; this grain decides.
 /// </summary>
-public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory grains, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory grains, Hubs.RoomRelay localRelay, Hubs.ServerMetrics metrics, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
+    // The operations a client sends without waiting are one-way calls: no answer travels back through the silo's
+    // client message loop. A refusal is logged here and reaches the client as an error notice, in order with the
+    // room's other notices.
+
+    public Task SetRoomProperties(string c, long seq, Dictionary<string, object?> props) => InOrder(c, seq, nameof(SetRoomProperties), () => SetRoomPropertiesCore(c, props));
+    public Task SetPlayerProperties(string c, long seq, int actor, Dictionary<string, object?> props) => InOrder(c, seq, nameof(SetPlayerProperties), () => SetPlayerPropertiesCore(c, actor, props));
+    public Task SetOpen(string c, long seq, bool open) => InOrder(c, seq, nameof(SetOpen), () => SetOpenCore(c, open));
+    public Task SetVisible(string c, long seq, bool visible) => InOrder(c, seq, nameof(SetVisible), () => SetVisibleCore(c, visible));
+    public Task RaiseEvent(string c, long seq, int code, Dictionary<string, object?>? payload, int receivers, bool reliable) => InOrder(c, seq, nameof(RaiseEvent), () => RaiseEventCore(c, code, payload, receivers, reliable));
+    public Task CreateObject(string c, long seq, int id, string prefab, float[] pose) => InOrder(c, seq, nameof(CreateObject), () => CreateObjectCore(c, id, prefab, pose));
+    public Task DestroyObject(string c, long seq, int id) => InOrder(c, seq, nameof(DestroyObject), () => DestroyObjectCore(c, id));
+    public Task StreamTransforms(string c, long seq, int time, int[] ids, float[] poses) => InOrder(c, seq, nameof(StreamTransforms), () => StreamTransformsCore(c, time, ids, poses));
+
+    /// <summary>
+    /// One-way calls may overtake each other (for example while the silo still looks this grain up); a player's
+    /// operations are applied in the order it sent them. One that never arrives is given up after <see cref="GapTimeout"/>.
+    /// </summary>
+    Task InOrder(string connectionId, long seq, string op, Func<Task<OpResult>> apply)
+    {
+        if (!_byConnection.TryGetValue(connectionId, out var actor))
+        {
+            Report(connectionId, op, OpResult.Fail(ErrorCode.NotInRoom, "not a player of this room"));
+            return Task.CompletedTask;
+        }
+        var m = _players[actor];
+        if (seq < m.NextSeq) return Task.CompletedTask;
+        if (seq > m.NextSeq)
+        {
+            m.Waiting[seq] = (op, apply);
+            if (m.GapSince == 0) m.GapSince = Environment.TickCount64;
+            if (Environment.TickCount64 - m.GapSince < GapTimeout.TotalMilliseconds && m.Waiting.Count < 256) return Task.CompletedTask;
+            log.LogWarning("Room {Room}: operations {From}..{To} of {Client} never arrived; going on without them", Name, m.NextSeq, m.Waiting.Keys.First() - 1, connectionId);
+            m.NextSeq = m.Waiting.Keys.First();
+        }
+        else
+        {
+            m.NextSeq++;
+            Report(connectionId, op, apply().Result);
+        }
+        while (_players.ContainsKey(actor) && m.Waiting.Remove(m.NextSeq, out var next))
+        {
+            m.NextSeq++;
+            Report(connectionId, next.op, next.apply().Result);
+        }
+        m.GapSince = m.Waiting.Count > 0 ? Environment.TickCount64 : 0;
+        return Task.CompletedTask;
+    }
+
+    public static readonly TimeSpan GapTimeout = TimeSpan.FromSeconds(2);
+
+    void Report(string connectionId, string op, OpResult r)
+    {
+        if (r.IsOk()) return;
+        metrics.CountRefused();
+        log.LogWarning("Refused {Operation} from {Client} in room {Room}: {Code} {Reason}", op, connectionId, Name, (ErrorCode)r.Code, r.Message);
+        if (_byConnection.TryGetValue(connectionId, out var actor))
+            Send([_players[actor]], new RoomNotice { Kind = NoticeKind.Error, Code = r.Code, Text = $"{op}: {r.Message}", Time = ServerClock.Now });
+    }
+
     /// <summary>Object ids a player may choose: its actor number × this + 1 … + this − 1.</summary>
     public const int ObjectIdRange = 100_000;
 
@@ -16,6 +75,9 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         public required string ConnectionId;
         public required IRoomRelay Relay;
         public required PlayerInfo Info;
+        public long NextSeq = 1;
+        public readonly SortedDictionary<long, (string op, Func<Task<OpResult>> apply)> Waiting = new();
+        public long GapSince;
     }
 
     sealed class RelayLane
@@ -45,6 +107,14 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
     IGrainTimer? _checkTimer;
 
     string Name => this.GetPrimaryKeyString();
+
+    /// <summary>
+    /// The relay of this grain's own process: called directly, not through Orleans messaging, which costs far
+    /// more per notice (in a single-silo server every player is local).
+    /// None yet when no connection of this process has entered a room: then no player can be local.
+    /// </summary>
+    GrainId? LocalRelayId => _localRelayId ??= localRelay.ExistingReference?.GetGrainId();
+    GrainId? _localRelayId;
 
     public Task<OpResult> Create(RoomMember creator, CreateRoomRequest options)
     {
@@ -123,7 +193,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         }
     }
 
-    public Task<OpResult> SetRoomProperties(string connectionId, Dictionary<string, object?> props)
+    Task<OpResult> SetRoomPropertiesCore(string connectionId, Dictionary<string, object?> props)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (actor != _master) return Refuse(ErrorCode.NotMaster, "only the master writes room properties");
@@ -134,7 +204,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return Ok();
     }
 
-    public Task<OpResult> SetPlayerProperties(string connectionId, int target, Dictionary<string, object?> props)
+    Task<OpResult> SetPlayerPropertiesCore(string connectionId, int target, Dictionary<string, object?> props)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (target != actor) return Refuse(ErrorCode.NotYourPlayer, $"player {actor} may not write the properties of player {target}");
@@ -156,8 +226,8 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return true;
     }
 
-    public Task<OpResult> SetOpen(string connectionId, bool open) => SetState(connectionId, open, _visible);
-    public Task<OpResult> SetVisible(string connectionId, bool visible) => SetState(connectionId, _open, visible);
+    Task<OpResult> SetOpenCore(string connectionId, bool open) => SetState(connectionId, open, _visible);
+    Task<OpResult> SetVisibleCore(string connectionId, bool visible) => SetState(connectionId, _open, visible);
 
     Task<OpResult> SetState(string connectionId, bool open, bool visible)
     {
@@ -170,7 +240,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return Ok();
     }
 
-    public Task<OpResult> RaiseEvent(string connectionId, int code, Dictionary<string, object?>? payload, int receivers, bool reliable)
+    Task<OpResult> RaiseEventCore(string connectionId, int code, Dictionary<string, object?>? payload, int receivers, bool reliable)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (code is < 0 or > 255) return Refuse(ErrorCode.BadValue, $"event code {code} (0 to 255)");
@@ -185,7 +255,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return Ok();
     }
 
-    public Task<OpResult> CreateObject(string connectionId, int id, string prefab, float[] pose)
+    Task<OpResult> CreateObjectCore(string connectionId, int id, string prefab, float[] pose)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (id / ObjectIdRange != actor || id % ObjectIdRange == 0) return Refuse(ErrorCode.BadValue, $"object id {id} is outside player {actor}'s range");
@@ -199,7 +269,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return Ok(id);
     }
 
-    public Task<OpResult> DestroyObject(string connectionId, int id)
+    Task<OpResult> DestroyObjectCore(string connectionId, int id)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (!_objects.TryGetValue(id, out var o)) return Refuse(ErrorCode.UnknownObject, $"object {id} does not exist");
@@ -209,7 +279,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         return Ok(id);
     }
 
-    public Task<OpResult> StreamTransforms(string connectionId, int time, int[] ids, float[] poses)
+    Task<OpResult> StreamTransformsCore(string connectionId, int time, int[] ids, float[] poses)
     {
         if (!From(connectionId, out var actor, out var fail)) return fail;
         if (ids.Length == 0 || ids.Length > _s.MaxObjectsPerPlayer) return Refuse(ErrorCode.TooMany, $"{ids.Length} objects in one frame");
@@ -269,7 +339,9 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         {
             if (!_lanes.TryGetValue(group.Key, out var lane)) _lanes[group.Key] = lane = new RelayLane { Relay = group.First().Relay };
             lane.Seq++;
-            lane.Relay.Deliver(Name, lane.Seq, group.Select(g => g.ConnectionId).ToArray(), notice).Ignore();
+            var ids = group.Select(g => g.ConnectionId).ToArray();
+            if (group.Key == LocalRelayId) localRelay.Deliver(Name, lane.Seq, ids, notice);
+            else lane.Relay.Deliver(Name, lane.Seq, ids, notice).Ignore();
         }
     }
 
@@ -292,11 +364,17 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         {
             var ids = group.Select(g => g.ConnectionId).ToArray();
             string[] alive;
-            try { alive = await group.First().Relay.Alive(ids).WaitAsync(TimeSpan.FromSeconds(5), ct); }
-            catch (Exception e) when (e is not OperationCanceledException)
+            if (group.Key == LocalRelayId) alive = await localRelay.Alive(ids);
+            else
             {
-                log.LogWarning("Room {Room}: relay of {Count} players did not answer ({Error}); they leave", Name, ids.Length, e.GetType().Name);
-                alive = [];
+                try { alive = await group.First().Relay.Alive(ids).WaitAsync(TimeSpan.FromSeconds(10), ct); }
+                catch (TimeoutException) { continue; } // busy is not gone: ask again next time
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The relay's process is gone (its silo left the cluster): so are its connections.
+                    log.LogWarning("Room {Room}: relay of {Count} players is gone ({Error}); they leave", Name, ids.Length, e.GetType().Name);
+                    alive = [];
+                }
             }
             foreach (var id in ids.Except(alive))
                 if (_byConnection.TryGetValue(id, out var actor)) Remove(actor);
