@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Bowling.Server.Rooms;
 using Microsoft.AspNetCore.SignalR;
 
@@ -35,19 +36,53 @@ public sealed class RoomRelay(IHubContext<RoomHub> hub, ConnectionRegistry conne
         lock (_lanes) return _reference ??= grains.CreateObjectReference<IRoomRelay>(this);
     }
 
+    // Notices from grains of other silos arrive on the silo's one client message loop: they are handed to a few
+    // queues at once (a room always to the same queue, so its order holds) and sent from there.
+    const int Queues = 8;
+    Channel<(string room, long seq, string[] ids, RoomNotice notice)>[]? _queues;
+
+    Channel<(string, long, string[], RoomNotice)>[] StartQueues()
+    {
+        var queues = new Channel<(string, long, string[], RoomNotice)>[Queues];
+        for (var i = 0; i < Queues; i++)
+        {
+            var q = queues[i] = Channel.CreateUnbounded<(string, long, string[], RoomNotice)>(new UnboundedChannelOptions { SingleReader = true });
+            _ = Task.Run(async () =>
+            {
+                await foreach (var (room, seq, ids, notice) in q.Reader.ReadAllAsync())
+                {
+                    try { DeliverNow(room, seq, ids, notice); }
+                    catch (Exception e) { log.LogError(e, "Delivering a notice of room {Room} failed", room); }
+                }
+            });
+        }
+        return queues;
+    }
+
+    /// <summary>Called by room grains of other silos, through Orleans.</summary>
     public Task Deliver(string room, long seq, string[] connectionIds, RoomNotice notice)
+    {
+        var queues = Volatile.Read(ref _queues);
+        if (queues == null)
+            lock (_lanes) queues = _queues ??= StartQueues();
+        queues[(int)((uint)StringComparer.Ordinal.GetHashCode(room) % Queues)].Writer.TryWrite((room, seq, connectionIds, notice));
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Passes a notice on now, or keeps it until the ones before it have come. Room grains of this silo call it directly.</summary>
+    public void DeliverNow(string room, long seq, string[] connectionIds, RoomNotice notice)
     {
         var now = DateTime.UtcNow.Ticks;
         var lane = _lanes.GetOrAdd(room, _ => new Lane());
         lock (lane)
         {
             lane.LastUsedTicks = now;
-            if (seq < lane.Next) return Task.CompletedTask;
+            if (seq < lane.Next) return;
             if (seq > lane.Next)
             {
                 lane.Waiting[seq] = (connectionIds, notice);
                 if (lane.GapSinceTicks == 0) lane.GapSinceTicks = now;
-                if (now - lane.GapSinceTicks < GapTimeout.Ticks) return Task.CompletedTask;
+                if (now - lane.GapSinceTicks < GapTimeout.Ticks) return;
                 log.LogWarning("Room {Room}: notices {From}..{To} never arrived; going on without them", room, lane.Next, lane.Waiting.Keys.First() - 1);
                 lane.Next = lane.Waiting.Keys.First();
             }
@@ -69,7 +104,6 @@ public sealed class RoomRelay(IHubContext<RoomHub> hub, ConnectionRegistry conne
             foreach (var (name, l) in _lanes)
                 if (now - l.LastUsedTicks > TimeSpan.TicksPerMinute * 10) _lanes.TryRemove(name, out _);
         }
-        return Task.CompletedTask;
     }
 
     void Push(string[] ids, RoomNotice notice)

@@ -340,7 +340,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
             if (!_lanes.TryGetValue(group.Key, out var lane)) _lanes[group.Key] = lane = new RelayLane { Relay = group.First().Relay };
             lane.Seq++;
             var ids = group.Select(g => g.ConnectionId).ToArray();
-            if (group.Key == LocalRelayId) localRelay.Deliver(Name, lane.Seq, ids, notice);
+            if (group.Key == LocalRelayId) localRelay.DeliverNow(Name, lane.Seq, ids, notice);
             else lane.Relay.Deliver(Name, lane.Seq, ids, notice).Ignore();
         }
     }
