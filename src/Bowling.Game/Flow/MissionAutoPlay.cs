@@ -13,7 +13,7 @@ namespace Bowling.Game;
 /// complete, then its reward taken on the mission screen) and the prize wheel (<c>--autoplay wheel</c>: one spin). It
 /// taps the screen where the controls are, lets the automatic player throw, writes a JSON report and quits.
 /// </summary>
-public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
+public sealed class MissionAutoPlay : MonoBehaviour
 {
     public enum Mode { Tutorial, Missions, Wheel }
 
@@ -23,9 +23,7 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
     public float timeLimit = 1500f;
     public int maxStages = 12;
 
-    IInputSource? m_Previous;
     AutoPlayer? m_Player;
-    readonly Queue<InputFrame> m_Frames = new();
     readonly MissionAutoPlayReport m_Report = new();
     readonly List<MissionAutoPlayReport.StateEntry> m_States = new();
     float m_Start;
@@ -55,48 +53,15 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
     protected override void Start()
     {
         m_Start = Time.unscaledTime;
-        m_Previous = Input.Source;
-        Input.Source = this;
         StartCoroutine(Run());
     }
 
-    protected override void OnDestroy()
-    {
-        TutorialManager.StateEntered -= OnTutorialState;
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-    }
+    protected override void OnDestroy() => TutorialManager.StateEntered -= OnTutorialState;
 
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Frames.Count > 0)
-        {
-            var f = m_Frames.Dequeue();
-            frame.PointerDown = f.PointerDown;
-            frame.PointerPosition = f.PointerPosition;
-            frame.BackPressed |= f.BackPressed;
-        }
-        return frame;
-    }
+    // ---- the hand: taps through the engine's input injector, as a finger gives them ----
 
-    // ---- the hand ----
-
-    void Tap(Vector2 p)
-    {
-        m_Frames.Enqueue(new InputFrame { PointerDown = false, PointerPosition = p });
-        m_Frames.Enqueue(new InputFrame { PointerDown = true, PointerPosition = p });
-        m_Frames.Enqueue(new InputFrame { PointerDown = false, PointerPosition = p });
-    }
-
-    void Drag(Vector2 from, Vector2 to, int steps = 20)
-    {
-        m_Frames.Enqueue(new InputFrame { PointerPosition = from });
-        for (var i = 0; i <= steps; i++) m_Frames.Enqueue(new InputFrame { PointerDown = true, PointerPosition = Vector2.Lerp(from, to, i / (float)steps) });
-        for (var i = 0; i < 3; i++) m_Frames.Enqueue(new InputFrame { PointerDown = true, PointerPosition = to });
-        m_Frames.Enqueue(new InputFrame { PointerPosition = to });
-    }
-
-    bool Idle => m_Frames.Count == 0;
+    static void Tap(Vector2 p) => Input.Injector.Tap(p);
+    static bool Idle => Input.Injector.IsIdle;
     static UIViewManager Views => UIViewManager.instance;
     static Vector2 ScreenMiddle => new(Screen.width / 2f, Screen.height / 2f);
     float Elapsed => Time.unscaledTime - m_Start;
@@ -113,8 +78,8 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
 
     IEnumerator Back()
     {
-        m_Frames.Enqueue(new InputFrame { BackPressed = true });
-        yield return new WaitUntil(() => Idle);
+        Input.Injector.Back();
+        yield return null;
         yield return null;
     }
 
@@ -262,12 +227,9 @@ public sealed class MissionAutoPlay : MonoBehaviour, IInputSource
     void EnsurePlayer()
     {
         if (m_Player is not null) return;
-        // The automatic player's hand goes under this run's taps.
-        Input.Source = m_Previous ?? new NullInputSource();
+        // The automatic player's hand shares the injector with this run's taps.
         m_Player = gameObject.AddComponent<AutoPlayer>();
         m_Player.skill = skill;
-        m_Previous = Input.Source;
-        Input.Source = this;
     }
 
     /// <summary>Plays the running stage game to its finished result (taking the level-up reward, declining a bonus video).</summary>
