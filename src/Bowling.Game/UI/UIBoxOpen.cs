@@ -67,9 +67,14 @@ public sealed class UIBoxOpen : UIView
         m_Fsm.ChangeState(State.Idle);
     }
 
+    bool m_BottomWasOn;
+
     public override void ShowViewFirst()
     {
         gameObject.SetActive(true);
+        // Full screen: the bottom bar steps aside while the box opens and comes back as it was.
+        m_BottomWasOn = Views.Bottom is { } bar && bar.gameObject.activeSelf;
+        UIKit.Show(Views.Bottom, false);
         m_ShowSerial++;
         UIKit.Show(tapScreen, false);
         UIKit.Show(resultRoot, false);
@@ -124,6 +129,7 @@ public sealed class UIBoxOpen : UIView
     {
         gameObject.SetActive(true);
         Views.Top?.gameObject.SetActive(true);
+        UIKit.Show(Views.Bottom, false);
     }
 
     public override void HideView() => gameObject.SetActive(false);
@@ -360,6 +366,7 @@ public sealed class UIBoxOpen : UIView
         if (tutorial.IsOpenBox()) tutorial.ChangeState(Tutorial.State.TutorialEnd);
         m_ShowSerial++;
         m_Fsm?.ChangeState(State.Idle, StateTransition.Overwrite);
+        if (m_BottomWasOn) UIKit.Show(Views.Bottom, true);
     }
 
     protected override void Update()

@@ -65,9 +65,13 @@ public sealed class ShopRoadTests
         Assert.Equal(1, saved.history.openBoxCount);
 
         // The equipment screen shows every drawn item in its kind's tab.
-        var button = open.twoButtonRoot!.activeInHierarchy ? open.gotoEquipButton! : open.confirmButton!;
-        game.Tap(button);
-        if (game.Front is not UIEquip) GameHarness.Views.Bottom!.SetCategory(UIBottom.Category.Equip);
+        if (open.twoButtonRoot!.activeInHierarchy) game.Tap(open.gotoEquipButton!);
+        else
+        {
+            game.Tap(open.confirmButton!);
+            Assert.IsType<UIShop>(game.Front);
+            game.Tap(GameHarness.Views.Bottom!.toggles[(int)UIBottom.Category.Equip]);
+        }
         var equip = Assert.IsType<UIEquip>(game.Front);
         foreach (var pick in opening.Picks.Where(p => p.itemType == ItemType.Item))
         {
