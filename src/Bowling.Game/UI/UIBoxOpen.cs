@@ -391,7 +391,7 @@ public sealed class UIBoxOpen : UIView
         view.boxTitle = UIKit.Text(root, "BoxName", "", TypeScale.H1, UIKit.Top, new Vector2(0, -UITop.Height - 20), new Vector2(900, 90));
 
         // The chest: its body and its lid (the top of the same picture), which swings open.
-        var chest = UIKit.Rect(root, "Chest", UIKit.Center, new Vector2(0, -420), new Vector2(520, 520));
+        var chest = UIKit.Rect(root, "Chest", UIKit.Center, new Vector2(0, -520), new Vector2(480, 480));
         view.m_BoxRenderer = UIKit.Image(chest, "Body", "Icon_Box_01", UIKit.Center, Vector2.Zero, new Vector2(520, 520));
         view.m_BoxRenderer.type = ImageType.Filled; view.m_BoxRenderer.fillMethod = FillMethod.Vertical; view.m_BoxRenderer.fillOrigin = 0; view.m_BoxRenderer.fillAmount = 0.6f;
         view.m_BoxRenderer.raycastTarget = false;

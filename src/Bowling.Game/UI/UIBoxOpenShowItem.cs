@@ -44,7 +44,7 @@ public sealed class UIBoxOpenShowItem : MonoBehaviour
 
     public static UIBoxOpenShowItem Create(Component parent)
     {
-        var rt = UIKit.Rect(parent, "ShowItem", UIKit.Center, new Vector2(0, 330), new Vector2(760, 820));
+        var rt = UIKit.Rect(parent, "ShowItem", UIKit.Center, new Vector2(0, 190), new Vector2(760, 820));
         var v = rt.gameObject.AddComponent<UIBoxOpenShowItem>();
         var names = new[] { "Normal", "Rare", "Epic", "Legend" };
         for (var q = 0; q < 4; q++)
