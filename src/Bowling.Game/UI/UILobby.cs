@@ -198,9 +198,7 @@ public sealed class UILobby : UIView
 
     public void OnStartPackageClick()
     {
-        var view = Views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIShopPackage");
-        if (view is null) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
-        Views.PushView(view, new Dictionary<string, object> { ["package_id"] = History.PackageStart }, null);
+        UIShopPackage.OfferStartPackage(() => UIKit.Show(startPackage, false));
     }
 
     /// <summary>Grants the starter package once the player confirmed it.</summary>

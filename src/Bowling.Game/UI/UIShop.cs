@@ -232,8 +232,7 @@ public sealed class UIShop : UIView
 
     public void OnStartPackageClick()
     {
-        var view = Views.PushView<UIShopPackage>(new Dictionary<string, object> { ["package_id"] = History.PackageStart });
-        view?.Create(() => StoreManager.Buy(StoreGrant.PackageProductId(History.PackageStart), UtilLocal.Get(3202), ok => { if (ok) ShowView(); }), null);
+        UIShopPackage.OfferStartPackage(ShowView);
     }
 
     public override void RemoveView()

@@ -19,6 +19,15 @@ public sealed class UIShopPackage : UIView
     public PackageTable? m_PackageTable;
     public Button? okButton;
 
+    /// <summary>Offers the starter package: OK buys it through the store, which grants it once confirmed;
+    /// <paramref name="bought"/> runs after a granted purchase.</summary>
+    public static UIShopPackage? OfferStartPackage(Action? bought)
+    {
+        var view = UIViewManager.instance.PushView<UIShopPackage>(new Dictionary<string, object> { ["package_id"] = History.PackageStart });
+        view?.Create(() => StoreManager.Buy(StoreGrant.PackageProductId(History.PackageStart), UtilLocal.Get(3202), ok => { if (ok) bought?.Invoke(); }), null);
+        return view;
+    }
+
     public void Create(Action? ok, Action? cancel)
     {
         OnOk = ok;
