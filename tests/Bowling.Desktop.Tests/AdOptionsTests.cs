@@ -51,4 +51,11 @@ public class AdOptionsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData(new string[0], AdMode.Fill)]
+    [InlineData(new[] { "--autoplay", "shop:video-box" }, AdMode.Fill)]
+    [InlineData(new[] { "--autoplay", "stage:2" }, AdMode.NoFill)]
+    public void WithoutSettingsPlayersAndShopRunsGetAdsAndGameRunsNone(string[] args, AdMode mode)
+        => Assert.Equal(mode, AdOptions.DefaultMode(Options.Parse(args)));
 }

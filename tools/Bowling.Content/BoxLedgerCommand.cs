@@ -10,6 +10,23 @@ namespace Bowling.Content;
 /// </summary>
 public static class BoxLedgerCommand
 {
+    const string StartFile = "ledger-start.txt";
+
+    /// <summary>Writes a first-run profile with the given gold into a data folder (the start of a kill test).</summary>
+    public static int Setup(string[] args)
+    {
+        if (args.Length < 3 || !long.TryParse(args[2], out var gold) || gold < 0) throw new UsageException("box-ledger-setup DATA_DIR GOLD");
+        Application.resourcesPath = Repo.ResourcesDir(null);
+        TableManager.instance.Init();
+        var u = new User();
+        u.CreateFirst();
+        u.info.Gold = gold;
+        Directory.CreateDirectory(args[1]);
+        UtilFile.Write(UserSave.GetFileName(args[1]), UserSave.Encode(u));
+        File.WriteAllText(Path.Combine(args[1], StartFile), gold.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    }
+
     public static int Run(string[] args)
     {
         if (args.Length < 2) throw new UsageException("check-box-ledger DATA_DIR");
@@ -17,6 +34,8 @@ public static class BoxLedgerCommand
         TableManager.instance.Init();
         var fresh = new User();
         fresh.CreateFirst();
+        var startFile = Path.Combine(args[1], StartFile);
+        if (File.Exists(startFile)) fresh.info.Gold = long.Parse(File.ReadAllText(startFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
         var file = UserSave.GetFileName(args[1]);
         if (!File.Exists(file)) { Console.WriteLine("no save yet"); return 0; }
         var u = UserSave.Decode(File.ReadAllText(file));

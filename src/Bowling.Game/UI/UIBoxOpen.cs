@@ -351,7 +351,15 @@ public sealed class UIBoxOpen : UIView
         }
     }
 
-    public void OnConfirmClick() => Views.RemoveView(this);
+    public void OnConfirmClick()
+    {
+        Views.RemoveView(this);
+        // The pieces fly into the equipment tab once the bar is back.
+        var pieces = m_PickedItems.Where(p => p.itemType == ItemType.Item).ToList();
+        if (pieces.Count == 0 || Views.Bottom is not { } bar || !bar.gameObject.activeInHierarchy) return;
+        var row = pieces[0].table ?? TableManager.instance.GetItem(pieces[0].id);
+        bar.ShowItemMove(pieces.Sum(p => p.receiveCount), new Vector2(Screen.width / 2f, Screen.height / 2f), UIKit.Sprite(row?.IconName));
+    }
 
     public void OnGotoEquip()
     {

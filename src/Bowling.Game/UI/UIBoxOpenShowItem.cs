@@ -49,11 +49,11 @@ public sealed class UIBoxOpenShowItem : MonoBehaviour
         var names = new[] { "Normal", "Rare", "Epic", "Legend" };
         for (var q = 0; q < 4; q++)
         {
-            var glow = UIKit.Image(rt, "Glow_" + names[q], "Fx_Glow", UIKit.Center, new Vector2(0, 110), new Vector2(760, 760), Item.GetColor((ItemQuality)q).WithAlpha(0.8f));
+            var glow = UIKit.Image(rt, "Glow_" + names[q], "Fx_Glow", UIKit.Center, new Vector2(0, 20), new Vector2(760, 760), Item.GetColor((ItemQuality)q).WithAlpha(0.8f));
             glow.raycastTarget = false;
             v.qualityBacks.Add(glow.gameObject);
         }
-        var cardRt = UIKit.Rect(rt, "Card", UIKit.Center, new Vector2(0, 110), new Vector2(420, 520));
+        var cardRt = UIKit.Rect(rt, "Card", UIKit.Center, new Vector2(0, 20), new Vector2(420, 520));
         for (var q = 0; q < 4; q++)
         {
             var back = UIKit.StretchImage(cardRt, "Back_" + names[q], "Card_Back_" + names[q]);
@@ -69,8 +69,8 @@ public sealed class UIBoxOpenShowItem : MonoBehaviour
         v.icon.raycastTarget = false;
         v.nameText = UIKit.Text(cardRt, "Name", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 40), new Vector2(400, 60));
         v.curPiece = UIKit.Text(cardRt, "CurPiece", "", TypeScale.H1, UIKit.Bottom, new Vector2(0, 100), new Vector2(400, 80), TextAnchor.MiddleCenter, Pal.Yellow);
-        v.bigQuality = UIKit.Text(rt, "Quality", "", TypeScale.H2, UIKit.Top, new Vector2(0, 10), new Vector2(700, 64));
-        v.bigName = UIKit.Text(rt, "BigName", "", TypeScale.H1, UIKit.Top, new Vector2(0, -50), new Vector2(740, 84));
+        v.bigQuality = UIKit.Text(rt, "Quality", "", TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(700, 60));
+        v.bigName = UIKit.Text(rt, "BigName", "", TypeScale.H1, UIKit.Top, new Vector2(0, -56), new Vector2(740, 80));
 
         var detail = UIKit.Group(rt, "Detail", UIKit.Bottom, new Vector2(0, 0), new Vector2(740, 170));
         v.itemDeailRoot = detail;
