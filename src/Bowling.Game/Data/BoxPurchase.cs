@@ -50,6 +50,15 @@ public static class BoxPurchase
     /// <summary>Some quality of the box still has an item to collect (the five-draw offer needs one).</summary>
     public static bool CanCollect(User user, ItemBoxTable row) => row.GetQualities().Any(user.inventory.IsExistCollectItem);
 
+    static void Grant(User user, List<Shop.PickItem> picks)
+    {
+        foreach (var p in picks)
+        {
+            if (p.itemType == ItemType.Item) user.inventory.AddItem(p.id, p.receiveCount);
+            else if (p.itemType == ItemType.Gold) user.info.AddGold(p.receiveCount);
+        }
+    }
+
     /// <summary>Pays for, draws and grants one opening of a box. The caller saves the profile once afterwards.</summary>
     public static BoxOpening Open(User user, int boxId, BoxPayment payment, int pieceCount = 1)
     {
@@ -58,10 +67,12 @@ public static class BoxPurchase
         var box = user.shop.GetBox(boxId)!;
         var row = box.BoxTable!;
 
-        // Draw first: a box that yields nothing costs nothing.
+        // Draw first: a box that yields nothing costs nothing. A player's very first card tops up an item already
+        // started; the other cards of that opening are ordinary draws (an offer of five gives five).
         var draws = Draws(row, payment, pieceCount);
+        var first = user.history.openBoxCount == 0;
         List<Shop.PickItem> picks;
-        if (user.history.openBoxCount == 0)
+        if (first)
         {
             picks = user.shop.OpenBoxInOwn(boxId, user);
             if (picks.Count == 0) picks = user.shop.OpenBox(boxId, user, 1);
@@ -79,10 +90,13 @@ public static class BoxPurchase
                 break;
         }
         user.history.openBoxCount++;
-        foreach (var p in picks)
+        Grant(user, picks);
+        if (first && draws > 1)
         {
-            if (p.itemType == ItemType.Item) user.inventory.AddItem(p.id, p.receiveCount);
-            else if (p.itemType == ItemType.Gold) user.info.AddGold(p.receiveCount);
+            // The rest see the first card's piece.
+            var rest = user.shop.OpenBox(boxId, user, draws - 1);
+            Grant(user, rest);
+            picks.AddRange(rest);
         }
         return new BoxOpening { Status = BoxPurchaseStatus.Ok, BoxId = boxId, Payment = payment, GoldSpent = price, Picks = picks };
     }

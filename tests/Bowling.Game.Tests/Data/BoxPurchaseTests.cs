@@ -50,6 +50,25 @@ public class BoxPurchaseTests : DataTestBase
         if (payment == BoxPayment.AdPlay) Assert.False(u.shop.GetBox(1)!.IsLeftAd());
     }
 
+    /// <summary>A player's very first card tops up an item already started; an offer of five still gives five.</summary>
+    [Theory]
+    [InlineData(0, BoxPayment.Gold, 1)]
+    [InlineData(0, BoxPayment.GoldX5, 5)]
+    [InlineData(3, BoxPayment.GoldX5, 5)]
+    public void AnOfferOfFiveGivesFiveCardsAlsoAsTheFirstBox(int opened, BoxPayment payment, int cards)
+    {
+        var u = NewUser();
+        u.info.Gold = 5000;
+        u.history.openBoxCount = opened;
+        var started = Tables.GetItemsInBox(ItemQuality.Rare).First();
+        u.inventory.AddItem(started.Id, 1);
+        var o = BoxPurchase.Open(u, 2, payment);
+        Assert.Equal(cards, o.Picks.Count);
+        if (opened == 0) Assert.Equal(started.Id, o.Picks[0].id);
+        Assert.Equal(opened + 1, u.history.openBoxCount);
+        Assert.Equal(5000 - o.GoldSpent + o.GoldGranted, u.info.Gold);
+    }
+
     [Fact]
     public void ABoxWithNothingLeftToCollectGivesGoldAndRefusesTheFiveDrawOffer()
     {
