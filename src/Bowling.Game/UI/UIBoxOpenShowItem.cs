@@ -58,9 +58,9 @@ public sealed class UIBoxOpenShowItem : MonoBehaviour
         {
             var back = UIKit.StretchImage(cardRt, "Back_" + names[q], "Card_Back_" + names[q]);
             back.raycastTarget = false;
-            var frame = UIKit.StretchImage(cardRt, "Frame_" + names[q], "Frame_Quality_" + names[q]);
+            var frame = UIKit.StretchImage(back, "Frame_" + names[q], "Frame_Quality_" + names[q]);
             frame.raycastTarget = false;
-            v.qualityFronts.Add(back.gameObject); v.qualityFronts.Add(frame.gameObject);
+            v.qualityFronts.Add(back.gameObject);
             var mark = UIKit.Image(cardRt, "Mark_" + names[q], "Icon_Quality_" + names[q], UIKit.TopLeft, new Vector2(14, -14), new Vector2(90, 90));
             mark.raycastTarget = false;
             v.qualityTexts.Add(mark.gameObject);
