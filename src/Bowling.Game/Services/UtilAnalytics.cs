@@ -76,6 +76,8 @@ public static class UtilAnalytics
     public static void MissionReceived(int missionId) => Log("mission_received", "item_id", missionId);
     public static void Pin100Start() => Log("pin100_start");
     public static void TwoPlayerStart() => Log("two_player_start");
+    /// <summary>A recorded game's track could not be played.</summary>
+    public static void BotDataError(string fileName) => Log("bot_data_error", "fileName", fileName);
 
     public static void UserPropertyLevel(int level) => Log("user_level", null, N3(level), true);
     public static void UserPropertyStage(int stageNum) => Log("user_playstage", null, N3(stageNum), true);
