@@ -29,7 +29,7 @@ public static class StoreManager
                 done?.Invoke(false);
                 return;
             }
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.Save();
             views.Top?.SetGold(user.info.Gold, true);
             views.ShowTextNotice(UtilLocal.Get(22, title));
             done?.Invoke(true);

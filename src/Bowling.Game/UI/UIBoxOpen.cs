@@ -102,7 +102,7 @@ public sealed class UIBoxOpen : UIView
         m_CardType = m_PickedItems.Count;
         m_RewardGold = 0;
         m_PickedIndex = 0;
-        if (opening.Ok) AppManager.instance.SaveLocalData(null);
+        if (opening.Ok) AppManager.instance.Save();
         else Debug.LogWarning($"box {m_BoxId} was not opened: {opening.Status}");
         try { Opened?.Invoke(opening); }
         catch (Exception e) { Debug.LogError("box opened: " + e); }

@@ -53,7 +53,7 @@ public sealed class UIEquip : UIView
         var index = (int)m_CurCategory - 1;
         for (var i = 0; i < Toggles.Count; i++) { Toggles[i].SetIsOnWithoutNotify(i == index); UIEquipList.ChangeFont(Toggles[i], i == index); }
         UpdateView(m_CurCategory);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         UpdateNotice();
     }
 
@@ -129,7 +129,7 @@ public sealed class UIEquip : UIView
     {
         if (!CurUser.inventory.EquipItem(id)) return;
         UpdateView(m_CurCategory);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         SoundManager.instance.PlayOneShot("se_equip", 1f);
         ShowView();
     }

@@ -77,7 +77,7 @@ public sealed class UIEquipInGame : UIView
                 if (!CurUser.inventory.EquipItem(id)) return;
                 m_ItemChanged = true;
                 UpdateView(m_CurCategory);
-                AppManager.instance.SaveLocalData(null);
+                AppManager.instance.MarkChanged();
                 SoundManager.instance.PlayOneShot("se_equip", 1f);
                 ShowView();
             }, () => { });

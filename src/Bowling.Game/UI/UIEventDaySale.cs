@@ -21,7 +21,7 @@ public sealed class UIEventDaySale : MonoBehaviour
         if (user.eventDaySale.isChanged)
         {
             user.eventDaySale.isChanged = false;
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
         }
         UpdateUI();
     }
@@ -36,7 +36,7 @@ public sealed class UIEventDaySale : MonoBehaviour
         {
             sale.isChanged = false;
             UpdateUI();
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             var views = UIViewManager.instance;
             if (views.GetFrontView() is UIMessageBoxDaySale box) views.RemoveView(box);
         }
@@ -101,7 +101,7 @@ public sealed class UIEventDaySale : MonoBehaviour
         user.eventDaySale.Reset();
         user.eventDaySale.Update(user);
         user.eventDaySale.isChanged = false;
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         UpdateUI();
     }
 

@@ -41,7 +41,7 @@ public sealed class UIMessageBoxDaySale : UIView
             else if (user.info.Gold < row.Price) Views.ShowTextNotice(UtilLocal.Get(50, UtilLocal.Get(6)));
             else if (user.eventDaySale.Buy(user, row.Id))
             {
-                AppManager.instance.SaveLocalData(null);
+                AppManager.instance.Save();
                 Views.Top?.SetGold(user.info.Gold, true);
                 var from = equipItem is not null ? UIKit.ScreenCenter(equipItem.GetComponent<RectTransform>()!) : Vector2.Zero;
                 Views.Bottom?.ShowItemMove(1, from, equipItem?.icon?.sprite);

@@ -222,7 +222,7 @@ public sealed class UIShop : UIView
         while (gift.Counter != counter) gift.Advance();
         var amount = gift.Grant(user, id, free);
         if (amount <= 0) return;
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.Save();
         SoundManager.instance.PlayOneShot("se_getgold", 1f);
         Views.Top?.ShowGoldMove(amount, from);
     }

@@ -88,7 +88,7 @@ public sealed class UIShopHotDeal : MonoBehaviour
             var count = deal.getItemCount;
             var icon = equipItem?.icon?.sprite;
             deal.Receive(user);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.Save();
             views.Bottom?.ShowItemMove(count, from, icon);
             Close(false);
         }, AdPlacement.HotDeal);
