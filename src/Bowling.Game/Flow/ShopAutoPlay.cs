@@ -70,8 +70,32 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
     static UIViewManager Views => UIViewManager.instance;
     static User CurUser => AppManager.instance.User;
 
+    /// <summary>Drags the shop's list, as a finger would, until the widget lies inside its view.</summary>
+    IEnumerator ScrollIntoView(Component widget)
+    {
+        if (Views.GetFrontView() is not UIShop { scroll: { } sr }) yield break;
+        var rt = widget.GetComponent<RectTransform>()!;
+        for (var tries = 0; tries < 30; tries++)
+        {
+            var view = sr.viewRect.GetScreenRect();
+            var r = rt.GetScreenRect();
+            if (r.yMin >= view.yMin + 4 && r.yMax <= view.yMax - 4) yield break;
+            var dy = r.center.Y - view.center.Y;
+            var step = MathF.Sign(dy) * MathF.Min(MathF.Abs(dy), view.height * 0.35f);
+            var from = view.center;
+            var to = view.center - new Vector2(0, step);
+            m_Frames.Enqueue((false, from));
+            for (var i = 0; i <= 20; i++) m_Frames.Enqueue((true, Vector2.Lerp(from, to, i / 20f)));
+            for (var i = 0; i < 3; i++) m_Frames.Enqueue((true, to));
+            m_Frames.Enqueue((false, to));
+            while (m_Frames.Count > 0) yield return null;
+            yield return new WaitForSecondsRealtime(0.6f);
+        }
+    }
+
     IEnumerator Tap(Component widget)
     {
+        yield return ScrollIntoView(widget);
         var p = UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!);
         m_Frames.Enqueue((false, p)); m_Frames.Enqueue((true, p)); m_Frames.Enqueue((false, p));
         while (m_Frames.Count > 0) yield return null;
@@ -147,6 +171,8 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
                 yield return Tap(shop.boxes[1].button!);
                 yield return WaitFor(() => Views.GetFrontView() is UIShopCheckBox, 5f);
                 if (Views.GetFrontView() is not UIShopCheckBox offer) { Fail("the box offer did not open"); yield break; }
+                // A moment to read the offer, as a player takes.
+                yield return new WaitForSecondsRealtime(1f);
                 if (x5 && !offer.x5Root!.activeInHierarchy) { Fail("the five-draw offer is not available (nothing left to collect)"); yield break; }
                 yield return Tap(x5 ? offer.x5Button! : offer.goldButton!);
                 yield return null;

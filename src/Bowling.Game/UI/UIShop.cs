@@ -85,6 +85,18 @@ public sealed class UIShop : UIView
     {
         gameObject.SetActive(true);
         if (scroll is not null) scroll.verticalNormalizedPosition = 1f;
+        StartCoroutine(CenterReadyOffer());
+    }
+
+    /// <summary>A moment after opening: the free gold gift in the middle when it is ready, else the free box when it is.</summary>
+    System.Collections.IEnumerator CenterReadyOffer()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        var user = CurUser;
+        if (goldItems.Count > 0 && user.shop.GoldProducts.FirstOrDefault() is { } gift && gift.IsOpen())
+            ensureVisible?.CenterOnItem(goldItems[0].button?.GetComponent<RectTransform>());
+        else if (boxes.Count > 0 && user.shop.Boxes.FirstOrDefault() is { } box && box.GetTimeLeft() <= TimeSpan.Zero)
+            ensureVisible?.CenterOnItem(boxes[0].button?.GetComponent<RectTransform>());
     }
 
     public override void ShowView()
