@@ -59,6 +59,9 @@ public sealed class UIEquip : UIView
 
     public override void HideView() => gameObject.SetActive(false);
 
+    /// <summary>A popup over the screen leaves it in view behind the popup.</summary>
+    public override void HideTransparentView() { }
+
     /// <summary>The cards shown now (filled ones first).</summary>
     public IEnumerable<UIEquipItem> Cards => m_ItemPool.Where(c => c.gameObject.activeSelf);
 

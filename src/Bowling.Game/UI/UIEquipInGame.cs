@@ -89,6 +89,9 @@ public sealed class UIEquipInGame : UIView
         if (m_ItemChanged) OutMessage = new Dictionary<string, object> { ["change"] = true };
     }
 
+    /// <summary>A popup over the list leaves it in view (and its change flag untouched).</summary>
+    public override void HideTransparentView() { }
+
     public override void RemoveView() => m_FirstShowView = true;
 
     public void OnCancelClick() => Views.RemoveView(this);

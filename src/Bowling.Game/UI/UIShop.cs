@@ -141,6 +141,9 @@ public sealed class UIShop : UIView
 
     public override void HideView() => gameObject.SetActive(false);
 
+    /// <summary>A popup over the screen leaves it in view behind the popup.</summary>
+    public override void HideTransparentView() { }
+
     /// <summary>Stacks the visible sections from the top of the scroll content.</summary>
     void Layout()
     {
