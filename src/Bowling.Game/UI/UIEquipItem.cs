@@ -176,8 +176,9 @@ public sealed class UIEquipItem : MonoBehaviour
         var eq = UIKit.Image(show, "Equiped", "Icon_Check", UIKit.TopRight, new Vector2(-8, -8), new Vector2(64, 64));
         eq.raycastTarget = false;
         card.equiped = eq.gameObject;
-        var can = UIKit.Image(show, "CanEquip", "Badge_Red", UIKit.TopRight, new Vector2(-12, -12), new Vector2(34, 34), Pal.Green);
+        var can = UIKit.Image(show, "CanEquip", "Btn_Green", UIKit.Bottom, new Vector2(0, 8), new Vector2(160, 44));
         can.raycastTarget = false;
+        UIKit.StretchText(can, "Label", UtilLocal.Get(546), TypeScale.Tiny, margin: 4);
         card.canEquip = can.gameObject;
         fresh.gameObject.SetActive(false); eq.gameObject.SetActive(false); can.gameObject.SetActive(false);
         show.gameObject.SetActive(false);
