@@ -35,6 +35,14 @@ public sealed class MissionAutoPlayTests
             var times = r["tutorialStates"]!.Select(s => (float)s["time"]!).ToList();
             Assert.Equal(times.OrderBy(t => t), times);
             Assert.True((bool)r["handShownOverBall"]!);
+            // With the shop, the box lesson follows: the free box pointed at, its opening, the coach's notes, the equipment.
+            if ((bool)r["shopLesson"]!)
+            {
+                foreach (var step in new[] { 15, 16, 17, 18, 19 }) Assert.Contains(step, states);
+                Assert.True((bool)r["focusOnShopBox"]!);
+                Assert.True((bool)r["focusOnCompleteItem"]!);
+                Assert.True((bool)r["equipmentShown"]!);
+            }
             Assert.Equal(20, (int)r["savedTutorialState"]!);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

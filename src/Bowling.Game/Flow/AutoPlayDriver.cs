@@ -38,6 +38,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
         if (MissionAutoPlay.IsMode(autoplay)) return MissionAutoPlay.Begin(autoplay, skill, reportPath, out error);
         // The automatic runs of the modes start as a returning player: no tutorial on a first start.
         TutorialManager.SkipForNewProfile = true;
+        if (ShopAutoPlay.Handles(autoplay)) return ShopAutoPlay.Begin(autoplay, skill, reportPath, out error);
         var parts = autoplay.Split(':');
         if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
         {

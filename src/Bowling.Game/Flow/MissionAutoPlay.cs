@@ -204,7 +204,60 @@ public sealed class MissionAutoPlay : MonoBehaviour
         yield return ToLobby();
         if (AutoPlayDriver.Done) yield break;
         yield return new WaitForSecondsRealtime(1f);
+        if (TutorialManager.HasShopLesson)
+        {
+            yield return ShopLesson(tm);
+            if (AutoPlayDriver.Done) yield break;
+        }
         if (tm.IsProgress()) { Fail("the tutorial did not end (at " + tm.GetState() + ")"); yield break; }
+    }
+
+    /// <summary>The shop lesson: the shop tab, the pointed-at free box, its opening, the coach's notes, the equipment.</summary>
+    IEnumerator ShopLesson(TutorialManager tm)
+    {
+        if (tm.GetState() != Tutorial.State.PlayEnd) { Fail("the box lesson cannot start from " + tm.GetState()); yield break; }
+        var bottom = Views.Bottom;
+        var shopTab = bottom is not null && bottom.toggles.Count > (int)UIBottom.Category.Shop ? bottom.toggles[(int)UIBottom.Category.Shop] : null;
+        if (shopTab is null) { Fail("the bottom bar has no shop tab"); yield break; }
+        yield return TapAndWait(shopTab);
+        yield return WaitForStateChange(tm, Tutorial.State.PlayEnd, 10f);
+        if (tm.GetState() != Tutorial.State.ShopNoticeStart) { Fail("the shop lesson did not start (at " + tm.GetState() + ")"); yield break; }
+        yield return new WaitForSecondsRealtime(1.5f);
+        m_Report.focusOnShopBox = tm.IsFocusShown && tm.IsHandShown;
+        var box = tm.GetTarget(Tutorial.State.ShopNoticeStart);
+        if (box is null) { Fail("the shop lesson points at no box"); yield break; }
+        yield return TapAndWait(box);
+        yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UIBoxOpen);
+        if (Views.GetFrontView() is not UIBoxOpen open) { Fail("the free box did not open (front: " + Views.GetFrontView()?.GetType().Name + ")"); yield break; }
+        while (!TimedOut() && !open.IsFinished)
+        {
+            if (open.tapScreen is not null && open.tapScreen.gameObject.activeInHierarchy) yield return TapAndWait(open.tapScreen);
+            else yield return null;
+        }
+        yield return WaitForStateChange(tm, Tutorial.State.ShopNoticeEnd, 5f);
+        foreach (var step in new[] { Tutorial.State.OpenBoxGetPiece, Tutorial.State.OpenBoxCompleteItem, Tutorial.State.OpenBoxGotoEquip })
+        {
+            if (tm.GetState() != step) { Fail($"the box lesson is at {tm.GetState()}, not {step}"); yield break; }
+            yield return new WaitForSecondsRealtime(1.5f);
+            if (step == Tutorial.State.OpenBoxCompleteItem) m_Report.focusOnCompleteItem = tm.IsFocusShown;
+            Tap(ScreenMiddle);
+            yield return WaitForStateChange(tm, step, 5f);
+        }
+        // The equipment step: the new item is tried on where it is equipped.
+        yield return new WaitForSecondsRealtime(0.5f);
+        if (open.gotoEquipButton is not null && open.gotoEquipButton.gameObject.activeInHierarchy)
+        {
+            yield return TapAndWait(open.gotoEquipButton);
+            yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UIEquip);
+            m_Report.equipmentShown = Views.GetFrontView() is UIEquip;
+        }
+        else
+        {
+            var confirm = new[] { open.confirmButton, open.confirmButton2 }.FirstOrDefault(b => b is not null && b.gameObject.activeInHierarchy);
+            if (confirm is not null) yield return TapAndWait(confirm);
+            m_Report.equipmentShown = false;
+        }
+        yield return new WaitForSecondsRealtime(1f);
     }
 
     IEnumerator WaitForStateChange(TutorialManager tm, Tutorial.State from, float seconds)

@@ -39,6 +39,9 @@ public sealed class MissionAutoPlayReport
     public bool? shopLesson { get; set; }
     public bool? handShownOverBall { get; set; }
     public bool? focusOnLobbyButton { get; set; }
+    public bool? focusOnShopBox { get; set; }
+    public bool? focusOnCompleteItem { get; set; }
+    public bool? equipmentShown { get; set; }
 
     // missions
     public int? stagesPlayed { get; set; }

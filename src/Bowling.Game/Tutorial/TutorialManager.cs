@@ -454,8 +454,32 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
     void BindFocusTargets()
     {
         focusTargets.Clear();
-        var result = UIViewManager.instance.GetRegistered<UISingleStageResult>();
+        var views = UIViewManager.instance;
+        var result = views.GetRegistered<UISingleStageResult>();
         focusTargets.Add(new FocusTarget(Tutorial.State.PlayGotoLobby.ToString(), result?.closeButton?.GetComponent<RectTransform>()));
+        // The shop's free box (the first box paid by a video, else the first box shown), found when the lesson starts.
+        var shop = views.GetRegistered<UIShop>();
+        if (shop is not null)
+            SetTargetFinder(Tutorial.State.ShopNoticeStart, () =>
+            {
+                var shown = shop.boxes.Where(b => b.button is not null && b.button && b.button.gameObject.activeInHierarchy).ToList();
+                var box = shown.FirstOrDefault(b => b.itemBox?.BoxTable?.priceType == PriceType.Ads) ?? shown.FirstOrDefault();
+                return box?.button?.GetComponent<RectTransform>();
+            });
+        // The card of the item the box completed (else the first card) in the box's result list.
+        var boxOpen = views.GetRegistered<UIBoxOpen>();
+        if (boxOpen is not null)
+            SetTargetFinder(Tutorial.State.OpenBoxCompleteItem, () =>
+            {
+                var user = AppManager.instance.User;
+                var picks = boxOpen.m_PickedItems;
+                var index = picks.FindIndex(p => p.itemType == ItemType.Item && user.inventory.GetItem(p.id) is { } it && it.ItemTable is { } row && it.Piece >= row.Piece);
+                if (index < 0) index = 0;
+                // The revealed card on show, else the card in the result list.
+                if (boxOpen.showItem is { } shown && shown && shown.gameObject.activeInHierarchy) return shown.GetComponent<RectTransform>();
+                var card = index < boxOpen.m_ResultItems.Count ? boxOpen.m_ResultItems[index] : null;
+                return card is not null && card && card.gameObject.activeInHierarchy ? card.GetComponent<RectTransform>() : null;
+            });
         foreach (var (state, find) in s_TargetFinders) focusTargets.Add(new FocusTarget(state, find()));
     }
 
@@ -482,8 +506,25 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
             var shade = UIKit.Box(focus, "Shade" + i, Pal.Ink.WithAlpha(0.6f), UIKit.Center, Vector2.Zero, Vector2.Zero);
             m_FocusShades[i] = shade;
         }
-        m_FocusFrame = UIKit.Image(focus, "Frame", "Slot_Frame", UIKit.Center, Vector2.Zero, new Vector2(10, 10), Pal.Yellow);
+        // The frame: four bars around the hole, so the control shows through.
+        m_FocusFrame = UIKit.Box(focus, "Frame", Color.Clear, UIKit.Center, Vector2.Zero, new Vector2(10, 10));
         m_FocusFrame.raycastTarget = false;
+        const float bar = 10f;
+        foreach (var (name, min, max, offMin, offMax) in new[]
+        {
+            ("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(-bar, 0), new Vector2(bar, bar)),
+            ("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(-bar, -bar), new Vector2(bar, 0)),
+            ("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(-bar, 0), new Vector2(0, 0)),
+            ("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 0), new Vector2(bar, 0)),
+        })
+        {
+            var edge = RectTransform.Create(name, m_FocusFrame.transform);
+            edge.anchorMin = min; edge.anchorMax = max; edge.pivot = UIKit.Center;
+            edge.offsetMin = offMin; edge.offsetMax = offMax;
+            var img = edge.gameObject.AddComponent<Image>();
+            img.color = Pal.Yellow;
+            img.raycastTarget = false;
+        }
         var glow = m_FocusFrame.gameObject.AddComponent<TweenAnimation>();
         glow.Create = a => a.transform.DOScale(1.06f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         noTouchFocus = focus.gameObject;
