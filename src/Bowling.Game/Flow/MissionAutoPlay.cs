@@ -374,7 +374,18 @@ public sealed class MissionAutoPlay : MonoBehaviour
             var goal = row.Goal;
             yield return TapAndWait(row.receiveBtn);
             yield return new WaitForSecondsRealtime(1f);
-            // A box opened through its own screen: close it as a player would.
+            // A box opens on its own screen: watch it to the end, then confirm, as a player would.
+            if (Views.GetFrontView() is UIBoxOpen open)
+            {
+                while (!TimedOut() && !open.IsFinished)
+                {
+                    if (open.tapScreen is not null && open.tapScreen.gameObject.activeInHierarchy) yield return TapAndWait(open.tapScreen);
+                    else yield return null;
+                }
+                var confirm = new[] { open.confirmButton, open.confirmButton2 }.FirstOrDefault(b => b is not null && b.gameObject.activeInHierarchy);
+                if (confirm is not null) yield return TapAndWait(confirm);
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
             while (!TimedOut() && Views.GetFrontView() is { } front && front is not UIDailyMission) { yield return Back(); yield return new WaitForSecondsRealtime(0.5f); }
             if (screen.LastGrant is { } g && goal.isReceived)
                 rewards.Add(new MissionAutoPlayReport.Reward

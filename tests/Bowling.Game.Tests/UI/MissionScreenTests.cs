@@ -124,17 +124,23 @@ public sealed class MissionScreenTests
         Assert.True(screen.allReceiveBtn.interactable);
         var opened = user.history.openBoxCount;
         game.Tap(screen.allReceiveBtn);
+        // The box opening screen opens the all-clear box.
+        var box = Assert.IsType<UIBoxOpen>(game.Front);
+        Assert.Equal(TableManager.instance.GetCommonInt(CommonId.MissionAllClearRewardBoxId), box.m_BoxId);
         Assert.True(user.dailyMission.isAllClearReceived);
         Assert.Equal(opened + 1, user.history.openBoxCount);
+        GameHarness.Views.RemoveView(box);
+        Assert.Same(screen, game.Front);
         Assert.True(screen.allReceiveCheck!.activeSelf);
         Assert.False(screen.allReceiveBtn.interactable);
         screen.OnReceiveAllClearClick();
+        Assert.Same(screen, game.Front);
         Assert.Equal(opened + 1, user.history.openBoxCount);
         Assert.Empty(game.Errors);
     }
 
     [Fact]
-    public void ABoxRewardOpenedHereCountsAsAnOpenedBox()
+    public void ABoxRewardOpensOnTheBoxScreenAndCountsAsAnOpenedBox()
     {
         using var game = new GameHarness();
         game.RunToLobby();
@@ -147,10 +153,21 @@ public sealed class MissionScreenTests
         var screen = Assert.IsType<UIDailyMission>(game.Front);
         var opened = user.history.openBoxCount;
         game.Tap(screen.dailyMissionItems[0].receiveBtn!);
-        Assert.Equal(opened + 1, user.history.openBoxCount);
+        var box = Assert.IsType<UIBoxOpen>(game.Front);
+        Assert.Equal(boxRow.linkId, box.m_BoxId);
+        Assert.True(user.dailyMission.goals[0].isReceived);
+        Assert.Equal(opened + 1, user.history.openBoxCount);                // granted once, by the box screen
+        Assert.Equal((ItemType.Box, boxRow.linkId), (screen.LastGrant!.type, screen.LastGrant.id));
+        // The opening's end is the opened-box step.
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (box.tapScreen is { } t && t.gameObject.activeInHierarchy) game.Tap(t);
+            return box.IsFinished;
+        }, 60f), "the box opening did not finish");
         Assert.Equal(1, user.dailyMission.goals[1].count);
-        Assert.Equal(ItemType.Box, screen.LastGrant!.type);
-        Assert.NotEmpty(screen.LastGrant.boxItems);
+        GameHarness.Views.RemoveView(box);
+        Assert.Same(screen, game.Front);
+        Assert.True(screen.dailyMissionItems[0].rewardReceivedRoot!.activeSelf);
     }
 
     [Theory]
@@ -225,7 +242,7 @@ public sealed class MissionScreenTests
 
     [Theory]
     [InlineData(Tutorial.State.OpenBoxGetPiece, Tutorial.State.TutorialEnd, false)]
-    [InlineData(Tutorial.State.PlayEnd, Tutorial.State.TutorialEnd, false)]
+    [InlineData(Tutorial.State.PlayEnd, Tutorial.State.PlayEnd, false)]   // the box lesson waits for the shop
     [InlineData((Tutorial.State)42, Tutorial.State.TutorialEnd, false)]
     [InlineData(Tutorial.State.PlayRollBall, Tutorial.State.PlayRollBall, true)]
     public void ARestartResumesOrClosesTheStoredStep(Tutorial.State stored, Tutorial.State expected, bool guidedGame)
