@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Bowling.Game;
 
 /// <summary>
-/// The text cipher of the save file, the design tables and the string table: UTF-8, AES-256-CBC with zero padding,
+/// The text cipher of the save file, the game tables and the string table: UTF-8, AES-256-CBC with zero padding,
 /// key from PBKDF2-HMAC-SHA1 (1000 iterations), Base64 outside. Password, salt and initialisation vector are
 /// settings of the game (resource "Settings/cipher"), never written in the code.
 /// </summary>

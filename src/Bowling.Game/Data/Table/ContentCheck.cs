@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 namespace Bowling.Game;
 
 /// <summary>
-/// Checks the design content as a whole: every file and member, every link between tables, every text id and
+/// Checks the game content as a whole: every file and member, every link between tables, every text id and
 /// language, and the rules the random draws rely on. Each problem names its table, row and column.
 /// </summary>
 public sealed class ContentCheck

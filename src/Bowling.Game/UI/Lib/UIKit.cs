@@ -202,7 +202,7 @@ public static class UIKit
     /// <summary>The centre of a rectangle in screen pixels (origin bottom-left): where a tap presses it.</summary>
     public static Vector2 ScreenCenter(RectTransform rt) => rt.GetScreenRect().center;
 
-    /// <summary>Restarts every tween animation on the object and its children (the design's "reveal").</summary>
+    /// <summary>Restarts every tween animation on the object and its children.</summary>
     public static void Reveal(GameObject? go)
     {
         if (go is null || !go) return;
