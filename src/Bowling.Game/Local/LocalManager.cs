@@ -117,7 +117,7 @@ public sealed class LocalManager : SingletonBehaviour<LocalManager>
         }
         catch (Exception e)
         {
-            Bowling.Engine.Debug.LogError(e.Message);
+            Bowling.Engine.Debug.LogError($"{Bowling.Engine.Resources.Root}/{TableManager.TablePath}{fileName}.txt cannot be read: {e.Message}");
             return new();
         }
     }
