@@ -23,6 +23,7 @@ public static class Program
             return 2;
         }
 
+        Application.version = ProductInfo.Version;
         if (StartupGuard.Check(options.DataDir, Application.resourcesPath) is { } problem) { Console.Error.WriteLine(problem); return 2; }
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
