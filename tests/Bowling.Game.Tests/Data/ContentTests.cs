@@ -50,6 +50,35 @@ public class ContentTests : DataTestBase
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)) + (problems.Count > 40 ? $"\n… {problems.Count} in all" : ""));
     }
 
+    public static TheoryData<string, string, string> StageDamages => new()
+    {
+        { "Stage_003.json", "not json", "stages/Stage_003.json" },
+        { "Stage_004.json", "", "the layout stages/Stage_004.json is missing" },
+        { "Stage_002.json", "#F2A93B>#F2A9", "colour '#F2A9' is not #RRGGBB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StageDamages))]
+    public void The_check_reads_the_stage_layouts_of_the_content_folder(string file, string damage, string expected)
+    {
+        var content = ContentDir();
+        Assert.NotNull(content);
+        var copy = Path.Combine(DataDir, "content");
+        foreach (var f in Directory.GetFiles(content!, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(content!, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        Assert.Empty(ContentCheck.Run(copy, Tables));
+        var path = Path.Combine(copy, "stages", file);
+        if (damage == "") File.Delete(path);
+        else if (damage.Contains('>')) File.WriteAllText(path, File.ReadAllText(path).Replace(damage.Split('>')[0], damage.Split('>')[1]));
+        else File.WriteAllText(path, damage);
+        var problems = ContentCheck.Run(copy, Tables).Select(p => p.ToString()).ToList();
+        Assert.Contains(problems, p => p.Contains(expected));
+    }
+
     [Fact]
     public void Pack_is_deterministic_and_deciphers_to_the_source()
     {

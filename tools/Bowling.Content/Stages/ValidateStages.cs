@@ -24,6 +24,7 @@ public static class ValidateStages
         if (args.Length > 0 && args[0] == "validate-stages") args = args[1..];
         var options = Parse(args);
         Bowling.Engine.Debug.ConsoleLevel = LogLevel.Error;
+        UseContent(Repo.ContentDir(null));
         var rows = Rows(options);
         if (rows.Count == 0) throw new UsageException("No stage to play: no layout matches the chosen stages.");
 
@@ -100,6 +101,27 @@ public static class ValidateStages
         return o;
     }
 
+    /// <summary>Plays what the content folder holds now, not the copy an earlier build put beside the tool: the tables
+    /// from content/tables and the layouts from content/stages.</summary>
+    static void UseContent(string content)
+    {
+        var tables = Path.Combine(content, "tables");
+        if (Directory.Exists(tables))
+            TableManager.instance.LoadFrom(name =>
+            {
+                var path = Path.Combine(tables, name + ".json");
+                return File.Exists(path) ? ContentPack.ReadPlain(path) : "";
+            });
+        var stages = Path.Combine(content, "stages");
+        if (!Directory.Exists(stages)) return;
+        foreach (var path in Directory.GetFiles(stages, "*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            var text = File.ReadAllText(path);
+            Resources.Register(StageLayout.ResourceFolder + name, () => new TextAsset(name, text));
+        }
+    }
+
     /// <summary>The stages to play: the stage table's rows whose layout exists (rows made up from the layout names when the table is absent).</summary>
     static List<StageTable> Rows(Options o)
     {
@@ -112,7 +134,7 @@ public static class ValidateStages
                 .ToList();
         var chosen = rows.Where(r => o.All || r.id >= o.From && r.id <= o.To).OrderBy(r => r.id).ToList();
         var missing = chosen.Where(r => StageLayout.Load(r.stageResource) is null).ToList();
-        foreach (var r in missing) Console.WriteLine($"stage {r.id}: layout '{r.stageResource}' is not built yet; skipped");
+        foreach (var r in missing) Console.WriteLine($"stage {r.id}: layout '{r.stageResource}' is missing from content/stages or cannot be read; skipped");
         return chosen.Except(missing).ToList();
     }
 
