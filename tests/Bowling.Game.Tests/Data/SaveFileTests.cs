@@ -47,6 +47,57 @@ public class SaveFileTests : DataTestBase
         Assert.Equal(1, u.stagePlay.lastPlayStage);
     }
 
+    /// <summary>Every object of a JSON tree as "path: member, member…" in file order (array elements as path[]).</summary>
+    static IEnumerable<string> Shape(JToken t, string path)
+    {
+        if (t is JObject o)
+        {
+            yield return ($"{path}: " + string.Join(", ", o.Properties().Select(p => p.Name))).TrimEnd();
+            foreach (var p in o.Properties())
+                foreach (var line in Shape(p.Value, path.Length == 0 ? p.Name : path + "." + p.Name)) yield return line;
+        }
+        else if (t is JArray a)
+            foreach (var line in a.SelectMany(e => Shape(e, path + "[]")).Distinct()) yield return line;
+    }
+
+    [Fact]
+    public void Every_record_of_the_save_keeps_its_member_order()
+    {
+        AppManager.instance.LoadOrCreateUser();
+        var o = JObject.Parse(UtilCryption.Decrypt(File.ReadAllText(SavePath)));
+        var shape = string.Join("\n", Shape(o, ""));
+        Assert.Equal(SaveShape.ReplaceLineEndings("\n").Trim(), shape);
+    }
+
+    const string SaveShape = """
+        : uniqueId, info, inventory, shop, tutorial, option, history, eventDaily, eventPin100, eventHotDeal, eventDaySale, eventDayMulti, eventPush, stagePlay, pluginInfo, moreGames, dailyMission
+        info: Gold, Level, Exp, UserName, Image, Country
+        inventory: ItemSlots, Items
+        inventory.ItemSlots[]: Type, ItemId
+        inventory.Items[]: Id, Piece, isNoticeLobby, isNoticeEquip
+        shop: Boxes, GoldProducts
+        shop.Boxes[]: Id, LockTime, adShowCount
+        shop.GoldProducts[]: id, lockTime
+        tutorial: curState
+        option: spinType, bgmEnable, sfxEnable, vibrationEnable, pushEnable
+        history: appFirstStartTime, openBoxCount, multi, stage, packages, noticeMulties, noticePin100, saveDate, showReview
+        history.multi: win, winStreak, lose, draw, rewardTotal, strikeCount, spareCount, averageScore
+        history.stage: strikeCount, spareCount
+        eventDaily: RewardKey, ReceiveTime, ReceiveCount, Records
+        eventDaily.Records:
+        eventPin100: lockTime, goals, adShowCount
+        eventHotDeal: lockTime, openTime, state, getItemId, getItemCount
+        eventDaySale: state, saleItems, changeTime
+        eventDayMulti: timeStamp, win, lose
+        eventPush:
+        stagePlay: AchieveGoal, playPoint, playStage, regenStart, isRegenPlayPoint, receiveBonusRewards, adLockTime
+        stagePlay.AchieveGoal:
+        pluginInfo: isGameServiceLogin
+        moreGames: showTime
+        dailyMission: isAllClearReceived, resetTime, goals
+        dailyMission.goals[]: id, count, isReceived
+        """;
+
     [Fact]
     public void Save_load_save_gives_the_identical_file()
     {
