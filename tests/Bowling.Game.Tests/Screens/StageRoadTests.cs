@@ -122,6 +122,15 @@ public sealed class StageRoadTests
     [Fact]
     public void ALevelUpOnTheResultCelebratesAndHandsOutTheLevelsGold()
     {
+        var audio = new SilentAudioBackend();
+        var savedAudio = AudioSystem.Backend;
+        AudioSystem.Backend = audio;
+        try { LevelUpOnTheResult(audio); }
+        finally { AudioSystem.Backend = savedAudio; }
+    }
+
+    void LevelUpOnTheResult(SilentAudioBackend audio)
+    {
         using var game = new GameHarness();
         game.RunToLobby();
         var user = GameHarness.User;
@@ -138,8 +147,12 @@ public sealed class StageRoadTests
         Assert.True(result.IsLevelUp);
         Assert.Contains("levelup", GameHarness.Views.Common!.History);
         Assert.Equal(2, user.info.Level);
+        // The level-up sound once, for the celebration and its reward screen together; buttons click.
+        Assert.Single(audio.History, h => h.clip == "se_levelup");
+        var clicks = audio.History.Count(h => h.clip == ClickSound.ButtonClip && h.oneShot);
         var gold = user.info.Gold;
         game.Tap(((UILevelUpReward)game.Front!).defaultButton!);
+        Assert.Equal(clicks + 1, audio.History.Count(h => h.clip == ClickSound.ButtonClip && h.oneShot));
         Assert.Equal(gold + reward, user.info.Gold);
         Assert.True(game.Host.RunUntil(() => result.IsStepEnd, 30f));
         var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));

@@ -181,7 +181,9 @@ public static class UIKit
         button.transition = Selectable.Transition.ColorTint;
         img.gameObject.AddComponent<UIButtonTweenAll>();
         if (onClick is not null) button.onClick.AddListener(onClick);
-        button.onClick.AddListener(() => SoundManager.instance.PlayOneShot("se_button", 1f));
+        var click = img.gameObject.AddComponent<ClickSound>();
+        click.Sound = SoundManager.instance.GetClip(ClickSound.ButtonClip);
+        button.onClick.AddListener(click.OnClick);
         if (label is not null) StretchText(img, "Label", label, labelSize, margin: 12).rectTransform.offsetMin = new Vector2(12, 18);
         return button;
     }
