@@ -184,6 +184,29 @@ public sealed class StageRoadTests
         Assert.Equal(new[] { "UILobby", "UIStageList" }, GameHarness.Views.ActiveViews.Select(v => v.GetType().Name));
     }
 
+    [Fact]
+    public void AStageWithoutItsLayoutReturnsToTheStageListOverTheLobby()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var row = TableManager.instance.GetStage(1)!;
+        var layout = row.stageResource;
+        row.stageResource = "Stage_Missing";
+        try
+        {
+            OpenStageFromLobby(game, 1);
+            Assert.True(game.Host.RunUntil(() => AppManager.instance.GetState() == AppManager.State.Lobby && !GameHarness.Views.IsLoading, 30f));
+            game.Host.RunFor(1f);
+            Assert.IsType<UIStageList>(game.Front);
+            Assert.NotNull(GameHarness.Views.Find<UILobby>());
+            Assert.Null(GameHarness.Views.Find<UISingleStagePlay>());
+            Assert.Contains(game.Errors, e => e.Contains("Stage_Missing"));
+            game.Back();
+            Assert.IsType<UILobby>(game.Front);
+        }
+        finally { row.stageResource = layout; }
+    }
+
     static void OpenStageFromLobby(GameHarness game, int stageNum)
     {
         game.Tap(((UILobby)game.Front!).stageButton!);
