@@ -169,6 +169,44 @@ public class SaveFileTests : DataTestBase
         Assert.Equal(-1, UserSave.Decode(File.ReadAllText(SavePath)).stagePlay.playStage);
     }
 
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        { "info.Level", "-3", "level" },
+        { "info.Level", "999", "level" },
+        { "stagePlay.AchieveGoal", "{\"1\":{\"star\":-5},\"2\":{\"star\":9},\"999999\":{\"star\":3}}", "stars" },
+        { "inventory.ItemSlots[0].ItemId", "999999", "equipped" },
+        { "eventDaily.ReceiveTime", "\"9999-12-31T00:00:00+00:00\"", "future" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Out_of_range_saved_values_are_clamped_or_dropped_on_load_logged_and_saved(string path, string value, string logged)
+    {
+        var json = JObject.Parse(UserSave.ToJson(NewUser()));
+        json.SelectToken(path)!.Replace(JToken.Parse(value));
+        File.WriteAllText(SavePath, UtilCryption.Encrypt(json.ToString(Newtonsoft.Json.Formatting.None)));
+        var log = new List<string>();
+        void Log(LogLevel level, string m) { if (level >= LogLevel.Warning) log.Add(m); }
+        Bowling.Engine.Debug.Logged += Log;
+        try { AppManager.instance.LoadOrCreateUser(); }
+        finally { Bowling.Engine.Debug.Logged -= Log; }
+
+        foreach (var u in new[] { AppManager.instance.User, UserSave.Decode(File.ReadAllText(SavePath)) })
+        {
+            var top = Tables.GetLevels().Max(l => l.Id);
+            Assert.InRange(u.info.Level, 1, top);
+            Assert.Equal(path == "info.Level" ? (value == "-3" ? 1 : top) : 1, u.info.Level);
+            Assert.All(u.stagePlay.AchieveGoal, g => Assert.NotNull(Tables.GetStage(g.Key)));
+            Assert.All(u.stagePlay.AchieveGoal.Values, g => Assert.InRange(g.star, 0, StagePlay.StarMax));
+            if (path == "stagePlay.AchieveGoal") Assert.Equal(new[] { 0, 3, 0 }, new[] { 1, 2, 999999 }.Select(u.stagePlay.GetStar));
+            Assert.All(u.inventory.ItemSlots, s => Assert.True(s.ItemId == -1 || u.inventory.Items.Any(i => i.Id == s.ItemId && i.IsComplete())));
+            Assert.Equal(1, u.inventory.ItemSlots[0].ItemId);
+            Assert.True(u.eventDaily.ReceiveTime <= Clock.Now.AddDays(1));
+            _ = u.eventDaily.IsAvailableReceive();   // what every lobby entry asks
+        }
+        Assert.Contains(log, m => m.Contains(logged));
+    }
+
     [Fact]
     public void SetCurData_replaces_the_profile_and_refuses_a_damaged_text()
     {
