@@ -54,7 +54,8 @@ public class GlyphCoverageTests
                         if (missing.Count > 0)
                             problems.Add($"{font}{(bold ? " bold" : "")} {size}px \"{text}\": {string.Join(' ', missing.Distinct().Select(c => $"U+{c:X4}"))}");
                     }
-            Assert.True(problems.Count == 0, $"{problems.Count} texts miss glyphs, e.g.\n" + string.Join('\n', problems.Take(10)));
+            Assert.True(problems.Count == 0, $"{problems.Count} texts miss glyphs (after changing the strings run tools/fonts/make-fonts.sh), e.g.\n"
+                + string.Join('\n', problems.Take(10)));
         }
         finally { Application.LanguageOverride = before; }
     }
