@@ -21,6 +21,34 @@ public class StartupGuardTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>A copy of the built game (program and resources) in <paramref name="dir"/>.</summary>
+    static void CopyGame(string dir)
+    {
+        var from = AppContext.BaseDirectory.TrimEnd('/');
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, dir));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, dir));
+    }
+
+    [WindowTheory]
+    [InlineData("DejaVuSans-Bold.ttf")]
+    public void ADamagedFontIsNamedAndAnotherOneDrawsTheLobby(string font)
+    {
+        var game = TempDir("font");
+        var data = TempDir("fontdata");
+        try
+        {
+            CopyGame(game);
+            var file = Path.Combine(game, "Resources", "Font", font);
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..300_000]);
+            var shot = Path.Combine(data, "lobby.png");
+            var (code, output) = Run(game, "--quit-after", "3", "--screenshot", "2.5:" + shot, "--data-dir", Path.Combine(data, "profile"));
+            Assert.True(code == 0, $"exit {code}: {output}");
+            Assert.Contains($"Font file '{file}' is not used", output);
+            Assert.True(File.Exists(shot));
+        }
+        finally { Directory.Delete(game, true); Directory.Delete(data, true); }
+    }
+
     static string TempDir(string tag) => Directory.CreateTempSubdirectory("bowling-guard-" + tag + "-").FullName;
 
     /// <summary>The game's files that start-up reads, copied so that one can be damaged.</summary>
@@ -80,10 +108,7 @@ public class StartupGuardTests
             Assert.NotEmpty(before);
 
             // The same game with its cipher settings damaged.
-            foreach (var d in Directory.GetDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-                Directory.CreateDirectory(d.Replace(AppContext.BaseDirectory.TrimEnd('/'), game));
-            foreach (var f in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-                File.Copy(f, f.Replace(AppContext.BaseDirectory.TrimEnd('/'), game));
+            CopyGame(game);
             File.WriteAllText(Path.Combine(game, "Resources", "Settings", "cipher.json"), "{ broken");
             var (code, output) = Run(game, "--headless", "--quit-after", "1", "--data-dir", data);
             Assert.Equal(2, code);
