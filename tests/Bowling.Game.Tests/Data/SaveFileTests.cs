@@ -64,6 +64,12 @@ public class SaveFileTests : DataTestBase
     public void Every_record_of_the_save_keeps_its_member_order()
     {
         AppManager.instance.LoadOrCreateUser();
+        // The first profile leaves some lists empty: one element each shows their records' members too.
+        var u = AppManager.instance.User;
+        u.stagePlay.AddStar(1, 2);
+        u.eventPin100.goals.Add(new EventPin100.Goal { score = 50 });
+        u.eventDaySale.saleItems.Add(new EventDaySale.DaySaleItem { id = 1 });
+        AppManager.instance.SaveLocalData(null);
         var o = JObject.Parse(UtilCryption.Decrypt(File.ReadAllText(SavePath)));
         var shape = string.Join("\n", Shape(o, ""));
         Assert.Equal(SaveShape.ReplaceLineEndings("\n").Trim(), shape);
@@ -86,12 +92,15 @@ public class SaveFileTests : DataTestBase
         eventDaily: RewardKey, ReceiveTime, ReceiveCount, Records
         eventDaily.Records:
         eventPin100: lockTime, goals, adShowCount
+        eventPin100.goals[]: score, complete
         eventHotDeal: lockTime, openTime, state, getItemId, getItemCount
         eventDaySale: state, saleItems, changeTime
+        eventDaySale.saleItems[]: id
         eventDayMulti: timeStamp, win, lose
         eventPush:
         stagePlay: AchieveGoal, playPoint, playStage, regenStart, isRegenPlayPoint, receiveBonusRewards, adLockTime
-        stagePlay.AchieveGoal:
+        stagePlay.AchieveGoal: 1
+        stagePlay.AchieveGoal.1: star
         pluginInfo: isGameServiceLogin
         moreGames: showTime
         dailyMission: isAllClearReceived, resetTime, goals
