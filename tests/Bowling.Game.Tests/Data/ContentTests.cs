@@ -80,6 +80,33 @@ public class ContentTests : DataTestBase
     }
 
     [Fact]
+    public void The_tools_play_the_content_folder_as_it_is_now()
+    {
+        var content = ContentDir();
+        Assert.NotNull(content);
+        var copy = Path.Combine(DataDir, "content");
+        foreach (var f in Directory.GetFiles(content!, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(content!, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        // An edit not packed or built yet: other goals for the first stage and another layout for the second.
+        var first = Path.Combine(copy, "stages", "Stage_001.json");
+        File.WriteAllText(first, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(first), @"""goals"":\s*\[[^\]]*\]", "\"goals\": [7, 8, 9]"));
+        var stageTable = Path.Combine(copy, "tables", "Stage.json");
+        File.WriteAllText(stageTable, File.ReadAllText(stageTable).Replace("\"Stage_002\"", "\"Stage_003\""));
+        var names = ContentSource.Use(copy, Tables);
+        try
+        {
+            Assert.Contains("Stage_001", names);
+            Assert.Equal(new[] { 7, 8, 9 }, Bowling.Game.Stage.StageLayout.Load("Stage_001")!.goals);
+            Assert.Equal("Stage_003", Tables.GetStage(2)!.stageResource);
+        }
+        finally { foreach (var n in names) Bowling.Engine.Resources.Register(Bowling.Game.Stage.StageLayout.ResourceFolder + n, () => null); }
+    }
+
+    [Fact]
     public void Pack_is_deterministic_and_deciphers_to_the_source()
     {
         var dir = Path.Combine(DataDir, "content");

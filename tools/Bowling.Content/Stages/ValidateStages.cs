@@ -101,26 +101,8 @@ public static class ValidateStages
         return o;
     }
 
-    /// <summary>Plays what the content folder holds now, not the copy an earlier build put beside the tool: the tables
-    /// from content/tables and the layouts from content/stages.</summary>
-    static void UseContent(string content)
-    {
-        var tables = Path.Combine(content, "tables");
-        if (Directory.Exists(tables))
-            TableManager.instance.LoadFrom(name =>
-            {
-                var path = Path.Combine(tables, name + ".json");
-                return File.Exists(path) ? ContentPack.ReadPlain(path) : "";
-            });
-        var stages = Path.Combine(content, "stages");
-        if (!Directory.Exists(stages)) return;
-        foreach (var path in Directory.GetFiles(stages, "*.json"))
-        {
-            var name = Path.GetFileNameWithoutExtension(path);
-            var text = File.ReadAllText(path);
-            Resources.Register(StageLayout.ResourceFolder + name, () => new TextAsset(name, text));
-        }
-    }
+    /// <summary>Plays what the content folder holds now, not the copy an earlier build put beside the tool.</summary>
+    static void UseContent(string content) => ContentSource.Use(content, TableManager.instance);
 
     /// <summary>The stages to play: the stage table's rows whose layout exists (rows made up from the layout names when the table is absent).</summary>
     static List<StageTable> Rows(Options o)
