@@ -23,9 +23,8 @@ public sealed class GameHarness : IDisposable
     /// <param name="beforeBoot">Runs after the engine's reset and before the game starts (to replace resources).</param>
     public GameHarness(string? dataDir = null, Action? beforeBoot = null)
     {
-        GameLoop.Reset();
+        GameHost.Reset();
         beforeBoot?.Invoke();
-        PlayViewHooks.Reset();
         m_OldConsole = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
         Debug.Logged += OnLog;
@@ -58,10 +57,10 @@ public sealed class GameHarness : IDisposable
         Host.RunFor(0.5f);
     }
 
-    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left).</summary>
+    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left), through the engine's injector.</summary>
     public void Pointer(bool down, Vector2 pos)
     {
-        Input.Override = new InputFrame { PointerDown = down, PointerPosition = pos };
+        Input.Injector.Frame(down, pos);
         Host.Step();
     }
 
@@ -80,7 +79,7 @@ public sealed class GameHarness : IDisposable
 
     public void Back()
     {
-        Input.Override = new InputFrame { BackPressed = true };
+        Input.Injector.Back();
         Host.Step();
     }
 
@@ -90,8 +89,7 @@ public sealed class GameHarness : IDisposable
         Debug.WriteToConsole = m_OldConsole;
         Bowling.Engine.Clock.Current = m_OldClock;
         Time.timeScale = 1f;
-        PlayViewHooks.Reset();
-        GameLoop.Reset();
+        GameHost.Reset();
         if (m_OwnDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
