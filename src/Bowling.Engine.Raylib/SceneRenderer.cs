@@ -31,8 +31,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
 
+    readonly SceneRenderList m_List = new();
+    readonly List<Camera> m_Cameras = new();
+
     /// <summary>Particle systems on a UI canvas: drawn by the UI pass, in screen pixels, not in the 3D view.</summary>
-    public List<ParticleSystem> UIParticles { get; } = new();
+    public List<ParticleSystem> UIParticles => m_List.UIParticles;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
@@ -82,45 +85,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(int width, int height)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
-        var cameras = Camera.allCameras;
-        if (cameras.Count == 0) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
-        var objects = GameLoop.Current.Scenes.AllObjects().Where(g => g.activeInHierarchy).ToList();
-        UIParticles.Clear();
-        foreach (var go in objects)
-            if (go.GetComponent<ParticleSystem>() is { } ups && go.GetComponentInParent<Bowling.Engine.UI.Canvas>() is not null) UIParticles.Add(ups);
-        GatherLights(objects);
+        Camera.GetAllCameras(m_Cameras);
+        if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        m_List.Gather();
+        GatherLights();
         var first = true;
-        foreach (var cam in cameras)
+        foreach (var cam in m_Cameras)
         {
             if (first || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 RL.ClearBackground(ToRl(cam.backgroundColor with { A = 1f }));
             first = false;
-            RenderCamera(cam, objects, width, height);
+            RenderCamera(cam, width, height);
         }
     }
 
-    void GatherLights(List<GameObject> objects)
+    void GatherLights()
     {
         int dirs = 0, points = 0;
-        foreach (var go in objects)
+        foreach (var light in m_List.Lights)
         {
-            foreach (var light in go.GetComponents<Light>())
+            var c = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+            if (light.type == LightType.Directional)
             {
-                if (!light.enabled || light.intensity <= 0) continue;
-                var c = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-                if (light.type == LightType.Directional)
-                {
-                    if (dirs >= Shaders.MaxDirectionalLights) continue;
-                    m_DirDirection[dirs] = -light.transform.forward.Normalized();
-                    m_DirColor[dirs++] = c;
-                }
-                else
-                {
-                    if (points >= Shaders.MaxPointLights) continue;
-                    m_PointPosition[points] = light.transform.position;
-                    m_PointColor[points] = c;
-                    m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
-                }
+                if (dirs >= Shaders.MaxDirectionalLights) continue;
+                m_DirDirection[dirs] = -light.transform.forward.Normalized();
+                m_DirColor[dirs++] = c;
+            }
+            else
+            {
+                if (points >= Shaders.MaxPointLights) continue;
+                m_PointPosition[points] = light.transform.position;
+                m_PointColor[points] = c;
+                m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
         var amb = RenderSettings.ambientLight;
@@ -142,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(m_Shader, m_LocFog, fog, ShaderUniformDataType.Vec4);
     }
 
-    void RenderCamera(Camera cam, List<GameObject> objects, int width, int height)
+    void RenderCamera(Camera cam, int width, int height)
     {
         var aspect = height == 0 ? 1f : (float)width / height;
         var camPos = cam.transform.position;
@@ -165,28 +161,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         m_Transparent.Clear();
         m_Particles.Clear();
-        foreach (var go in objects)
+        foreach (var item in m_List.Meshes)
         {
-            if ((mask & (1 << (go.layer & 31))) == 0) continue;
-            var r = go.GetComponent<MeshRenderer>();
-            if (r is not null && r.enabled && r.sharedMaterial is { } mat && go.GetComponent<MeshFilter>()?.mesh is { } mesh)
+            if ((mask & (1 << (item.Layer & 31))) == 0) continue;
+            var r = item.Renderer;
+            var mat = r.sharedMaterial!;
+            var model = r.transform.localToWorldMatrix;
+            if (mat.transparent)
             {
-                var model = go.transform.localToWorldMatrix;
-                if (mat.transparent)
-                {
-                    var centre = Vector3.Transform(Vector3.Zero, model);
-                    m_Transparent.Add((r, mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
-                }
-                else DrawMesh(mesh, mat, model);
+                var centre = Vector3.Transform(Vector3.Zero, model);
+                m_Transparent.Add((r, item.Mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
             }
-            var ps = go.GetComponent<ParticleSystem>();
-            if (ps is not null && ps.particleCount > 0 && !UIParticles.Contains(ps))
-                m_Particles.Add((ps, Vector3.Dot(go.transform.position - camPos, camFwd)));
+            else DrawMesh(item.Mesh, mat, model);
         }
+        foreach (var item in m_List.Particles)
+            if ((mask & (1 << (item.Layer & 31))) != 0)
+                m_Particles.Add((item.System, Vector3.Dot(item.System.transform.position - camPos, camFwd)));
 
         if (m_Transparent.Count > 0)
         {
-            m_Transparent.Sort((a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist));
+            m_Transparent.Sort(s_BackToFront);
             Rlgl.DisableDepthMask();
             foreach (var t in m_Transparent) DrawMesh(t.mesh, t.r.sharedMaterial!, t.model);
             Rlgl.EnableDepthMask();
@@ -194,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (m_Particles.Count > 0)
         {
-            m_Particles.Sort((a, b) => b.dist.CompareTo(a.dist));
+            m_Particles.Sort(s_ParticlesBackToFront);
             DrawParticles(cam);
         }
 
@@ -204,6 +198,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
     }
+
+    static readonly Comparison<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> s_BackToFront =
+        (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist);
+    static readonly Comparison<(ParticleSystem ps, float dist)> s_ParticlesBackToFront = (a, b) => b.dist.CompareTo(a.dist);
 
     // Pixels per unit of size at unit distance (perspective) or in total (orthographic), for choosing simplified meshes.
     float m_PixelsPerUnit;

@@ -83,6 +83,13 @@ public sealed class SceneRegistry
         }
     }
 
+    /// <summary>Adds the root objects of every loaded scene, then the persistent ones, to <paramref name="into"/>.</summary>
+    internal void CollectRoots(List<GameObject> into)
+    {
+        for (var i = 0; i < m_Loaded.Count; i++) into.AddRange(m_Loaded[i].Roots);
+        into.AddRange(m_Persistent.Roots);
+    }
+
     public Scene? GetSceneByName(string name) => m_Loaded.FirstOrDefault(s => s.name == name);
 
     /// <summary>Loads a scene now. Single mode destroys every object that does not survive loads.</summary>

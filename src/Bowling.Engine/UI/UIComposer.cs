@@ -35,12 +35,17 @@ public static class UIComposer
         { Local = local; World = world; Alpha = alpha; Blocks = blocks; Clip = clip; Canvas = canvas; }
     }
 
-    /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order.</summary>
+    /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order. The list is
+    /// the loop's own and is refilled by the next call: copy it to keep it.</summary>
     public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
     {
         LayoutSystem.Update(force: true);
-        var v = new DrawVisitor();
-        foreach (var canvas in UISystem.Registry.SortedRootCanvases()) WalkCanvas(canvas, screenWidth, screenHeight, v);
+        var registry = UISystem.Registry;
+        var v = registry.DrawVisitor as DrawVisitor ?? (DrawVisitor)(registry.DrawVisitor = new DrawVisitor());
+        v.Commands.Clear();
+        var canvases = registry.SortedRootCanvases(registry.BuildCanvases);
+        for (var i = 0; i < canvases.Count; i++) WalkCanvas(canvases[i], screenWidth, screenHeight, v);
+        canvases.Clear();
         return v.Commands;
     }
 
@@ -49,16 +54,38 @@ public static class UIComposer
 
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
+        var hits = new List<RaycastResult>();
+        RaycastAll(screenPoint, screenWidth, screenHeight, hits);
+        return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with the raycast targets under a point, top-most first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits) => RaycastAll(screenPoint, UISystem.ScreenWidth, UISystem.ScreenHeight, hits);
+
+    public static void RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight, List<RaycastResult> hits)
+    {
+        hits.Clear();
         LayoutSystem.Update(force: false);
-        var v = new HitVisitor(screenPoint);
-        foreach (var canvas in UISystem.Registry.SortedRootCanvases())
+        var registry = UISystem.Registry;
+        var v = registry.HitVisitor as HitVisitor ?? (HitVisitor)(registry.HitVisitor = new HitVisitor());
+        v.Begin(screenPoint, hits);
+        var canvases = registry.SortedRootCanvases(registry.RaycastCanvases);
+        try
         {
-            var raycaster = canvas.GetComponent<GraphicRaycaster>();
-            if (raycaster is not null && !raycaster.enabled) continue;
-            WalkCanvas(canvas, screenWidth, screenHeight, v);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                var raycaster = canvas.GetComponent<GraphicRaycaster>();
+                if (raycaster is not null && !raycaster.enabled) continue;
+                WalkCanvas(canvas, screenWidth, screenHeight, v);
+            }
         }
-        v.Hits.Reverse();
-        return v.Hits;
+        finally
+        {
+            canvases.Clear();
+            v.End();
+        }
+        hits.Reverse();
     }
 
     static void WalkCanvas(Canvas canvas, int w, int h, IVisitor v)
@@ -96,12 +123,13 @@ public static class UIComposer
         var childClip = clip;
         if (clips)
         {
-            var box = RectTransform.Bounds(RectTransform.Corners(local, world));
+            var box = RectTransform.Bounds(local, world);
             childClip = clip is { } c ? Intersect(c, box) : box;
             v.PushClip(box);
         }
-        foreach (var child in go.transform.GetChildren().ToArray())
-            Visit(child.gameObject, local, world, alpha, blocks, childClip, canvas, v);
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, local, world, alpha, blocks, childClip, canvas, v);
         if (clips) v.PopClip();
     }
 
@@ -179,12 +207,13 @@ public static class UIComposer
             var cmd = new UIDrawCommand
             {
                 Kind = UIDrawKind.Text, Rect = screen, Rotation = rot, Pivot = pivot, Color = color,
-                Text = string.Join("\n", layout.Lines), Font = text.font, FontSize = layout.FontSize * sy, FontStyle = text.fontStyle,
+                Text = layout.Joined, Font = text.font, FontSize = layout.FontSize * sy, FontStyle = text.fontStyle,
                 Alignment = text.alignment, Wrap = false, LineSpacing = text.lineSpacing,
             };
-            foreach (var effect in text.GetComponents<Shadow>())
+            var components = text.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!effect.enabled) continue;
+                if (components[i] is not Shadow effect || effect.m_Destroyed || !effect.enabled) continue;
                 var ec = effect.effectColor;
                 ec = ec with { A = ec.A * color.A };
                 if (effect is Outline)
@@ -204,10 +233,11 @@ public static class UIComposer
 
     sealed class HitVisitor : IVisitor
     {
-        readonly Vector2 m_Point;
+        Vector2 m_Point;
         int m_Depth;
-        public readonly List<RaycastResult> Hits = new();
-        public HitVisitor(Vector2 point) { m_Point = point; }
+        List<RaycastResult> Hits = null!;
+        public void Begin(Vector2 point, List<RaycastResult> hits) { m_Point = point; m_Depth = 0; Hits = hits; }
+        public void End() => Hits = null!;
         public bool Raycasting => true;
         public void PushClip(Rect r) { }
         public void PopClip() { }
