@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_LocPointColor, m_LocPointRange, m_LocEmission, m_LocSpecular, m_LocShininess, m_LocUnlit, m_LocDoubleSided, m_LocFog, m_LocUv;
 
     readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
+    readonly List<(Mesh mesh, Material mat, Matrix4x4 model, float dist, int order)> m_Opaque = new();
     readonly List<(ParticleSystem ps, float dist)> m_Particles = new();
     readonly Vector3[] m_DirDirection = new Vector3[Shaders.MaxDirectionalLights];
     readonly Vector3[] m_DirColor = new Vector3[Shaders.MaxDirectionalLights];
@@ -81,13 +82,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, -1, 0);
     }
 
-    /// <summary>Clears and draws the scene for every enabled camera, in depth order.</summary>
-    public void Render(int width, int height)
+    /// <summary>Clears and draws the scene for every enabled camera, in depth order. With <paramref name="hidden"/> (the
+    /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.</summary>
+    public void Render(int width, int height, bool hidden = false)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
         Camera.GetAllCameras(m_Cameras);
         if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
+        if (hidden) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
         GatherLights();
         var first = true;
         foreach (var cam in m_Cameras)
@@ -161,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         m_Transparent.Clear();
         m_Particles.Clear();
+        m_Opaque.Clear();
         foreach (var item in m_List.Meshes)
         {
             if ((mask & (1 << (item.Layer & 31))) == 0) continue;
@@ -172,7 +176,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var centre = Vector3.Transform(Vector3.Zero, model);
                 m_Transparent.Add((r, item.Mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
             }
-            else DrawMesh(item.Mesh, mat, model);
+            else m_Opaque.Add((item.Mesh, mat, model, Vector3.Dot(new Vector3(model.M41, model.M42, model.M43) - camPos, camFwd), m_Opaque.Count));
+        }
+        // Opaque surfaces nearest first: software GL then skips shading the pixels they hide (the depth test runs
+        // before the lit shader).
+        if (m_Opaque.Count > 0)
+        {
+            m_Opaque.Sort(s_FrontToBack);
+            foreach (var o in m_Opaque) DrawMesh(o.mesh, o.mat, o.model);
+            m_Opaque.Clear();
         }
         foreach (var item in m_List.Particles)
             if ((mask & (1 << (item.Layer & 31))) != 0)
@@ -201,6 +213,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static readonly Comparison<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> s_BackToFront =
         (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist);
+    static readonly Comparison<(Mesh mesh, Material mat, Matrix4x4 model, float dist, int order)> s_FrontToBack =
+        (a, b) => a.dist != b.dist ? a.dist.CompareTo(b.dist) : a.order.CompareTo(b.order);
     static readonly Comparison<(ParticleSystem ps, float dist)> s_ParticlesBackToFront = (a, b) => b.dist.CompareTo(a.dist);
 
     // Pixels per unit of size at unit distance (perspective) or in total (orthographic), for choosing simplified meshes.

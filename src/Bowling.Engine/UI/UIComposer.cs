@@ -91,6 +91,7 @@ public static class UIComposer
     static void WalkCanvas(Canvas canvas, int w, int h, IVisitor v)
     {
         RectTransform.CanvasRoot(canvas, w, h, out var local, out var world);
+        if (v is DrawVisitor d) d.CanvasScale = canvas.ComputeScaleFactor(w, h);
         Visit(canvas.gameObject, local, world, 1f, true, null, canvas, v, isRoot: true);
     }
 
@@ -156,6 +157,8 @@ public static class UIComposer
     sealed class DrawVisitor : IVisitor
     {
         public readonly List<UIDrawCommand> Commands = new();
+        /// <summary>Screen pixels per unit of the canvas being walked.</summary>
+        public float CanvasScale = 1f;
         public bool Raycasting => false;
         public void PushClip(Rect r) => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = r, Color = Color.White });
         public void PopClip() => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Color = Color.White });
@@ -203,7 +206,9 @@ public static class UIComposer
             if (color.A <= 0f) return;
             Decompose(n.World, n.Local, out var screen, out var rot, out var pivot, out var sx, out var sy);
             if (sy <= 0) return;
-            var layout = text.Layout(n.Local, sy);
+            // Lines are broken at the canvas's scale, so a text scaled by an animation (a pulsing button) keeps its lines
+            // and is not laid out again every frame; it is drawn at its own scale.
+            var layout = text.Layout(n.Local, CanvasScale);
             var cmd = new UIDrawCommand
             {
                 Kind = UIDrawKind.Text, Rect = screen, Rotation = rot, Pivot = pivot, Color = color,
