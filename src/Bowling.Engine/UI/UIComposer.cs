@@ -43,6 +43,7 @@ public static class UIComposer
         var registry = UISystem.Registry;
         var v = registry.DrawVisitor as DrawVisitor ?? (DrawVisitor)(registry.DrawVisitor = new DrawVisitor());
         v.Commands.Clear();
+        v.Width = screenWidth; v.Height = screenHeight;
         var canvases = registry.SortedRootCanvases(registry.BuildCanvases);
         for (var i = 0; i < canvases.Count; i++) WalkCanvas(canvases[i], screenWidth, screenHeight, v);
         canvases.Clear();
@@ -163,8 +164,17 @@ public static class UIComposer
         public void PushClip(Rect r) => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = r, Color = Color.White });
         public void PopClip() => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Color = Color.White });
 
+        /// <summary>The screen being drawn, in pixels.</summary>
+        public int Width, Height;
+
         public void Graphic(Graphic g, in Node n)
         {
+            // What lies wholly outside the screen or its clip cannot show: no command (a scroll view's far items).
+            var b = RectTransform.Bounds(n.Local, n.World);
+            // A text may overflow its rect: it is kept while within its own size of the visible area.
+            if (g is Text) b = new Rect(b.x - b.width, b.y - b.height, b.width * 3, b.height * 3);
+            var visible = n.Clip ?? new Rect(0, 0, Width, Height);
+            if (b.xMax < visible.xMin || b.xMin > visible.xMax || b.yMax < visible.yMin || b.yMin > visible.yMax) return;
             switch (g)
             {
                 case Image img: AddImage(img, n); break;

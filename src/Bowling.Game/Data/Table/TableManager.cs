@@ -146,13 +146,13 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     }
 
     /// <summary>The records of one table file; an empty list on any failure (logged).</summary>
-    public List<T> Load<T>(string fileName)
+    public List<T> Load<T>(string fileName) where T : class, new()
     {
         try
         {
             var text = LoadTable(fileName);
             if (text.Length == 0) return new List<T>();
-            return JsonConvert.DeserializeObject<List<T>>(text, TableJson.Settings) ?? new List<T>();
+            return TableReader.Read<T>(text) ?? new List<T>();
         }
         catch (Exception e)
         {
