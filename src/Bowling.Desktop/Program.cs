@@ -23,6 +23,7 @@ public static class Program
             return 2;
         }
 
+        Application.version = ProductInfo.Version;
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
@@ -78,6 +79,8 @@ public static class Program
         var host = new HeadlessHost();
         // An automatic run ends by itself at its result.
         host.RunFor(options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f));
+        // The run's time is up: quit as the window does, so the game saves.
+        Application.Quit();
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
         return ExitCode(options, 0);
     }
@@ -106,6 +109,8 @@ public static class Program
             if (!Boot(options)) return 2;
             if (!options.TestScene) StartUpLog.Watch();
             code = ExitCode(options, host.Run());
+            // A run that ended without quitting (frame benchmark) still quits, so the game saves.
+            Application.Quit();
             if (host.Bench is { } bench)
             {
                 var what = options.BenchScreen ?? $"rack{options.Rack}";
