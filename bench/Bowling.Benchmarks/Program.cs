@@ -18,14 +18,6 @@ public static class Program
     {
         Bowling.Engine.GameLoop.Reset();
         var clock = Stopwatch.StartNew();
-        if (Environment.GetEnvironmentVariable("EXP_SPLIT") is not null)
-        {
-            var tm0 = Bowling.Game.TableManager.instance;
-            Console.WriteLine($"instance {clock.Elapsed.TotalMilliseconds:0.0}");
-            foreach (var (f, _) in Bowling.Game.TableManager.Files) tm0.LoadTable(f);
-            Console.WriteLine($"decrypt {clock.Elapsed.TotalMilliseconds:0.0}");
-            clock.Restart();
-        }
         Bowling.Game.TableManager.instance.Init();
         var ms = clock.Elapsed.TotalMilliseconds;
         var rows = Bowling.Game.TableManager.instance.GetItems().Count + Bowling.Game.TableManager.instance.GetStages().Count;
