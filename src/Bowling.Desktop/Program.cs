@@ -24,7 +24,6 @@ public static class Program
         }
 
         Application.version = ProductInfo.Version;
-        if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
         AdOptions.Apply(options);
@@ -35,6 +34,9 @@ public static class Program
             try { Input.Source = ScriptedInputSource.Parse(File.ReadAllText(options.Script)); }
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
+        // The data folder (locked from here on) and the game's own files, before anything reads the save.
+        if (StartupGuard.Check(options.DataDir, Application.resourcesPath) is { } problem) { Console.Error.WriteLine(problem); return 2; }
+        if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -52,6 +54,11 @@ public static class Program
             return true;
         }
         Bowling.Game.GameBoot.Start();
+        if (options.BenchScreen is not null && !Bowling.Game.BenchScreenDriver.Begin(options.BenchScreen, out var benchError))
+        {
+            Console.Error.WriteLine(benchError);
+            return false;
+        }
         if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var error))
         {
             Console.Error.WriteLine(error);
@@ -88,6 +95,7 @@ public static class Program
             Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa,
             QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
         };
+        if (options.BenchScreen is not null) hostOptions.BenchReady = () => Bowling.Game.BenchScreenDriver.Ready;
         hostOptions.Screenshots.AddRange(options.Screenshots);
         RaylibHost host;
         try { host = new RaylibHost(hostOptions); }
@@ -102,11 +110,22 @@ public static class Program
             // The window comes first: the game then loads its sounds through the audio device and lays its texts out
             // with the real fonts.
             if (!Boot(options)) return 2;
+            if (!options.TestScene) StartUpLog.Watch();
             code = ExitCode(options, host.Run());
             // A run that ended without quitting (frame benchmark) still quits, so the game saves.
             Application.Quit();
             if (host.Bench is { } bench)
-                Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {options.Rack} pins{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
+            {
+                var what = options.BenchScreen ?? $"rack{options.Rack}";
+                var label = options.BenchScreen is null ? $"{options.Rack} pins" : $"the {options.BenchScreen} screen";
+                if (options.BenchScreen is not null && Bowling.Game.BenchScreenDriver.Failure is { } failure)
+                {
+                    Console.Error.WriteLine("bench: " + failure);
+                    return 1;
+                }
+                Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {label}{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
+                Console.WriteLine(bench.ToJson(what, options.WindowWidth, options.WindowHeight));
+            }
         }
         return code;
     }

@@ -47,6 +47,13 @@ public class OptionsTests
     }
 
     [Fact]
+    public void ABenchScreenIsParsedWithItsFrameCount()
+    {
+        var o = Options.Parse(new[] { "--bench-frames", "600", "--bench-screen", "result" });
+        Assert.Equal((600, "result", false), (o.BenchFrames, o.BenchScreen, o.TestScene));
+    }
+
+    [Fact]
     public void NoArgumentsMeanTheDefaults()
     {
         var o = Options.Parse(Array.Empty<string>());
@@ -80,11 +87,15 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "99999999999" }, "'99999999999' is not an integer")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "file '/no/such/script.txt' does not exist")]
     [InlineData(new[] { "--lang", "e" }, "'e' is not a language code")]
+    [InlineData(new[] { "--lang", "xx" }, "'xx' is not a language the game knows")]
     [InlineData(new[] { "--window", "100x100" }, "'100x100' is not a size")]
     [InlineData(new[] { "--screenshot", "nofile" }, "'nofile' is not SECONDS:FILE")]
     [InlineData(new[] { "--autoplay", "stage:0" }, "'stage:0' is not stage:N")]
     [InlineData(new[] { "--skill", "2" }, "'2' is not a number from 0 to 1")]
     [InlineData(new[] { "--server", "ftp://host" }, "'ftp://host' is not an http or ws address")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-screen", "menu" }, "'menu' is not lobby, stages, play or result")]
+    [InlineData(new[] { "--bench-screen", "lobby" }, "Option --bench-screen needs --bench-frames N")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-screen", "play", "--rack", "10" }, "leave out --test-scene and --rack")]
     public void BadOptionsExitWithTwoAndSayWhy(string[] args, string message)
     {
         var (code, stdout, stderr) = RunMain(args);

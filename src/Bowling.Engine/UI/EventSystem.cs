@@ -107,6 +107,7 @@ public sealed class EventSystem : UIBehaviour
     public int pixelDragThreshold { get; set; } = 10;
     GameObject? m_Selected;
     PointerEventData m_Pointer = new();
+    List<RaycastResult> m_Hits = new();
     bool m_WasDown;
     Vector2 m_LastPosition;
     bool m_HasLastPosition;
@@ -141,6 +142,7 @@ public sealed class EventSystem : UIBehaviour
     {
         base.OnCloned();
         m_Pointer = new PointerEventData();
+        m_Hits = new List<RaycastResult>();
         m_WasDown = false; m_HasLastPosition = false;
     }
 
@@ -158,7 +160,8 @@ public sealed class EventSystem : UIBehaviour
         p.delta = m_HasLastPosition ? position - m_LastPosition : Vector2.Zero;
         m_LastPosition = position; m_HasLastPosition = true;
         p.position = position;
-        var hits = RaycastAll(position);
+        var hits = m_Hits;
+        UIComposer.RaycastAll(position, hits);
         p.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = p.pointerCurrentRaycast.gameObject;
 

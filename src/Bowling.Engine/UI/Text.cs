@@ -42,7 +42,7 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLineBreaker.Build(m_Text, font, fontSize, s, false, 0, lineSpacing).Width;
+            return Measured(ref m_PreferredWidthKey, ref m_PreferredWidth, s, false, 0).Width;
         }
     }
 
@@ -52,8 +52,21 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLineBreaker.Build(m_Text, font, fontSize, s, wrap, rectTransform.rect.width, lineSpacing).Height;
+            return Measured(ref m_PreferredHeightKey, ref m_PreferredHeight, s, wrap, rectTransform.rect.width).Height;
         }
+    }
+
+    // Layout asks for preferred sizes every frame: the last measurement of each is kept while nothing it depends on changes.
+    (float, string, string, int, bool, float, float, ITextMeasurer?) m_PreferredWidthKey, m_PreferredHeightKey;
+    TextLineBreaker.Result? m_PreferredWidth, m_PreferredHeight;
+
+    TextLineBreaker.Result Measured(ref (float, string, string, int, bool, float, float, ITextMeasurer?) key, ref TextLineBreaker.Result? cache, float scale, bool wrapLines, float width)
+    {
+        var k = (scale, m_Text, font, fontSize, wrapLines, width, lineSpacing, (ITextMeasurer?)TextMeasure.Current);
+        if (cache is not null && key.Equals(k)) return cache;
+        cache = TextLineBreaker.Build(m_Text, font, fontSize, scale, wrapLines, width, lineSpacing);
+        key = k;
+        return cache;
     }
 
     /// <summary>The size the text is drawn at (best fit applied), in canvas units, for the current screen.</summary>
@@ -99,7 +112,7 @@ public class Text : Graphic
         return best;
     }
 
-    protected internal override void OnCloned() { base.OnCloned(); m_Cache = null; }
+    protected internal override void OnCloned() { base.OnCloned(); m_Cache = null; m_PreferredWidth = m_PreferredHeight = null; }
 }
 
 /// <summary>Line breaking and measuring of texts, shared by the text widget and its preferred sizes.</summary>
@@ -107,6 +120,19 @@ internal static class TextLineBreaker
 {
     internal sealed record Result(string[] Lines, float[] LineWidths, int FontSize, float Width, float Height, float LineHeight, float LineSpacing)
     {
+        string? m_Joined;
+        string[]? m_JoinedOf;
+
+        /// <summary>The lines joined by line feeds (made once per result).</summary>
+        public string Joined
+        {
+            get
+            {
+                if (!ReferenceEquals(m_JoinedOf, Lines)) { m_JoinedOf = Lines; m_Joined = Lines.Length == 1 ? Lines[0] : string.Join("\n", Lines); }
+                return m_Joined!;
+            }
+        }
+
         /// <summary>Drops the lines that do not fit a height (the first line always stays).</summary>
         public Result Truncate(float height)
         {

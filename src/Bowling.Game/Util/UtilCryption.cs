@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Bowling.Game;
 
 /// <summary>
-/// The text cipher of the save file, the design tables and the string table: UTF-8, AES-256-CBC with zero padding,
+/// The text cipher of the save file, the game tables and the string table: UTF-8, AES-256-CBC with zero padding,
 /// key from PBKDF2-HMAC-SHA1 (1000 iterations), Base64 outside. Password, salt and initialisation vector are
 /// settings of the game (resource "Settings/cipher"), never written in the code.
 /// </summary>
@@ -25,9 +25,29 @@ public static class UtilCryption
         /// <summary>Reads the settings file's JSON text; throws <see cref="InvalidDataException"/> when a value is unusable.</summary>
         public static Settings Parse(string json)
         {
+            // Read with the runtime's own JSON reader: the start-up path then does not pay for the first use of the
+            // serializer (three strings need no reflection).
             Settings? s;
-            try { s = JsonConvert.DeserializeObject<Settings>(json); }
-            catch (JsonException e) { throw new InvalidDataException("cipher settings are not valid JSON: " + e.Message, e); }
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(json);
+                var root = doc.RootElement;
+                if (root.ValueKind == System.Text.Json.JsonValueKind.Null) s = null;
+                else if (root.ValueKind != System.Text.Json.JsonValueKind.Object) throw new InvalidDataException("cipher settings are not a JSON object");
+                else
+                {
+                    s = new Settings();
+                    foreach (var p in root.EnumerateObject())
+                    {
+                        var value = p.Value.ValueKind == System.Text.Json.JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.ValueKind == System.Text.Json.JsonValueKind.Null ? null : p.Value.GetRawText();
+                        if (value is null) continue;
+                        if (string.Equals(p.Name, "password", StringComparison.OrdinalIgnoreCase)) s.password = value;
+                        else if (string.Equals(p.Name, "salt", StringComparison.OrdinalIgnoreCase)) s.salt = value;
+                        else if (string.Equals(p.Name, "iv", StringComparison.OrdinalIgnoreCase)) s.iv = value;
+                    }
+                }
+            }
+            catch (System.Text.Json.JsonException e) { throw new InvalidDataException("cipher settings are not valid JSON: " + e.Message, e); }
             if (s is null) throw new InvalidDataException("cipher settings are empty");
             if (s.password.Length == 0) throw new InvalidDataException("cipher settings: password is empty");
             if (Encoding.UTF8.GetByteCount(s.salt) < 8) throw new InvalidDataException("cipher settings: salt must hold at least 8 bytes");
@@ -88,12 +108,16 @@ public static class UtilCryption
 
     /// <summary>Deciphers a Base64 cipher text; trailing NUL characters of the plain text are trimmed.
     /// Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on a damaged text.</summary>
-    public static string Decrypt(string encryptedText)
+    public static string Decrypt(string encryptedText) => Decrypt(encryptedText, Current);
+
+    /// <summary>Deciphers with the given settings instead of the game's (checks of a resources folder).</summary>
+    public static string Decrypt(string encryptedText, Settings settings) => Decrypt(encryptedText, Derive(settings));
+
+    static string Decrypt(string encryptedText, Keys k)
     {
         var cipher = Convert.FromBase64String(encryptedText.Trim());
         if (cipher.Length == 0) return "";
         if (cipher.Length % BlockSize != 0) throw new CryptographicException("cipher text is not a whole number of blocks");
-        var k = Current;
         using var aes = Aes.Create();
         aes.Key = k.Key;
         var plain = aes.DecryptCbc(cipher, k.Iv, PaddingMode.None);
