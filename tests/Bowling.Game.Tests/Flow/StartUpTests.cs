@@ -54,7 +54,7 @@ public sealed class StartUpTests
         try
         {
             // First start with a damaged table: nothing is written, even when the game asks to save.
-            using (var game = new GameHarness(dir, Damage))
+            using (var game = new GameHarness(dir, Damage, newPlayer: true))
             {
                 game.Host.RunFor(3f);
                 Assert.NotEmpty(TableManager.instance.Failures);
@@ -65,9 +65,10 @@ public sealed class StartUpTests
             // With the tables whole again, the first profile is made from them.
             string name;
             byte[] saved;
-            using (var game = new GameHarness(dir, Repair))
+            using (var game = new GameHarness(dir, Repair, newPlayer: true))
             {
-                game.RunToLobby();
+                // A new player: the first profile's start is the guided first game.
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay, 20f), "the first start did not begin");
                 Assert.Empty(TableManager.instance.Failures);
                 Assert.Equal(1, GameHarness.User.info.Level);
                 Assert.NotEmpty(GameHarness.User.inventory.GetOwnCompleteAll());
@@ -85,7 +86,7 @@ public sealed class StartUpTests
             }
             using (var game = new GameHarness(dir, Repair))
             {
-                game.RunToLobby();
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay or UILobby, 20f), "the game did not start");
                 Assert.Equal(name, GameHarness.User.info.UserName);
             }
         }
