@@ -61,12 +61,17 @@ public sealed class UICommon : MonoBehaviour
     {
         History.Add("frame:" + frameDesc);
         if (FrameNotice.Root is null) return;
+        // Under the stage's goal card while that is still on screen, in its usual place otherwise.
+        if (FrameNotice.Root.GetComponent<RectTransform>() is { } ribbon)
+            ribbon.anchoredPosition = ribbon.anchoredPosition with { Y = UIStageGoalNotice.IsShowing ? FrameNoticeBelowCardY : FrameNoticeY };
         FrameNotice.Root.SetActive(true);
         if (FrameNotice.FrameDesc is not null) FrameNotice.FrameDesc.text = frameDesc;
         SetAnimatorSpeed(FrameNotice.Root, 0.8f);
         TweenAnimation.RestartAll(FrameNotice.Root);
         StartCoroutine(HideAfter(FrameNotice.Root, 0.85f));
     }
+
+    const float FrameNoticeY = 260f, FrameNoticeBelowCardY = -250f;
 
     public void ShowBonusChanceNotice()
     {
@@ -186,9 +191,10 @@ public sealed class UICommon : MonoBehaviour
         // Frame notice: "Frame" and the number on a ribbon.
         var frame = UIKit.Image(rt, "FrameNotice", "Banner_Ribbon", UIKit.Center, new Vector2(0, 260), new Vector2(760, 240));
         frame.raycastTarget = false;
-        UIKit.Text(frame, "FrameLabel", UtilLocal.Get(570), TypeScale.H2, UIKit.Center, new Vector2(-90, 10), new Vector2(360, 120), TextAnchor.MiddleRight);
+        // The word and the number side by side with a gap between them, the word shrinking to fit its half.
+        UIKit.Text(frame, "FrameLabel", UtilLocal.Get(570), TypeScale.H2, UIKit.Center, new Vector2(-90, 10), new Vector2(380, 120), TextAnchor.MiddleRight);
         common.FrameNotice.Root = frame.gameObject;
-        common.FrameNotice.FrameDesc = UIKit.Text(frame, "FrameDesc", "", TypeScale.Display, UIKit.Center, new Vector2(150, 10), new Vector2(200, 140), TextAnchor.MiddleLeft, Pal.Yellow);
+        common.FrameNotice.FrameDesc = UIKit.Text(frame, "FrameDesc", "", TypeScale.Display, UIKit.Center, new Vector2(210, 10), new Vector2(160, 140), TextAnchor.MiddleLeft, Pal.Yellow);
         UIKit.SlideIn(frame.gameObject, new Vector2(-1200, 0), 0.3f);
         frame.gameObject.SetActive(false);
 
