@@ -215,7 +215,8 @@ public sealed class UIOption : UIView
     {
         var row = UIKit.Image(card, name, "Panel_Row", UIKit.Top, new Vector2(0, y), new Vector2(840, 140));
         UIKit.Image(row, "Icon", icon, UIKit.Left, new Vector2(20, 0), new Vector2(96, 96));
-        UIKit.Text(row, "Label", UtilLocal.Get(label), TypeScale.Body, UIKit.Left, new Vector2(130, 0), new Vector2(400, 80), TextAnchor.MiddleLeft);
+        // The label ends where the switch's on/off word begins (a long label takes two lines or shrinks).
+        UIKit.Text(row, "Label", UtilLocal.Get(label), TypeScale.Body, UIKit.Left, new Vector2(130, 0), new Vector2(336, 120), TextAnchor.MiddleLeft);
         var b = UIKit.Button(row, "Switch", "Btn_Grey", UIKit.Right, new Vector2(-24, 0), new Vector2(230, 104), onClick);
         b.image!.color = Color.Clear;
         var on = UIKit.Image(b, "On", "Toggle_On", UIKit.Center, Vector2.Zero, new Vector2(200, 100));
