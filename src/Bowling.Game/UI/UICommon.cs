@@ -211,9 +211,9 @@ public sealed class UICommon : MonoBehaviour
         level.raycastTarget = false;
         var levelIcon = UIKit.Image(level, "Icon", "Icon_Exp", UIKit.Center, new Vector2(0, 120), new Vector2(260, 260));
         levelIcon.raycastTarget = false;
-        UIKit.Text(level, "Lv", "Lv.", TypeScale.H1, UIKit.Center, new Vector2(-110, -120), new Vector2(200, 120), TextAnchor.MiddleRight, Pal.White);
+        UIKit.Text(level, "Lv", "Lv.", TypeScale.H1, UIKit.Center, new Vector2(-100, -120), new Vector2(200, 120), TextAnchor.MiddleRight, Pal.White);
         common.LevelUp.Root = level.gameObject;
-        common.LevelUp.level = UIKit.Text(level, "level", "1", 140, UIKit.Center, new Vector2(80, -120), new Vector2(300, 170), TextAnchor.MiddleLeft, Pal.Yellow);
+        common.LevelUp.level = UIKit.Text(level, "level", "1", 140, UIKit.Center, new Vector2(162, -120), new Vector2(300, 170), TextAnchor.MiddleLeft, Pal.Yellow);
         UIKit.PopIn(level.gameObject, 0.5f, 0.1f);
         level.gameObject.SetActive(false);
 
