@@ -218,21 +218,27 @@ public sealed class UICommon : MonoBehaviour
         level.gameObject.SetActive(false);
 
         // Mark banners: the marks themselves say what happened.
-        common.Spare = MarkBanner(rt, "Spare", "Mark_Spare", 1, null, Pal.Sky);
-        common.Strike = MarkBanner(rt, "Strike", "Mark_Strike", 1, null, Pal.Orange);
-        common.Double = MarkBanner(rt, "Double", "Mark_Strike", 2, null, Pal.Orange);
-        common.Turkey = MarkBanner(rt, "Turkey", "Mark_Strike", 3, null, Pal.Red);
-        common.Bagger = MarkBanner(rt, "Bagger", "Mark_Strike", 1, "x", Pal.Purple);
-        common.PerfectGame = MarkBanner(rt, "PerfectGame", "Icon_Crown", 1, "", Pal.Gold);
+        common.Spare = MarkBanner(rt, "Spare", "Mark_Spare", 1, null, Pal.Sky, SpareWordId, 14);
+        common.Strike = MarkBanner(rt, "Strike", "Mark_Strike", 1, null, Pal.Orange, StrikeWordId, 22);
+        common.Double = MarkBanner(rt, "Double", "Mark_Strike", 2, null, Pal.Orange, DoubleWordId, 28);
+        common.Turkey = MarkBanner(rt, "Turkey", "Mark_Strike", 3, null, Pal.Red, TurkeyWordId, 36);
+        common.Bagger = MarkBanner(rt, "Bagger", "Mark_Strike", 1, "x", Pal.Purple, 0, 36);
+        common.PerfectGame = MarkBanner(rt, "PerfectGame", "Icon_Crown", 1, "", Pal.Gold, 0, 48);
 
         return common;
     }
 
-    /// <summary>A celebration: a burst of light behind <paramref name="count"/> marks, with a count text when asked.</summary>
-    static GameObject MarkBanner(RectTransform parent, string name, string mark, int count, string? countPrefix, Color tint)
+    /// <summary>Text ids of the words that name a mark in its celebration.</summary>
+    public const int StrikeWordId = 991, SpareWordId = 992, DoubleWordId = 993, TurkeyWordId = 994;
+
+    /// <summary>A celebration: a burst of light behind <paramref name="count"/> marks, with a count text when asked, the
+    /// mark's name under them (text <paramref name="wordId"/>, none for 0) and a burst of confetti that grows with the
+    /// run of strikes.</summary>
+    static GameObject MarkBanner(RectTransform parent, string name, string mark, int count, string? countPrefix, Color tint, int wordId, int confetti)
     {
         var root = UIKit.Group(parent, name, UIKit.Center, new Vector2(0, 250), new Vector2(1000, 600));
         var rt = root.GetComponent<RectTransform>()!;
+        UIConfettiBurst.Create(rt, confetti);
         var ray = UIKit.Image(rt, "Ray", "Fx_Ray", UIKit.Center, Vector2.Zero, new Vector2(900, 900), tint.WithAlpha(0.55f));
         ray.raycastTarget = false;
         var spin = ray.gameObject.AddComponent<TweenAnimation>();
@@ -256,6 +262,11 @@ public sealed class UICommon : MonoBehaviour
             UIKit.PopIn(strikeCount.gameObject, 0.35f, 2f);
         }
         UIKit.PopIn(burst.gameObject, 0.35f, 0.2f);
+        if (wordId > 0)
+        {
+            var word = UIKit.Text(rt, "Word", UtilLocal.Get(wordId), TypeScale.Display, UIKit.Center, new Vector2(0, -250), new Vector2(900, 140), TextAnchor.MiddleCenter, Pal.Yellow);
+            UIKit.PopIn(word.gameObject, 0.35f, 0.6f, 0.15f);
+        }
         root.SetActive(false);
         return root;
     }
