@@ -34,7 +34,8 @@ public static class BallFactory
 
     static Mesh? s_Mesh;
     public static Mesh SphereMesh => s_Mesh ??= MeshFactory.Sphere(VisualRadius, 40, 20, "Ball");
-    static Mesh? s_ShadowMesh;
+    const int ShadowRings = 4;
+    static readonly Mesh?[] s_ShadowMeshes = new Mesh?[ShadowRings];
 
     /// <summary>Builds ball number <paramref name="number"/> into an empty template (or object).</summary>
     public static void Build(GameObject ball, int number)
@@ -52,14 +53,21 @@ public static class BallFactory
         rb.angularDrag = AngularDrag;
         rb.maxAngularVelocity = 30f;
 
-        // the flat shadow under the ball
-        var shadow = new GameObject(WorldNames.BallShadow, ball.transform);
-        shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMesh ??= MeshFactory.Disc(0.12f, 24, "BallShadow");
-        shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
+        // the shadow under the ball: rings of thin shade, darkest at the contact point, fading out at the rim
+        // (the inner rings ride on the outer one, which the ball keeps on the floor)
+        Transform? outer = null;
+        for (var i = 0; i < ShadowRings; i++)
         {
-            color = new Color(0, 0, 0, 0.45f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900,
-        };
-        shadow.transform.localPosition = new Vector3(0, -VisualRadius + 0.002f, 0);
+            var shadow = new GameObject(i == 0 ? WorldNames.BallShadow : WorldNames.BallShadow + i, outer ?? ball.transform);
+            shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMeshes[i] ??= MeshFactory.Disc(0.135f * (1f - i * 0.22f), 24, "BallShadow" + i);
+            shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
+            {
+                color = new Color(0, 0, 0, 0.17f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900 + i,
+            };
+            shadow.transform.localPosition = i == 0 ? new Vector3(0, -VisualRadius + 0.002f, 0) : new Vector3(0, i * 0.0005f, 0);
+            outer ??= shadow.transform;
+        }
+        ball.AddComponent<BallTrail>();
     }
 
     /// <summary>The speed-up effect: a flame that trails the ball.</summary>

@@ -10,7 +10,7 @@ namespace Bowling.Game;
 /// </summary>
 public sealed class UIConfettiBurst : MonoBehaviour
 {
-    public float speed = 1500f, gravity = 1800f, life = 1.4f;
+    public float speed = 1100f, gravity = 1500f, life = 1.4f;
     readonly List<RectTransform> m_Pieces = new();
     readonly List<Image> m_Images = new();
     Vector2[] m_Velocity = Array.Empty<Vector2>();
@@ -29,7 +29,7 @@ public sealed class UIConfettiBurst : MonoBehaviour
         burst.m_Colors = new Color[count];
         for (var i = 0; i < count; i++)
         {
-            var img = UIKit.Image(root, "Piece" + i, "Fx_Confetti", UIKit.Center, Vector2.Zero, new Vector2(34, 20) * scale, s_Palette[i % s_Palette.Length]);
+            var img = UIKit.Image(root, "Piece" + i, "Fx_Confetti", UIKit.Center, Vector2.Zero, new Vector2(58, 36) * scale, s_Palette[i % s_Palette.Length]);
             img.raycastTarget = false;
             img.rectTransform.pivot = UIKit.Center;
             burst.m_Colors[i] = img.color;
