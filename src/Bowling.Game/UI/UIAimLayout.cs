@@ -43,10 +43,12 @@ public sealed class UIAimLayout : MonoBehaviour
         }
         if (pinPanel is not null)
         {
-            var targetScale = aiming ? 0.8f : 1f;
+            // The diagram steps back while the player aims and while the ball rolls (it changes only once pins fall).
+            var quiet = aiming || phase == PlayHud.Phase.Rolling;
+            var targetScale = quiet ? 0.8f : 1f;
             var s = snap ? targetScale : PlayHud.Approach(pinPanel.transform.localScale.X, targetScale, 2f);
             if (s != pinPanel.transform.localScale.X) pinPanel.transform.localScale = new Vector3(s, s, 1f);
-            if (m_PinGroup is not null) m_PinGroup.alpha = snap ? (aiming ? 0.55f : 1f) : PlayHud.Approach(m_PinGroup.alpha, aiming ? 0.55f : 1f, FadeSpeed);
+            if (m_PinGroup is not null) m_PinGroup.alpha = snap ? (quiet ? 0.55f : 1f) : PlayHud.Approach(m_PinGroup.alpha, quiet ? 0.55f : 1f, FadeSpeed);
         }
     }
 }
