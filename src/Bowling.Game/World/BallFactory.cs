@@ -34,7 +34,7 @@ public static class BallFactory
 
     static Mesh? s_Mesh;
     public static Mesh SphereMesh => s_Mesh ??= MeshFactory.Sphere(VisualRadius, 40, 20, "Ball");
-    const int ShadowRings = 4;
+    const int ShadowRings = 7;
     static readonly Mesh?[] s_ShadowMeshes = new Mesh?[ShadowRings];
 
     /// <summary>Builds ball number <paramref name="number"/> into an empty template (or object).</summary>
@@ -59,10 +59,10 @@ public static class BallFactory
         for (var i = 0; i < ShadowRings; i++)
         {
             var shadow = new GameObject(i == 0 ? WorldNames.BallShadow : WorldNames.BallShadow + i, outer ?? ball.transform);
-            shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMeshes[i] ??= MeshFactory.Disc(0.135f * (1f - i * 0.22f), 24, "BallShadow" + i);
+            shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMeshes[i] ??= MeshFactory.Disc(0.14f * (1f - i * 0.12f), 24, "BallShadow" + i);
             shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
             {
-                color = new Color(0, 0, 0, 0.17f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900 + i,
+                color = new Color(0, 0, 0, 0.09f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900 + i,
             };
             shadow.transform.localPosition = i == 0 ? new Vector3(0, -VisualRadius + 0.002f, 0) : new Vector3(0, i * 0.0005f, 0);
             outer ??= shadow.transform;
