@@ -15,11 +15,18 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
     Vector3 m_Home;
     CanvasGroup? m_Group;
 
-    /// <summary>A popup in front of the game hides the toast (it belongs to the play screen, not over dialogs).</summary>
+    /// <summary>Where the toast sits: over the lane during play; on a result screen in the gap between the reward card
+    /// and the buttons, clear of the score.</summary>
+    public const float PlayY = -660f, ResultY = -1565f;
+
+    static bool ResultInFront => UIViewManager.HasInstance && UIViewManager.instance.GetFrontView() is { } v && v.GetType().Name.EndsWith("Result");
+
+    /// <summary>A dialog in front of the game hides the toast (it belongs to the play and result screens, not over
+    /// dialogs).</summary>
     protected override void Update()
     {
         m_Group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
-        m_Group.alpha = PlayHud.PopupOverPlay ? 0f : 1f;
+        m_Group.alpha = PlayHud.PopupOverPlay && !ResultInFront ? 0f : 1f;
     }
 
     public void Show(string titleText, int cur, int max)
@@ -27,6 +34,7 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
         if (title is not null) title.text = $"{titleText}({cur}/{max})";
         UIKit.Show(checkIcon, cur >= max);
         UIKit.Show(checkLine, cur >= max);
+        if (GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = ResultInFront ? ResultY : PlayY };
         gameObject.SetActive(true);
         if (m_Routine is not null) StopCoroutine(m_Routine);
         m_Routine = StartCoroutine(Play());
@@ -47,7 +55,7 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
 
     public static UIDailyMissionToastInGame Create(RectTransform parent)
     {
-        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, -660), new Vector2(680, 110));
+        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, PlayY), new Vector2(680, 110));
         bg.raycastTarget = false;
         var toast = bg.gameObject.AddComponent<UIDailyMissionToastInGame>();
         UIKit.Image(bg, "Icon", "Icon_Mission", UIKit.Left, new Vector2(14, 0), new Vector2(84, 84)).raycastTarget = false;
