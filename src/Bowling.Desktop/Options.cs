@@ -17,6 +17,7 @@ public sealed class Options
     public string? Autoplay;
     public float Skill = 0.6f;
     public string? Report;
+    public Bowling.Game.AdMode? Ads;
     public string? Server;
     public bool Msaa;
     public int BenchFrames;
@@ -35,6 +36,11 @@ public sealed class Options
           --window WxH           window size in pixels (default 540x960)
           --screenshot S:FILE    write the frame shown at S seconds to FILE as PNG (repeatable)
           --autoplay stage:N     let the automatic player play stage N
+          --autoplay shop:free-box|shop:gold-box|shop:gold-box-x5|shop:video-box|equip:best
+                                 let the automatic player use the shop or the equipment screen
+          --ads fill|nofill|fail|slow
+                                 how the local ad simulator behaves (default: ads.json in the data
+                                 folder, else fill)
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
@@ -107,9 +113,16 @@ public sealed class Options
                 {
                     var v = Value();
                     var parts = v.Split(':');
+                    if (Bowling.Game.ShopAutoPlay.Handles(v)) { o.Autoplay = v; break; }
                     if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], out var n) || n < 1)
                         throw new OptionsException($"Option --autoplay: '{v}' is not stage:N with N a stage number.");
                     o.Autoplay = v; break;
+                }
+                case "--ads":
+                {
+                    var v = Value();
+                    if (!Bowling.Game.AdSettings.TryParseMode(v, out var mode)) throw new OptionsException($"Option --ads: '{v}' is not fill, nofill, fail or slow.");
+                    o.Ads = mode; break;
                 }
                 case "--skill": o.Skill = Float(Value(), 0, 1); break;
                 case "--report": o.Report = Value(); break;
