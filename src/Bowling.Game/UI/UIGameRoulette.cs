@@ -154,7 +154,7 @@ public sealed class UIGameRoulette : UIRoulette
             var content = UIKit.Rect(slot, "Content", UIKit.Center, Vector2.Zero, new Vector2(10, 10));
             content.transform.localRotation = ZRotation(contentOffset);
             var item = slot.gameObject.AddComponent<UIGameRoulettePanItem>();
-            var count = UIKit.Text(content, "Count", "", 34, UIKit.Center, new Vector2(0, 250), new Vector2(230, 70), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+            var count = UIKit.Text(content, "Count", "", 28, UIKit.Center, new Vector2(0, 300), new Vector2(150, 46), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
             count.transform.localRotation = ZRotation(90);
             item.m_count = count;
             item.m_goldIcon = UIKit.Image(content, "Gold", "Icon_Gold", UIKit.Center, new Vector2(0, 395), new Vector2(54, 54));
