@@ -27,6 +27,7 @@ public static class Program
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
+        Bowling.Game.Cloud.CloudServer.Url = options.Server;
         AdOptions.Apply(options);
 
         GameLoop.Reset();
