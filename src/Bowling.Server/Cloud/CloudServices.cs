@@ -7,11 +7,14 @@ public static class CloudServices
 {
     public static void Add(WebApplicationBuilder builder)
     {
+        builder.Services.AddSingleton<CloudClock>();
+        builder.Services.AddSingleton<CloudAuth>();
     }
 
     public static void Map(WebApplication app)
     {
         ConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
+        CloudDbEndpoints.Map(app);
     }
 }
