@@ -28,6 +28,7 @@ public static class Program
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
         Bowling.Game.Cloud.CloudServer.Url = options.Server;
+        if (Bowling.Game.Cloud.CloudServer.IsSet) Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         AdOptions.Apply(options);
 
         GameLoop.Reset();

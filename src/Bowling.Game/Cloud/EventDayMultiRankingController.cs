@@ -258,6 +258,7 @@ public sealed class EventDayMultiRankingController : SingletonBehaviour<EventDay
             try { r = await m_dbref.RunTransactionAsync(ScoreDataPath, current => AddScoreTo(current, id, name, level, flag, url, score)).ConfigureAwait(false); }
             catch (Exception e) { r = (CloudDatabase.TransactionOutcome.Failed, e.Message); }
             Global.Log(string.Format("AddScore::IsCompleted:{0} IsCanceled:{1} IsFaulted:{2}", true, r.outcome == CloudDatabase.TransactionOutcome.Aborted, r.outcome == CloudDatabase.TransactionOutcome.Failed));
+            if (r.outcome == CloudDatabase.TransactionOutcome.Failed) Global.LogError("AddScore: " + r.error);
             if (r.outcome != CloudDatabase.TransactionOutcome.Failed || attempt >= PeriodSwitchRetries) return r.outcome;
             if (r.error is not ("the period has ended" or "no period is open")) return r.outcome;
             await RequestScoreAsync().ConfigureAwait(false);

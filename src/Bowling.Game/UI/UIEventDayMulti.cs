@@ -11,8 +11,8 @@ namespace Bowling.Game;
 /// </summary>
 public sealed class UIEventDayMulti : UIView
 {
-    public static readonly Color ColorTopRanker = new(246, 206, 82, 255);
-    public static readonly Color ColorSubRanker = new(170, 169, 169, 255);
+    public static readonly Color ColorTopRanker = Color.FromBytes(246, 206, 82);
+    public static readonly Color ColorSubRanker = Color.FromBytes(170, 169, 169);
     public const int EventGroundId = 100;
     public const int PoolSize = 30;
 
@@ -119,7 +119,7 @@ public sealed class UIEventDayMulti : UIView
         if (UtilFind.Find<Text>(row, "Name") is { } name) name.text = s.name;
         if (UtilFind.Find<Text>(row, "Score") is { } score) score.text = ScoreText(s.score);
         if (UtilFind.Find<Text>(row, "Level") is { } level) { level.text = "Lv." + s.lv; level.gameObject.SetActive(true); }
-        if (UtilFind.Find<Image>(row, "Flag") is { } flag) flag.sprite = ResourceManager.instance.GetFlag(s.country);
+        if (UtilFind.Find<Image>(row, "Flag") is { } flag) { flag.sprite = ResourceManager.instance.GetFlag(s.country); flag.gameObject.SetActive(true); }
         if (UtilFind.Find<Image>(row, "UserImage") is { } pic) { pic.gameObject.SetActive(true); ImageSpriteTarget.Request(pic, s.url); }
     }
 
@@ -165,6 +165,7 @@ public sealed class UIEventDayMulti : UIView
             if (UtilFind.Find<Text>(row, n) is { } t) t.text = "-";
         if (UtilFind.Find<Text>(row, "Level") is { } lv) lv.gameObject.SetActive(false);
         if (UtilFind.Find<Image>(row, "UserImage") is { } pic) pic.gameObject.SetActive(false);
+        if (UtilFind.Find<Image>(row, "Flag") is { } flag) flag.gameObject.SetActive(false);
     }
 
     public void OnUpdateScoreBackup(bool success, long ranking)
