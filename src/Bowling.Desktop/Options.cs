@@ -91,6 +91,8 @@ public sealed class Options
                 {
                     var v = Value();
                     if (v.Length < 2 || v.Length > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_')) throw new OptionsException($"Option --lang: '{v}' is not a language code.");
+                    if (Bowling.Engine.Application.LanguageFromCode(v) == Bowling.Engine.SystemLanguage.Unknown)
+                        throw new OptionsException($"Option --lang: '{v}' is not a language the game knows (for example en, ko, ja, zh-TW, th, or the game's own kr, jp, cn, tw).");
                     o.Lang = v; break;
                 }
                 case "--window":
