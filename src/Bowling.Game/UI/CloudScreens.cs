@@ -8,5 +8,7 @@ public static class CloudScreens
     public static void Register(UIViewManager views, Transform popups)
     {
         views.Register(UIEventDayMulti.Create(popups));
+        views.Register(UIAchievements.Create(popups));
+        views.Register(UILeaderboard.Create(popups));
     }
 }

@@ -9,7 +9,7 @@ namespace Bowling.Server.Cloud;
 /// Anonymous sign-in: a player id (the game's unique id) is given a random token at its first sign-in; later sign-ins
 /// of that id must present the token. Only hashes of tokens are stored ("auth": hash → id, "auth_id": id → hash).
 /// </summary>
-public sealed class CloudAuth(IServerStore store)
+public class CloudAuth(IServerStore store, string prefix = "")
 {
     readonly ConcurrentDictionary<string, string> m_cache = new();
 
@@ -23,11 +23,11 @@ public sealed class CloudAuth(IServerStore store)
             return (known, presentedToken);
         id ??= "anon-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12)).ToLowerInvariant();
         if (!CloudDbRules.Id().IsMatch(id)) return null;
-        if (await store.GetAsync("auth_id", id) is not null) return null;
+        if (await store.GetAsync(prefix + "auth_id", id) is not null) return null;
         var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var hash = Hash(token);
-        await store.PutAsync("auth_id", id, "\"" + hash + "\"");
-        await store.PutAsync("auth", hash, "\"" + id + "\"");
+        await store.PutAsync(prefix + "auth_id", id, "\"" + hash + "\"");
+        await store.PutAsync(prefix + "auth", hash, "\"" + id + "\"");
         m_cache[hash] = id;
         return (id, token);
     }
@@ -38,7 +38,7 @@ public sealed class CloudAuth(IServerStore store)
         if (string.IsNullOrEmpty(token) || token.Length > 128) return null;
         var hash = Hash(token);
         if (m_cache.TryGetValue(hash, out var uid)) return uid;
-        var json = await store.GetAsync("auth", hash);
+        var json = await store.GetAsync(prefix + "auth", hash);
         if (json is null || json.Length < 2) return null;
         uid = json[1..^1];
         m_cache[hash] = uid;

@@ -1,4 +1,5 @@
 using Bowling.Server.Config;
+using Bowling.Server.GameService;
 
 namespace Bowling.Server.Cloud;
 
@@ -8,7 +9,8 @@ public static class CloudServices
     public static void Add(WebApplicationBuilder builder)
     {
         builder.Services.AddSingleton<CloudClock>();
-        builder.Services.AddSingleton<CloudAuth>();
+        builder.Services.AddSingleton<CloudAuth>(sp => new CloudAuth(sp.GetRequiredService<Bowling.Server.Storage.IServerStore>()));
+        builder.Services.AddSingleton<GameServiceAccounts>();
     }
 
     public static void Map(WebApplication app)
@@ -16,5 +18,6 @@ public static class CloudServices
         ConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
         CloudDbEndpoints.Map(app);
+        GameServiceEndpoints.Map(app);
     }
 }
