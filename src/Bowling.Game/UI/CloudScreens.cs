@@ -10,5 +10,6 @@ public static class CloudScreens
         views.Register(UIEventDayMulti.Create(popups));
         views.Register(UIAchievements.Create(popups));
         views.Register(UILeaderboard.Create(popups));
+        views.Register(UIMoreGames.Create(popups));
     }
 }

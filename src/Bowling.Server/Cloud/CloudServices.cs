@@ -19,5 +19,6 @@ public static class CloudServices
         AnalyticsEndpoints.Map(app);
         CloudDbEndpoints.Map(app);
         GameServiceEndpoints.Map(app);
+        Bowling.Server.Files.FileEndpoints.Map(app);
     }
 }
