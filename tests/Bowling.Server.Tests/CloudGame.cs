@@ -12,13 +12,13 @@ public sealed class CloudGame : IDisposable
     public readonly string DataDir = Directory.CreateTempSubdirectory("bowling-cloud-game").FullName;
     readonly bool m_OldConsole = Debug.WriteToConsole;
 
-    public CloudGame(string serverUrl)
+    public CloudGame(string? serverUrl)
     {
         GameHost.Reset();
         Debug.WriteToConsole = false;
         Application.persistentDataPath = DataDir;
         CloudServer.Url = serverUrl;
-        Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.internetReachability = serverUrl is null ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         Screen.width = 540;
         Screen.height = 960;
         TextMeasure.Current = new EstimatedTextMeasurer();

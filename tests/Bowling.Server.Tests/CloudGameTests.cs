@@ -66,4 +66,19 @@ public sealed class CloudGameTests
         Assert.True(game.RunUntil(() => rival.RequestScoresBackupAsync(user.uniqueId).Result == (false, -1L)), "the claim did not reach the archive");
         Assert.Equal((true, 1L), await rival.RequestScoresBackupAsync("rival-1"));
     }
+
+    [Fact]
+    public void OfflineAnEventDayResultIsCountedAndAnsweredAtOnce()
+    {
+        using var game = new CloudGame(null);
+        var user = CloudGame.User;
+        user.eventDayMulti.Reset(12345);
+        user.eventDayMulti.win = 2;
+        bool? done = null;
+        EventDayMultiRankingController.instance.SubmitScore(user, false, ok => done = ok);
+        Assert.True(game.RunUntil(() => done is not null, 3), "no answer offline");
+        Assert.False(done);
+        // The period's counters are kept (no period could be read) and the loss is counted.
+        Assert.Equal((12345L, 2L, 1L), (user.eventDayMulti.timeStamp, user.eventDayMulti.win, user.eventDayMulti.lose));
+    }
 }

@@ -74,8 +74,7 @@ public sealed class CrossAppTests
     [Fact]
     public async Task WithoutAServerTheScreenSaysSoAtOnce()
     {
-        using var game = new CloudGame("http://127.0.0.1:1");
-        Bowling.Game.Cloud.CloudServer.Url = null;
+        using var game = new CloudGame(null);
         ((UILobby)UIViewManager.instance.GetFrontView()!).OnMoreGameClick();
         var view = Assert.IsType<UIMoreGames>(UIViewManager.instance.GetFrontView());
         Assert.True(game.RunUntil(() => view.m_NoNetwork!.activeSelf, 3));

@@ -11,7 +11,7 @@ public sealed class CloudDatabase
 {
     public const string TokenFile = "cloud_token";
     /// <summary>Times a transaction function is run again because the value changed underneath before it gives up.</summary>
-    public const int MaxTransactionTries = 50;
+    public const int MaxTransactionTries = 100;
 
     /// <summary>The value the server replaces with its own clock (milliseconds since 1970, UTC) when it is written.</summary>
     public static JObject ServerTimestamp => new() { [".sv"] = "timestamp" };
@@ -85,7 +85,7 @@ public sealed class CloudDatabase
     /// <summary>
     /// Runs <paramref name="update"/> on the current value and stores its answer only if the value did not change in
     /// between; otherwise runs it again on the newer value. A null answer aborts. A refusal by the server ends it as
-    /// <see cref="TransactionOutcome.Failed"/> with the reason in <paramref name="refusal"/>'s place of the result.
+    /// <see cref="TransactionOutcome.Failed"/> with the server's reason.
     /// </summary>
     public async Task<(TransactionOutcome Outcome, string? Error)> RunTransactionAsync(string path, Func<JToken?, JToken?> update)
     {
@@ -102,6 +102,8 @@ public sealed class CloudDatabase
             {
                 var v = changed["value"];
                 current = v is null || v.Type == JTokenType.Null ? null : v;
+                // Many writers at once: a short random wait, growing with the tries, spreads them out.
+                await Task.Delay(Random.Shared.Next(0, Math.Min(250, 5 << Math.Min(i, 6)))).ConfigureAwait(false);
                 continue;
             }
             return (TransactionOutcome.Failed, a.Json?["error"]?.ToString() ?? (a.Status == 0 ? "unreachable" : a.Status.ToString()));

@@ -76,7 +76,8 @@ public sealed class EventDayMultiRankingController : SingletonBehaviour<EventDay
         {
             if (status != CloudServicesInitializer.DependencyStatus.Available)
             {
-                Global.LogError("Could not resolve all cloud dependencies: " + status);
+                if (status == CloudServicesInitializer.DependencyStatus.UnavilableMissing) Global.Log("Cloud database: no server is set");
+                else Global.LogError("Could not resolve all cloud dependencies: " + status);
                 Post(() => Answer(false));
                 return;
             }
@@ -305,7 +306,8 @@ public sealed class EventDayMultiRankingController : SingletonBehaviour<EventDay
             RequestTimeStamp(stamp =>
             {
                 var e = user.eventDayMulti;
-                if (stamp != e.timeStamp) e.Reset(stamp);
+                // A new period starts the counters afresh; no answer (offline) keeps them as they are.
+                if (stamp >= 0 && stamp != e.timeStamp) e.Reset(stamp);
                 if (win) e.win++; else e.lose++;
                 user.MarkChanged();
                 var score = EventDayMulti.GetScore(e.win, e.lose);
