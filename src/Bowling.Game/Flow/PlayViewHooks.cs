@@ -138,6 +138,7 @@ public static class PlayViewHooks
     {
         Screens = new QuietScreens();
         App = new QuietApp();
+        ModeViewHooks.Reset();
     }
 }
 

@@ -76,6 +76,8 @@ public static class UtilAnalytics
     public static void MissionReceived(int missionId) => Log("mission_received", "item_id", missionId);
     public static void Pin100Start() => Log("pin100_start");
     public static void TwoPlayerStart() => Log("two_player_start");
+    public static void Pin100Complete() => Log("pin100_complete");
+    public static void TwoPlayerComplete() => Log("two_player_complete");
 
     public static void UserPropertyLevel(int level) => Log("user_level", null, N3(level), true);
     public static void UserPropertyStage(int stageNum) => Log("user_playstage", null, N3(stageNum), true);
