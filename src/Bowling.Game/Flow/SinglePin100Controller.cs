@@ -16,6 +16,8 @@ public sealed class SinglePin100Controller : BaseGameController
     public const int PinsPerRack = 100;
     static readonly string[] InGameTunes = { "bgm_ingame1", "bgm_ingame2", "bgm_ingame3", "bgm_ingame4" };
 
+    /// <summary>The lane scene of the game.</summary>
+    public string mapScene = MapScene;
     SinglePin100Table? m_Pin100Table;
     IPin100PlayView? m_UIPlay;
     int m_CurFrame = 1;
@@ -78,13 +80,13 @@ public sealed class SinglePin100Controller : BaseGameController
             BackToLobby($"The hundred-pin table has no row {TableId}; the game cannot start");
             yield break;
         }
-        if (!GameLoop.Current.Scenes.Exists(MapScene))
+        if (!GameLoop.Current.Scenes.Exists(mapScene))
         {
             yield return null;
-            BackToLobby($"The lane scene '{MapScene}' of the hundred-pin game is missing");
+            BackToLobby($"The lane scene '{mapScene}' of the hundred-pin game is missing");
             yield break;
         }
-        yield return SceneManager.LoadSceneAsync(MapScene);
+        yield return SceneManager.LoadSceneAsync(mapScene);
         ChangeState(State.GameStart);
     }
 
