@@ -37,6 +37,7 @@ public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
     public static bool Begin(string autoplay, float skill, string? reportPath, out string? error)
     {
         error = null;
+        if (ModeAutoPlayDriver.Handles(autoplay)) { Conclude(1, null, done: false); ModeAutoPlayDriver.Begin(autoplay, skill, reportPath); return true; }
         var parts = autoplay.Split(':');
         if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
         {
@@ -51,6 +52,12 @@ public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
         driver.skill = Mathf.Clamp01(skill);
         driver.reportPath = reportPath;
         return true;
+    }
+
+    /// <summary>How a run of another mode's driver ended.</summary>
+    internal static void Conclude(int exitCode, string? failure, bool done = true)
+    {
+        ExitCode = exitCode; Failure = failure; Done = done; LastReport = null;
     }
 
     protected override void Start()

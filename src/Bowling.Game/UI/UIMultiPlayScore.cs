@@ -161,7 +161,7 @@ public sealed class UIMultiPlayScore : MonoBehaviour
         frames.pivot = UIKit.Center;
         frames.anchoredPosition = new Vector2(190 + 345, 0);
         s.m_RootFrames = frames;
-        var totalBox = UIKit.Image(root, "Total", "ScoreBox_Frame10", UIKit.Right, new Vector2(-10, 0), new Vector2(140, SheetHeight - 20));
+        var totalBox = UIKit.Image(root, "Total", "Panel_Card", UIKit.Right, new Vector2(-10, 0), new Vector2(140, SheetHeight - 20));
         totalBox.raycastTarget = false;
         s.m_TotalScore = UIKit.Text(totalBox, "TotalScore", "0", TypeScale.H1, UIKit.Center, Vector2.Zero, new Vector2(130, 100), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
         s.m_TotalScore.resizeTextForBestFit = true;

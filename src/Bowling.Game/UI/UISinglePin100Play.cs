@@ -99,9 +99,11 @@ public sealed class UISinglePin100Play : UIView, IPin100PlayView
 
         view.pauseButton = UIKit.Button(root, "Pause", "Btn_Back", UIKit.TopRight, new Vector2(-24, -30), new Vector2(110, 110), view.OnCancelClick);
 
-        view.score = UISinglePlayScore.Create(root, UIKit.Top, new Vector2(0, -170));
-        view.goal = UISinglePin100PlayGoal.Create(root, UIKit.Top, new Vector2(0, -440));
-        view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, 200));
+        // The rack fills the middle of the view: the goal sits under the player, the board (shown while a roll is
+        // counted) under the goal, and the pin count low on the right over the lane.
+        view.goal = UISinglePin100PlayGoal.Create(root, UIKit.Top, new Vector2(0, -165), height: 150);
+        view.score = UISinglePlayScore.Create(root, UIKit.Top, new Vector2(0, -325));
+        view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, -420));
         view.pin.pinTotal = SinglePin100Controller.PinsPerRack;
         UIKit.Show(view.pin.pinImageRoot, false);
 

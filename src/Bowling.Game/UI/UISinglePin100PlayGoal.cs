@@ -76,17 +76,17 @@ public sealed class UISinglePin100PlayGoal : MonoBehaviour
 
     // ---- building ----
 
-    public const float GaugeWidth = 760f;
+    public const float GaugeWidth = 740f;
 
-    public static UISinglePin100PlayGoal Create(RectTransform parent, Vector2 anchor, Vector2 position, bool withCurrent = true)
+    public static UISinglePin100PlayGoal Create(RectTransform parent, Vector2 anchor, Vector2 position, bool withCurrent = true, float height = 190)
     {
-        var back = UIKit.Image(parent, "UISinglePin100PlayGoal", "Panel_Dark", anchor, position, new Vector2(1040, 190), Color.White.WithAlpha(0.9f));
+        var back = UIKit.Image(parent, "UISinglePin100PlayGoal", "Panel_Dark", anchor, position, new Vector2(1040, height), Color.White.WithAlpha(0.9f));
         back.raycastTarget = false;
         var goal = back.gameObject.AddComponent<UISinglePin100PlayGoal>();
-        var icon = UIKit.Image(back, "Icon", "Icon_Pin100", UIKit.Left, new Vector2(24, 0), new Vector2(120, 120));
+        var icon = UIKit.Image(back, "Icon", "Icon_Pin100", UIKit.Left, new Vector2(24, 0), new Vector2(height - 50, height - 50));
         icon.raycastTarget = false;
         if (icon.sprite is null) UIKit.SetSprite(icon, "Icon_Mode_Pin100");
-        var gaugeBg = UIKit.Image(back, "Gauge", "Gauge_Bg", UIKit.Left, new Vector2(200, 10), new Vector2(GaugeWidth, 50));
+        var gaugeBg = UIKit.Image(back, "Gauge", "Gauge_Bg", UIKit.Left, new Vector2(170, height * 0.1f), new Vector2(GaugeWidth, 50));
         gaugeBg.raycastTarget = false;
         var fill = UIKit.Stretch(gaugeBg, "Fill", 4, 4, 4, 4).gameObject.AddComponent<Image>();
         UIKit.SetSprite(fill, "Gauge_Fill_Purple");
@@ -96,7 +96,7 @@ public sealed class UISinglePin100PlayGoal : MonoBehaviour
         goal.goalGauge = fill;
         if (withCurrent)
         {
-            var cur = UIKit.Image(back, "Current", "Panel_Tooltip", UIKit.TopRight, new Vector2(-16, -10), new Vector2(150, 60));
+            var cur = UIKit.Image(back, "Current", "Panel_Tooltip", UIKit.Right, new Vector2(-10, 0), new Vector2(100, 60));
             cur.raycastTarget = false;
             goal.curScore = UIKit.StretchText(cur, "Value", "0", TypeScale.Small, color: Pal.Yellow);
         }

@@ -59,7 +59,8 @@ public sealed class ModeRoadTests
         for (var i = 0; i < result.rewards.Count; i++)
             if (settlement.IsClaimable(i)) { game.Tap(result.rewards[i].button!); game.Host.RunFor(0.5f); }
         Assert.True(settlement.IsSettled, $"total {settlement.TotalScore}, claimed {string.Join(",", Enumerable.Range(0, 3).Select(settlement.IsClaimed))}, front {game.Front?.GetType().Name}");
-        Assert.True(result.IsStepEnd);
+        // The end step follows a claimed box (or a result with nothing to claim); a last claim of gold only refreshes the buttons.
+        Assert.Equal(settlement.Grants.Count == 0 || settlement.Grants[^1].rewardType == ItemType.Box, result.IsStepEnd);
         Assert.True(result.buttonGotoLobby!.activeSelf);
 
         var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));

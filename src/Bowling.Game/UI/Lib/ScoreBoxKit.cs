@@ -11,7 +11,10 @@ namespace Bowling.Game;
 /// </summary>
 public static class ScoreBoxKit
 {
-    /// <summary>A frame box template with <paramref name="marks"/> ball marks; "FrameNum", "PlayNotice", "DetailScore1".., "TotalScore".</summary>
+    /// <summary>
+    /// A frame box template with <paramref name="marks"/> ball marks: "FrameNum" on a dark tab at the top left,
+    /// "PlayNotice", "DetailScore1".. in the sprite's small ball boxes at the top right, and "TotalScore" below.
+    /// </summary>
     public static GameObject FrameTemplate(string name, int marks, float width = 200, float height = 200, bool withNumber = true)
     {
         var t = GameObject.CreateTemplate(name);
@@ -23,16 +26,34 @@ public static class ScoreBoxKit
         var notice = UIKit.StretchImage(rt, "PlayNotice", "Fx_Glow", Pal.Yellow.WithAlpha(0.9f), -14);
         notice.raycastTarget = false;
         notice.gameObject.SetActive(false);
-        if (withNumber) UIKit.Text(rt, "FrameNum", "", TypeScale.Small, UIKit.TopLeft, new Vector2(10, -6), new Vector2(70, 44), TextAnchor.MiddleLeft, Pal.White);
-        var markWidth = MathF.Min(70f, (width - 40f) / marks);
+        // The sprite (64 or 96 px wide) draws its ball boxes 20 x 22 px from 3 px off its top right corner.
+        var spriteW = marks == 3 ? 96f : 64f;
+        var cellW = width * 20f / spriteW;
+        var cellH = height * 22f / 64f;
+        var inset = width * 3f / spriteW;
+        // The number's tab sits left of the ball boxes, or, in a box too narrow for that, in the bottom left corner.
+        var room = width - marks * cellW - 2 * inset - 6f;
+        var narrow = room < 44f;
+        if (withNumber)
+        {
+            var tabSize = narrow ? new Vector2(36f, 36f) : new Vector2(MathF.Min(64f, room), cellH - 4);
+            var tab = UIKit.Image(rt, "FrameTab", "Panel_Dark", narrow ? UIKit.BottomLeft : UIKit.TopLeft,
+                narrow ? new Vector2(inset + 2, inset + 2) : new Vector2(inset + 2, -inset - 2), tabSize);
+            tab.raycastTarget = false;
+            UIKit.Text(tab, "FrameNum", "", TypeScale.Small, UIKit.Center, Vector2.Zero, tabSize, TextAnchor.MiddleCenter, Pal.White)
+                .resizeTextForBestFit = true;
+        }
         for (var i = 0; i < marks; i++)
         {
+            var fromRight = marks - 1 - i;
             var mark = UIKit.Text(rt, "DetailScore" + (i + 1), "", TypeScale.Body, UIKit.TopRight,
-                new Vector2(-6 - (marks - 1 - i) * (markWidth + 2f), -6), new Vector2(markWidth, height * 0.31f), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+                new Vector2(-inset - fromRight * cellW, -height * 3f / 64f), new Vector2(cellW, cellH), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
             mark.resizeTextForBestFit = true;
         }
-        UIKit.Text(rt, "TotalScore", "", TypeScale.H2, UIKit.Bottom, new Vector2(0, height * 0.05f), new Vector2(width - 10, height * 0.5f), TextAnchor.MiddleCenter, Pal.Ink, outline: false)
-            .resizeTextForBestFit = true;
+        var totalInset = withNumber && narrow ? 42f : 8f;
+        var total = UIKit.Text(rt, "TotalScore", "", TypeScale.H2, UIKit.BottomRight, new Vector2(-8, height * 0.06f),
+            new Vector2(width - totalInset - 8, height * 0.52f), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+        total.resizeTextForBestFit = true;
         return t;
     }
 
