@@ -23,6 +23,7 @@ public static class Program
             return 2;
         }
 
+        Application.version = ProductInfo.Version;
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
@@ -73,6 +74,8 @@ public static class Program
         var host = new HeadlessHost();
         // An automatic run ends by itself at its result.
         host.RunFor(options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f));
+        // The run's time is up: quit as the window does, so the game saves.
+        Application.Quit();
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
         return ExitCode(options, 0);
     }
@@ -99,6 +102,8 @@ public static class Program
             // with the real fonts.
             if (!Boot(options)) return 2;
             code = ExitCode(options, host.Run());
+            // A run that ended without quitting (frame benchmark) still quits, so the game saves.
+            Application.Quit();
             if (host.Bench is { } bench)
                 Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {options.Rack} pins{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
         }

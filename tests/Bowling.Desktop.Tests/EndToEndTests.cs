@@ -16,7 +16,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 /// <summary>Runs the real executable, as a player would start it.</summary>
 public class EndToEndTests
 {
-    static (int code, string output) Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120)
+    internal static (int code, string output) Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 120, IDictionary<string, string>? env = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
@@ -27,6 +27,7 @@ public class EndToEndTests
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Bowling.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -24,6 +24,21 @@ public sealed class User
     public MoreGames moreGames { get; set; } = new();
     public DailyMission dailyMission { get; set; } = new();
 
+    // Not part of the save file: only public properties are written.
+    bool m_Changed;
+
+    /// <summary>Marks the profile as changed in a way that matters: the application controller writes it at the end of
+    /// the frame (see <c>AppManager.MarkChanged</c>). Rules of the economy call this after every grant or spend.</summary>
+    public void MarkChanged() => m_Changed = true;
+
+    /// <summary>Whether the profile was marked changed since the last call; clears the mark.</summary>
+    public bool TakeChanged()
+    {
+        var changed = m_Changed;
+        m_Changed = false;
+        return changed;
+    }
+
     /// <summary>Fills a fresh record as a new player: name, starting gold and play points, slots, default items, shop entries.</summary>
     public void CreateFirst()
     {

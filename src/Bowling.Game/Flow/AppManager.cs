@@ -36,6 +36,7 @@ public partial class AppManager
         DontDestroyOnLoad(gameObject);
         if (s_instance == null) s_instance = this;
         else if (!ReferenceEquals(s_instance, this)) { Destroy(gameObject); return; }
+        HookSavePoint();
         if (m_BootOnAwake) Boot();
     }
 
@@ -87,6 +88,7 @@ public partial class AppManager
         if (NotificationUtility.IsAppStartByPush()) UtilAnalytics.AppStartByPush();
         NotificationUtility.CancelAllLocalPush();
         m_Fsm?.ChangeState(State.Lobby);
+        ShowStartUpSaveNotice();
     }
 
     public State GetState() => m_Fsm is { HasState: true } f ? f.State : State.Lobby;
@@ -225,7 +227,7 @@ public partial class AppManager
         {
             views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(16), () =>
             {
-                SaveLocalData(null);
+                Save();
                 AppQuit();
             }, NotificationUtility.CancelAllLocalPush);
             SendLocalPush();
@@ -242,7 +244,7 @@ public partial class AppManager
         if (!m_Booted) return;
         if (paused)
         {
-            SaveLocalData(null);
+            Save();
             SendLocalPush();
         }
         else NotificationUtility.CancelAllLocalPush();
@@ -320,7 +322,7 @@ public partial class AppManager
     {
         if (TutorialManager.instance.IsProgress()) return;
         if (!m_User.dailyMission.Record(missionType, out var goal) || goal is null) return;
-        SaveLocalData(null);
+        MarkChanged();
         var row = goal.GetTable();
         if (row is null) return;
         var common = UIViewManager.instance.Common;
@@ -337,6 +339,6 @@ public partial class AppManager
         m_User.info.UserName = gs.GetUserName();
         m_User.info.Image = gs.GetUserImageUrl();
         UIViewManager.instance.Top?.SetUser(m_User, false);
-        SaveLocalData(null);
+        MarkChanged();
     }
 }

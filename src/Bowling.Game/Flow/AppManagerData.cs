@@ -2,12 +2,23 @@ using Bowling.Engine;
 
 namespace Bowling.Game;
 
-/// <summary>The application controller's side of the profile: it owns the one current <see cref="User"/>, loads it at
-/// start-up (or creates a first profile) and saves it after every change that matters.</summary>
+/// <summary>
+/// The application controller's side of the profile: it owns the one current <see cref="User"/>, loads it at start-up
+/// (or creates a first profile) and saves it after every change that matters.
+/// <para>The one saving path: whoever changes the profile in a way that matters marks it changed
+/// (<see cref="User.MarkChanged"/>, or <see cref="MarkChanged"/> here); at the end of that frame the profile is written
+/// once (<see cref="Save"/>). It is also written when the application is paused and when it quits (back key, window
+/// closed, the run's time up). A save that fails is logged, the player is told once by a notice, and the next save
+/// writes the whole profile again; the file on disk stays as the last good save left it.</para>
+/// </summary>
 public partial class AppManager : SingletonBehaviour<AppManager>
 {
+    /// <summary>Text ids of the notices about the save file.</summary>
+    public const int TextSaveFailed = 900, TextSaveSetAside = 901, TextSaveOff = 902, TextSaveWorksAgain = 903;
+
     User m_User = new();
     bool m_SaveBlocked;
+    GameLoop? m_SaveLoop;
 
     /// <summary>The player's profile.</summary>
     public User User => m_User;
@@ -55,7 +66,7 @@ public partial class AppManager : SingletonBehaviour<AppManager>
         if (m_User.dailyMission.GetLeftTime() <= TimeSpan.Zero)
         {
             m_User.dailyMission.Reset(m_User.info.Level);
-            SaveLocalData(null);
+            Save();
         }
         return created;
     }
@@ -74,7 +85,7 @@ public partial class AppManager : SingletonBehaviour<AppManager>
         {
             var user = UserSave.Decode(UtilFile.Read(GetLocalFileName()));
             m_User = user;
-            if (m_User.CreateBySaveData()) SaveLocalData(null);
+            if (m_User.CreateBySaveData()) Save();
             return true;
         }
         catch (Exception e)
@@ -84,16 +95,89 @@ public partial class AppManager : SingletonBehaviour<AppManager>
         }
     }
 
-    /// <summary>Writes the current profile; a failure is logged and the previous file stays as it was.</summary>
-    public void SaveLocalData(Action? callback)
+    /// <summary>The message of the last save when it failed; null while saving works.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Marks the profile changed: it is written at the end of this frame.</summary>
+    public void MarkChanged() => m_User.MarkChanged();
+
+    /// <summary>Writes the current profile now. A failure is logged, the file on disk stays as the last good save left
+    /// it, and the player sees a notice (once, until a save works again); false then.</summary>
+    public bool Save()
     {
+        m_User.TakeChanged();
         if (m_SaveBlocked)
         {
             Debug.LogWarning("save skipped: the unreadable save file is kept in place");
-            return;
+            return false;
         }
         try { UtilFile.Write(GetLocalFileName(), UserSave.Encode(m_User)); }
-        catch (Exception e) { Debug.LogError("save failed: " + e.Message); }
+        catch (Exception e)
+        {
+            Debug.LogError("save failed: " + e.Message);
+            var first = LastSaveError is null;
+            LastSaveError = e.Message;
+            if (first) ShowSaveNotice(TextSaveFailed);
+            return false;
+        }
+        if (LastSaveError is not null)
+        {
+            Debug.Log("saved again after a failed save");
+            LastSaveError = null;
+            ShowSaveNotice(TextSaveWorksAgain);
+        }
+        return true;
+    }
+
+    /// <summary>Writes the current profile now (kept for callers written before <see cref="Save"/>); the callback is
+    /// never called.</summary>
+    public void SaveLocalData(Action? callback) => Save();
+
+    static void ShowSaveNotice(int textId)
+    {
+        if (Application.IsQuitting || !UIViewManager.HasInstance) return;
+        UIViewManager.instance.ShowTextNotice(UtilLocal.Get(textId));
+    }
+
+    /// <summary>Tells the player, once the lobby is up, that the save file could not be read or written at start-up.</summary>
+    void ShowStartUpSaveNotice()
+    {
+        // A save that failed before the screens were built (the first profile's) is told now.
+        if (LastSaveError is not null) ShowSaveNotice(TextSaveFailed);
+        if (DamagedSaveFile is null && !m_SaveBlocked) return;
+        UIViewManager.instance.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(m_SaveBlocked ? TextSaveOff : TextSaveSetAside), null);
+    }
+
+    /// <summary>The end-of-frame save point: writes the profile when something marked it changed this frame.</summary>
+    void SaveIfChanged()
+    {
+        if (m_User.TakeChanged()) Save();
+    }
+
+    void HookSavePoint()
+    {
+        if (m_SaveLoop is not null) return;
+        m_SaveLoop = GameLoop.Current;
+        m_SaveLoop.FrameEnded += SaveIfChanged;
+    }
+
+    void UnhookSavePoint()
+    {
+        if (m_SaveLoop is not null) m_SaveLoop.FrameEnded -= SaveIfChanged;
+        m_SaveLoop = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        UnhookSavePoint();
+        base.OnDestroy();
+    }
+
+    /// <summary>Quitting (back key, window closed, the run's time up) saves whatever the profile holds, including changes
+    /// that were never marked (hot deal state, notice flags, country).</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (s_instance == this) Save();
     }
 
     /// <summary>A new first-run profile, saved at once.</summary>
@@ -101,7 +185,7 @@ public partial class AppManager : SingletonBehaviour<AppManager>
     {
         m_User = new User();
         m_User.CreateFirst();
-        SaveLocalData(null);
+        Save();
     }
 
     /// <summary>The save file's text of the current profile (the game service's saved game).</summary>
@@ -112,6 +196,6 @@ public partial class AppManager : SingletonBehaviour<AppManager>
     {
         var user = UserSave.Decode(data);
         m_User = user;
-        if (m_User.CreateBySaveData()) SaveLocalData(null);
+        if (m_User.CreateBySaveData()) Save();
     }
 }

@@ -64,7 +64,7 @@ public sealed class GameApp : IGameApp
     public void GameStart(GameType gameType, int id) => AppManager.instance.GameStart(gameType, id);
     public void GotoLobby() => AppManager.instance.GotoLobby();
     public void GameEnd() => GameManager.instance.GameEnd();
-    public void Save() => AppManager.instance.SaveLocalData(null);
+    public void Save() => AppManager.instance.MarkChanged();
     public void ShowMissionInGame() => AppManager.instance.ShowMissionInGame();
     public void RecordDailyMissionAndShow(MissionType missionType) => AppManager.instance.RecordDailyMissionAndShow(missionType);
     public bool IsRewardVideoLoaded() => VideoAdManager.instance.IsRewardVideoLoaded();

@@ -190,7 +190,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>, IBallReports
             views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(24),
                 () => Application.OpenURL("market://details?id=" + Application.identifier), () => { });
             user.history.showReview = true;
-            app.SaveLocalData(null);
+            app.MarkChanged();
             return;
         }
         var shown = app.ShowNoticeBox(() =>

@@ -94,7 +94,7 @@ public interface IGameApp
     void GotoLobby();
     /// <summary><c>GameManager.GameEnd</c>.</summary>
     void GameEnd();
-    /// <summary><c>AppManager.SaveLocalData</c>.</summary>
+    /// <summary>Marks the profile changed (<c>AppManager.MarkChanged</c>): it is saved at the end of the frame.</summary>
     void Save();
     void ShowMissionInGame();
     void RecordDailyMissionAndShow(MissionType missionType);

@@ -60,7 +60,7 @@ public sealed class UILevelUpReward : UIView
     {
         var user = CurUser;
         user.info.AddGold(amount);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         Views.Top?.ShowGoldMove(amount, from);
     }
 

@@ -150,7 +150,7 @@ public sealed class UILobby : UIView
         if (ev.GetLeftTime() <= TimeSpan.Zero)
         {
             ev.ResetLockTime();
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             AppManager.instance.GameStart(GameType.Pin100, -1);
             return;
         }
@@ -161,7 +161,7 @@ public sealed class UILobby : UIView
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
             ev.adShowCount++;
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             AppManager.instance.GameStart(GameType.Pin100, -1);
         }, "lobby_pin100_lefttime");
     }
@@ -209,7 +209,7 @@ public sealed class UILobby : UIView
         var user = CurUser;
         if (!Shop.GrantPackage(user, History.PackageStart)) return;
         Views.Top?.SetGold(user.info.Gold, false);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         Views.ShowTextNotice(UtilLocal.Get(22, UtilLocal.Get(3202)));
         UIKit.Show(startPackage, false);
     }

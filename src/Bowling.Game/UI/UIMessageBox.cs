@@ -148,7 +148,7 @@ public sealed class UIMessageBox : UIView
         }
         GrantGold(row);
         product.ResetLockTime();
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
     }
 
     static void GrantGold(GoldProductTable row)
@@ -156,7 +156,7 @@ public sealed class UIMessageBox : UIView
         var user = CurUser;
         var amount = GameRandom.Range(row.minCount1, row.maxCount1);
         user.info.AddGold(amount);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         Views.Top?.SetGold(user.info.Gold, true);
         Views.ShowTextNotice(UtilLocal.Get(22, amount + " " + UtilLocal.Get(6)));
     }

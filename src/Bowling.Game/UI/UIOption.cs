@@ -54,7 +54,7 @@ public sealed class UIOption : UIView
     public void OnVibrationiClick() { Opt.vibrationEnable = !Opt.vibrationEnable; Save(); SetVibration(Opt.vibrationEnable); }
     public void OnPushClick() { Opt.pushEnable = !Opt.pushEnable; Save(); SetPush(Opt.pushEnable); }
 
-    static void Save() => AppManager.instance.SaveLocalData(null);
+    static void Save() => AppManager.instance.MarkChanged();
 
     public void OnSpinTypeChanged(Option.SpinType spinType, bool changed)
     {

@@ -111,7 +111,7 @@ public sealed class UISingleStageResult : UIView
         {
             m_IsLevelUp = user.CheckLevelUp();
             m_IsGetReward = m_Exp > 0 || m_Gold > 0;
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
         }
         if (m_Routine is not null) StopCoroutine(m_Routine);
         m_Routine = StartCoroutine(ShowRoutine());
@@ -235,7 +235,7 @@ public sealed class UISingleStageResult : UIView
             }
             var gold = (long)TableManager.instance.GetCommonInt(CommonId.StagePlayResultAd) * m_StageTable!.GetRewardTotalGold(3);
             CurUser.info.AddGold(gold);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             if (successAdButton is not null) Views.Top?.ShowGoldMove(gold, UIKit.ScreenCenter(successAdButton.GetComponent<RectTransform>()!));
             UIKit.Show(successRetryButton, true);
         }, "stage_result_4x");

@@ -163,7 +163,7 @@ public sealed class UIStageList : UIView
         {
             case ItemType.Heart:
                 user.stagePlay.playPoint += row.count;
-                AppManager.instance.SaveLocalData(null);
+                AppManager.instance.MarkChanged();
                 UpdatePlayPoint();
                 Views.Top?.SetStagePlayPoint(user.stagePlay.playPoint, true);
                 break;
@@ -174,14 +174,14 @@ public sealed class UIStageList : UIView
                 {
                     // The box opening screen comes with a later version: open the box here and say what it gave.
                     var picks = user.shop.OpenAndApply(row.link_Id, user);
-                    AppManager.instance.SaveLocalData(null);
+                    AppManager.instance.MarkChanged();
                     var names = string.Join(", ", picks.Select(p => UtilLocal.Get(p.table.ItemName)));
                     Views.ShowTextNotice(UtilLocal.Get(22, names));
                 }
                 break;
             case ItemType.Gold:
                 user.info.AddGold(row.count);
-                AppManager.instance.SaveLocalData(null);
+                AppManager.instance.MarkChanged();
                 var item = FindStage(stageNum);
                 Views.Top?.ShowGoldMove(row.count, item is not null ? UIKit.ScreenCenter(item.Rect) : Vector2.Zero);
                 break;
@@ -212,7 +212,7 @@ public sealed class UIStageList : UIView
         var price = t.GetCommonInt(CommonId.StagePlayPointType1Price);
         if (!user.info.TrySpendGold(price)) { ShopBox(); return; }
         user.stagePlay.playPoint += t.GetCommonInt(CommonId.StagePlayPointType1Count);
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         UtilAnalytics.UseGold(stageNum == -1 ? "ppoint_shop" + price : "ppoint_start_" + stageNum + "_" + price);
         Refreshed(stageNum);
     }
@@ -225,7 +225,7 @@ public sealed class UIStageList : UIView
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
             CurUser.stagePlay.playPoint += TableManager.instance.GetCommonInt(CommonId.StagePlayPointType1Count);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             Refreshed(stageNum);
         }, "lobby_stage_fill_type1");
     }
@@ -243,7 +243,7 @@ public sealed class UIStageList : UIView
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
             if (!user.info.TrySpendGold(price)) { ShopBox(); return; }
             user.stagePlay.playPoint += t.GetCommonInt(CommonId.StagePlayPointType2Count);
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             UtilAnalytics.UseGold(stageNum == -1 ? "ppoint_shop" + price : "ppoint_start_" + stageNum + "_" + price);
             Refreshed(stageNum);
         }, "lobby_stage_fill_type2");
@@ -255,7 +255,7 @@ public sealed class UIStageList : UIView
         if (stageNum > 0 && user.stagePlay.playPoint > 0)
         {
             user.stagePlay.playPoint--;
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             AppManager.instance.GameStart(GameType.Stage, stageNum);
         }
         Views.Top?.SetGold(user.info.Gold, true);

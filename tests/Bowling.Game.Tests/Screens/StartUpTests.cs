@@ -11,6 +11,7 @@ public sealed class StartUpTests
         try
         {
             string name;
+            long gold;
             using (var game = new GameHarness(dir))
             {
                 game.RunToLobby();
@@ -20,6 +21,7 @@ public sealed class StartUpTests
                 Assert.Contains(UtilAnalytics.Events, e => e.Name == "level_up");
                 name = GameHarness.User.info.UserName;
                 GameHarness.User.info.Gold += 123;
+                gold = GameHarness.User.info.Gold;
                 AppManager.instance.SaveLocalData(null);
                 Assert.Empty(game.Errors);
             }
@@ -27,6 +29,7 @@ public sealed class StartUpTests
             {
                 again.RunToLobby();
                 Assert.Equal(name, GameHarness.User.info.UserName);
+                Assert.Equal(gold, GameHarness.User.info.Gold);
                 Assert.DoesNotContain(UtilAnalytics.Events, e => e.Name == "level_up");
                 Assert.Empty(again.Errors);
             }
