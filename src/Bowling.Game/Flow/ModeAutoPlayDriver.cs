@@ -104,7 +104,7 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour, IInputSource
                 // A new profile is below the game's level: the run raises it first and says so in its report.
                 m_Prepared = $"level raised from {user.info.Level} to {limit} to unlock the hundred-pin game";
                 user.info.Level = limit;
-                AppManager.instance.SaveLocalData(null);
+                AppManager.instance.MarkChanged();
                 lobby.ShowView();
                 yield return null;
             }

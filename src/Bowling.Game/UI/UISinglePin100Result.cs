@@ -176,7 +176,7 @@ public sealed class UISinglePin100Result : UIView
         var user = CurUser;
         var grant = m_Settlement.Claim(index, user);
         if (grant is null) { ShowCheckButton(); return; }
-        AppManager.instance.SaveLocalData(null);
+        AppManager.instance.MarkChanged();
         if (grant.rewardType == ItemType.Gold)
         {
             Views.Top?.SetGold(user.info.Gold, true);
@@ -204,7 +204,7 @@ public sealed class UISinglePin100Result : UIView
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
             ev.adShowCount++;
-            AppManager.instance.SaveLocalData(null);
+            AppManager.instance.MarkChanged();
             Views.RemoveView(this);
             GameManager.instance.GameRestart();
         }, RetryTag);

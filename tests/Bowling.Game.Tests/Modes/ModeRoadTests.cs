@@ -122,4 +122,41 @@ public sealed class ModeRoadTests
         Assert.Equal(before.inventory.ItemSlots.Select(s => s.ItemId), user.inventory.ItemSlots.Select(s => s.ItemId));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void While_the_free_game_is_locked_the_lobby_offers_one_video_game_and_an_unavailable_video_gives_none()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var user = GameHarness.User;
+        user.info.Level = user.eventPin100.GetLimitLevel();
+        user.eventPin100.ResetLockTime();
+        var lobby = (UILobby)game.Front!;
+        lobby.ShowView();
+        game.Host.RunFor(0.1f);
+        Assert.True(lobby.pin100LeftTimeRoot!.activeSelf, "the lock's timer shows");
+        Assert.True(lobby.pin100LeftTimeAdsRoot!.activeSelf, "with its video offer");
+        var controller = GameManager.instance.FindController<SinglePin100Controller>()!;
+
+        // No video can be shown here: the player is told, and no game starts.
+        game.Tap(lobby.pin100Button!);
+        Assert.False(controller.HasGame);
+        Assert.Equal(0, user.eventPin100.adShowCount);
+        Assert.StartsWith("text:", GameHarness.Views.Common!.History.Last());
+
+        // The video game already used: wait for the timer.
+        user.eventPin100.adShowCount = 1;
+        game.Host.RunFor(0.1f);
+        Assert.False(lobby.pin100LeftTimeAdsRoot!.activeSelf);
+        game.Tap(lobby.pin100Button!);
+        Assert.False(controller.HasGame);
+        Assert.Equal("text:" + UtilLocal.Get(282), GameHarness.Views.Common!.History.Last());
+
+        // Once the lock is over the free game starts and locks again, with its video game back.
+        game.Clock.Advance(TimeSpan.FromSeconds(TableManager.instance.GetCommon(CommonId.Pin100OpenTime) + 1));
+        game.Tap(lobby.pin100Button!);
+        Assert.True(controller.HasGame);
+        Assert.Equal(0, user.eventPin100.adShowCount);
+        Assert.True(user.eventPin100.GetLeftTime() > TimeSpan.Zero);
+    }
 }
