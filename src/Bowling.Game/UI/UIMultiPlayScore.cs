@@ -58,7 +58,13 @@ public sealed class UIMultiPlayScore : MonoBehaviour
                 m_Frames.Add(f);
                 var num = UtilFind.Find<Text>(go, "FrameNum");
                 if (owner is not null && num is not null) owner.AddFrameNum(num);
-                else if (num is not null) num.gameObject.SetActive(false);
+                else if (num is not null)
+                {
+                    // The other sheet shares the first one's numbers: its own number and their tab are hidden.
+                    var tab = num.transform.parent;
+                    if (tab is not null && tab.gameObject != go) tab.gameObject.SetActive(false);
+                    else num.gameObject.SetActive(false);
+                }
                 if (f.m_Score is not null) f.m_Score.text = "";
                 foreach (var d in f.m_DetailScores) d.text = "";
                 ScoreBoxKit.SetPlayNotice(f.m_PlayNotice, false);
@@ -135,14 +141,14 @@ public sealed class UIMultiPlayScore : MonoBehaviour
 
     // ---- building ----
 
-    public const float SheetHeight = 190f;
+    public const float SheetHeight = 150f;
 
     public static UIMultiPlayScore Create(RectTransform parent, Vector2 anchor, Vector2 position, Color meColor, Color opponetColor)
     {
-        var holder = UIKit.Rect(parent, "UIMultiPlayScore", anchor, position, new Vector2(1040, 2 * SheetHeight + 56));
+        var holder = UIKit.Rect(parent, "UIMultiPlayScore", anchor, position, new Vector2(1040, 2 * SheetHeight + 8));
         var board = holder.gameObject.AddComponent<UIMultiPlayScore>();
-        board.m_Me = Sheet(holder, "Me", new Vector2(0, -48), meColor);
-        board.m_Opponet = Sheet(holder, "Opponet", new Vector2(0, -48 - SheetHeight - 8), opponetColor);
+        board.m_Me = Sheet(holder, "Me", Vector2.Zero, meColor);
+        board.m_Opponet = Sheet(holder, "Opponet", new Vector2(0, -SheetHeight - 8), opponetColor);
         return board;
     }
 
@@ -153,9 +159,9 @@ public sealed class UIMultiPlayScore : MonoBehaviour
         var s = new Score { m_Root = root.gameObject };
         var who = UIKit.Image(root, "Player", "Panel_Card", UIKit.Left, new Vector2(10, 0), new Vector2(170, SheetHeight - 20), accent);
         who.raycastTarget = false;
-        s.m_UserImage = UIKit.Image(who, "Picture", null, UIKit.Top, new Vector2(0, -8), new Vector2(84, 84));
+        s.m_UserImage = UIKit.Image(who, "Picture", null, UIKit.Top, new Vector2(0, -6), new Vector2(SheetHeight - 80, SheetHeight - 80));
         s.m_UserImage.raycastTarget = false;
-        s.m_UserName = UIKit.Text(who, "Name", "", TypeScale.Small, UIKit.Bottom, new Vector2(0, 8), new Vector2(160, 56));
+        s.m_UserName = UIKit.Text(who, "Name", "", TypeScale.Small, UIKit.Bottom, new Vector2(0, 4), new Vector2(160, 50));
         s.m_UserName.resizeTextForBestFit = true;
         var frames = UIKit.Rect(root, "Frames", UIKit.Left, new Vector2(190, 0), new Vector2(690, SheetHeight - 20));
         frames.pivot = UIKit.Center;

@@ -145,7 +145,7 @@ public sealed class UITwoPlayerPlay : UIView, ITwoPlayerPlayView
         var view = root.gameObject.AddComponent<UITwoPlayerPlay>();
         var content = UIKit.Rect(root, "Content", UIKit.Top, new Vector2(0, -130), new Vector2(1040, 900));
         view.top = UITwoPlayerTop.Create(content, Player1Color, Player2Color);
-        view.score = UIMultiPlayScore.Create(content, UIKit.Top, new Vector2(0, -180), Player1Color, Player2Color);
+        view.score = UIMultiPlayScore.Create(content, UIKit.Top, new Vector2(0, -165), Player1Color, Player2Color);
         view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, -80));
 
         var toast = UIKit.Image(root, "ToastTop", "Banner_Ribbon", UIKit.Center, new Vector2(0, 120), new Vector2(700, 170), Pal.Indigo);

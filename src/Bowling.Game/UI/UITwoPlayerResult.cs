@@ -129,7 +129,7 @@ public sealed class UITwoPlayerResult : UIView
         UIKit.Text(tr, "Vs", UtilLocal.Get(577), TypeScale.H1, UIKit.Top, new Vector2(0, -330), new Vector2(140, 100), TextAnchor.MiddleCenter, Pal.Yellow);
         UIKit.PopIn(tr.gameObject, 0.3f, 0.4f);
 
-        var sb = UIKit.Rect(body, "ScoreBoard", UIKit.Top, new Vector2(0, -640), new Vector2(1040, 440));
+        var sb = UIKit.Rect(body, "ScoreBoard", UIKit.Top, new Vector2(0, -660), new Vector2(1040, 320));
         view.scoreBoard = sb.gameObject;
         view.board = UIMultiPlayScore.Create(sb, UIKit.Top, Vector2.Zero, UITwoPlayerPlay.Player1Color, UITwoPlayerPlay.Player2Color);
         UIKit.SlideIn(sb.gameObject, new Vector2(0, -60), 0.3f);

@@ -159,4 +159,39 @@ public sealed class ModeRoadTests
         Assert.Equal(0, user.eventPin100.adShowCount);
         Assert.True(user.eventPin100.GetLeftTime() > TimeSpan.Zero);
     }
+
+    [Theory]
+    [InlineData(GameType.Pin100)]
+    [InlineData(GameType.TwoPlayer)]
+    public void The_pause_box_freezes_the_game_and_its_ok_leaves_for_the_lobby(GameType mode)
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var user = GameHarness.User;
+        user.info.Level = user.eventPin100.GetLimitLevel();
+        var lobby = (UILobby)game.Front!;
+        lobby.ShowView();
+        game.Tap(mode == GameType.Pin100 ? lobby.pin100Button! : lobby.twoPlayerButton!);
+        var controller = GameManager.instance.CurrentController!;
+        Assert.True(game.Host.RunUntil(() => controller.CurrentState == BaseGameController.State.UserInput, 60f), $"at {controller.CurrentState}");
+        var play = game.Front!;
+        var pause = mode == GameType.Pin100 ? ((UISinglePin100Play)play).pauseButton! : ((UITwoPlayerPlay)play).pauseButton!;
+
+        // The back key: the same box; cancelling it by the back key goes on with the game.
+        game.Back();
+        Assert.IsType<UIMessageBox>(game.Front);
+        Assert.Equal(0f, Time.timeScale);
+        game.Back();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Same(play, game.Front);
+
+        game.Tap(pause);
+        Assert.Equal(0f, Time.timeScale);
+        game.Tap(((UIMessageBox)game.Front!).okButton!);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(game.Host.RunUntil(() => AppManager.instance.GetState() == AppManager.State.Lobby && game.Front is UILobby, 20f));
+        Assert.False(controller.HasGame);
+        Assert.Equal(new[] { "UILobby" }, GameHarness.Views.ActiveViews.Select(v => v.GetType().Name));
+        Assert.Empty(game.Errors);
+    }
 }
