@@ -25,7 +25,6 @@ public sealed class GameModeScreens : IModeScreens
     }
 
     public bool IsPin100PlayInFront => Views.GetFrontView() is UISinglePin100Play;
-    public bool IsPin100ResultInFront => Views.GetFrontView() is UISinglePin100Result;
     public void PushPin100Result(int totalScore, SinglePin100Table table) => Views.PushView<UISinglePin100Result>()?.SetResult(totalScore, table);
 
     public ITwoPlayerPlayView PushTwoPlayerPlay() => (ITwoPlayerPlayView?)Views.PushView<UITwoPlayerPlay>() ?? new QuietTwoPlayerPlayView();
@@ -37,7 +36,6 @@ public sealed class GameModeScreens : IModeScreens
     }
 
     public bool IsTwoPlayerPlayInFront => Views.GetFrontView() is UITwoPlayerPlay;
-    public bool IsTwoPlayerResultInFront => Views.GetFrontView() is UITwoPlayerResult;
     public void PushTwoPlayerResult(BowlingScore player1, BowlingScore player2) => Views.PushView<UITwoPlayerResult>()?.SetResult(player1, player2);
 
     public void ReportPin100Start() => UtilAnalytics.Pin100Start();

@@ -10,7 +10,6 @@ public interface IModeScreens
     IPin100PlayView PushPin100Play();
     void RemovePin100Play();
     bool IsPin100PlayInFront { get; }
-    bool IsPin100ResultInFront { get; }
     /// <summary>Pushes <c>UISinglePin100Result</c> and calls its <c>SetResult(totalScore, table)</c>.</summary>
     void PushPin100Result(int totalScore, SinglePin100Table table);
 
@@ -18,7 +17,6 @@ public interface IModeScreens
     ITwoPlayerPlayView PushTwoPlayerPlay();
     void RemoveTwoPlayerPlay();
     bool IsTwoPlayerPlayInFront { get; }
-    bool IsTwoPlayerResultInFront { get; }
     /// <summary>Pushes <c>UITwoPlayerResult</c> and calls its <c>SetResult(player1, player2)</c>.</summary>
     void PushTwoPlayerResult(BowlingScore player1, BowlingScore player2);
 

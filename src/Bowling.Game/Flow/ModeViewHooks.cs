@@ -19,12 +19,10 @@ public class QuietModeScreens : IModeScreens
     public virtual IPin100PlayView PushPin100Play() => Pin100Play = new QuietPin100PlayView();
     public virtual void RemovePin100Play() => Pin100Play = null;
     public virtual bool IsPin100PlayInFront => Pin100Play is not null && Pin100Result is null;
-    public virtual bool IsPin100ResultInFront => Pin100Result is not null;
     public virtual void PushPin100Result(int totalScore, SinglePin100Table table) => Pin100Result = (totalScore, table);
     public virtual ITwoPlayerPlayView PushTwoPlayerPlay() => TwoPlayerPlay = new QuietTwoPlayerPlayView();
     public virtual void RemoveTwoPlayerPlay() => TwoPlayerPlay = null;
     public virtual bool IsTwoPlayerPlayInFront => TwoPlayerPlay is not null && TwoPlayerResult is null;
-    public virtual bool IsTwoPlayerResultInFront => TwoPlayerResult is not null;
     public virtual void PushTwoPlayerResult(BowlingScore player1, BowlingScore player2) => TwoPlayerResult = (player1, player2);
     public virtual void ReportPin100Start() => Reports.Add("pin100_start");
     public virtual void ReportPin100Complete() => Reports.Add("pin100_complete");

@@ -233,12 +233,8 @@ public sealed class SinglePin100Controller : BaseGameController
 
     protected override void Update()
     {
+        // (Once the game ended the controller is switched off: the result screen answers the back key itself.)
         if (m_Fsm is null || !Input.GetBackKeyDown()) return;
-        if (ModeScreens.IsPin100ResultInFront)
-        {
-            Screens.ShowMessageBox(199, 76, ok: LeaveToLobby, cancel: () => { });
-            return;
-        }
         if (!ModeScreens.IsPin100PlayInFront) { Screens.BackView(); return; }
         Time.timeScale = 0f;
         Screens.ShowMessageBox(199, 53, ok: () =>
