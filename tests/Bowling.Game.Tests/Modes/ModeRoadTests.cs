@@ -63,6 +63,15 @@ public sealed class ModeRoadTests
         Assert.Equal(settlement.Grants.Count == 0 || settlement.Grants[^1].rewardType == ItemType.Box, result.IsStepEnd);
         Assert.True(result.buttonGotoLobby!.activeSelf);
 
+        // The retry by video: none can be shown here, so the player is told and nothing is given or restarted.
+        if (game.Front is UIMessageBoxNotice01 first) game.Tap(first.cancelButton!);
+        Assert.True(result.buttonAds!.activeSelf, "the event's video game is still there");
+        game.Tap(result.buttonAds!);
+        Assert.Same(result, game.Front);
+        Assert.Equal(0, user.eventPin100.adShowCount);
+        Assert.Equal(BaseGameController.State.GameFinish, controller.CurrentState);
+        game.Host.RunFor(0.2f);
+
         var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
         var goldGranted = settlement.Grants.Sum(g => g.gold) + settlement.Grants.SelectMany(g => g.picks).Where(p => p.itemType == ItemType.Gold).Sum(p => (long)p.receiveCount);
         var piecesGranted = settlement.Grants.SelectMany(g => g.picks).Where(p => p.itemType == ItemType.Item).Sum(p => p.receiveCount);
