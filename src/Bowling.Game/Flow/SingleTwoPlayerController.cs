@@ -31,7 +31,7 @@ public sealed class SingleTwoPlayerController : BaseGameController
         public static Player Create(int average)
         {
             var p = new Player { m_IsMe = false };
-            p.m_User.CreateFirst();
+            UserInfo.WithoutReports(p.m_User.CreateFirst);
             p.m_Score.Init(FrameCount, 10);
             return p;
         }

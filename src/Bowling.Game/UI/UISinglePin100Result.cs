@@ -21,6 +21,8 @@ public sealed class UISinglePin100Result : UIView
         public Text? itemName, count;
         public Button? button;
         public GameObject? isReceive;
+        /// <summary>The mark of a card already claimed (a claimed card and one never reached are both dimmed).</summary>
+        public GameObject? claimed;
     }
 
     public Text? totalScore;
@@ -113,6 +115,7 @@ public sealed class UISinglePin100Result : UIView
             var reached = m_Settlement.IsReached(i);
             if (card.button is not null) card.button.interactable = reached;
             UIKit.Show(card.isReceive, reached);
+            UIKit.Show(card.claimed, false);
         }
         goal?.Init(table);
         goal?.Set(total, table);
@@ -176,6 +179,7 @@ public sealed class UISinglePin100Result : UIView
         var user = CurUser;
         var grant = m_Settlement.Claim(index, user);
         if (grant is null) { ShowCheckButton(); return; }
+        UIKit.Reveal(card.claimed);
         AppManager.instance.MarkChanged();
         if (grant.rewardType == ItemType.Gold)
         {
@@ -286,6 +290,11 @@ public sealed class UISinglePin100Result : UIView
             UIKit.StretchText(receive, "Label", UtilLocal.Get(542), TypeScale.Small, margin: 6);
             UIKit.Pulse(receive.gameObject, 1.06f, 0.6f);
             card.isReceive = receive.gameObject;
+            var claimed = UIKit.Image(b, "Claimed", "Check_On", UIKit.Center, new Vector2(0, 40), new Vector2(150, 150));
+            claimed.raycastTarget = false;
+            UIKit.PopIn(claimed.gameObject, 0.3f, 2f);
+            card.claimed = claimed.gameObject;
+            claimed.gameObject.SetActive(false);
             b.gameObject.SetActive(false);
             view.rewards.Add(card);
         }

@@ -103,6 +103,7 @@ public sealed class ModeRoadTests
             if (s is BaseGameController.State.UserInput or BaseGameController.State.OpponetTurnWaiting && turns.Count > 0)
                 turns[^1] = (turns[^1].frame, s == BaseGameController.State.UserInput);
         };
+        var eventsBefore = UtilAnalytics.Events.Count;
         game.Tap(lobby.twoPlayerButton!);
         Assert.True(controller.HasGame);
         Hand(0.6f, bothSides: true);
@@ -113,6 +114,11 @@ public sealed class ModeRoadTests
         var p1 = controller.Player1!.Score; var p2 = controller.Player2!.Score;
         Assert.True(p1.IsGameEnd(5) && p2.IsGameEnd(5));
         Assert.Equal(UITwoPlayerResult.Outcome(p1.TotalScore, p2.TotalScore).text, result.result!.text);
+        var events = UtilAnalytics.Events.Skip(eventsBefore).ToList();
+        Assert.Contains(events, e => e.Name == "two_player_start");
+        Assert.Contains(events, e => e.Name == "two_player_complete");
+        // The two players' own profiles never pass for the player's in the analytics.
+        Assert.DoesNotContain(events, e => e.IsProperty && e.Name is "user_level" or "user_gold");
         // Frame by frame: Player 1 then Player 2, five frames.
         Assert.Equal(Enumerable.Range(1, 5).SelectMany(f => new[] { (f, true), (f, false) }), turns);
         Assert.Equal("Player 1", controller.Player1.User.info.UserName);
