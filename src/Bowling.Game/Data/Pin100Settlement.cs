@@ -51,7 +51,13 @@ public sealed class Pin100Settlement
     /// Grants reward <paramref name="index"/> to the user once: gold is added; a box is opened by the shop's rules and its
     /// pieces go into the inventory. None when the reward was not reached or is already claimed.
     /// </summary>
-    public Grant? Claim(int index, User user)
+    public Grant? Claim(int index, User user) => Claim(index, user, openBox: true);
+
+    /// <summary>
+    /// Claims reward <paramref name="index"/> once; with <paramref name="openBox"/> false a box reward is only marked
+    /// claimed, for the box-opening screen opens it (and grants its pieces) itself.
+    /// </summary>
+    public Grant? Claim(int index, User user, bool openBox)
     {
         if (!IsClaimable(index)) return null;
         m_Claimed[index] = true;
@@ -62,6 +68,7 @@ public sealed class Pin100Settlement
             case ItemType.Gold:
                 grant.gold = Math.Max(0, r.rewardCount);
                 user.info.AddGold(grant.gold);
+                user.MarkChanged();
                 break;
             case ItemType.Box:
                 if (user.shop.GetBox(r.rewardId) is null)
@@ -69,7 +76,7 @@ public sealed class Pin100Settlement
                     Debug.LogError($"hundred-pin reward {index + 1}: box {r.rewardId} is not in the shop");
                     break;
                 }
-                grant.picks = user.shop.OpenAndApply(r.rewardId, user, 1);
+                if (openBox) grant.picks = BoxGrant.Open(user, r.rewardId);
                 break;
             default:
                 Debug.LogError($"hundred-pin reward {index + 1}: a reward of kind {r.rewardType} is not known");

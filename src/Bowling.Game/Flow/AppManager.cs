@@ -110,8 +110,7 @@ public partial class AppManager
         }
         if (!tutorial && m_User.eventDaily.IsAvailableReceive())
         {
-            var daily = views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIEventDaily");
-            if (daily is not null) views.PushView(daily, null, null);
+            views.PushView(ScreenId.EventDaily);
         }
     }
 

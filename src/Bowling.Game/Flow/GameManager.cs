@@ -204,8 +204,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>, IBallReports
         {
             views.RemoveAll();
             views.PushView<UILobby>();
-            var rooms = views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIMultiRooms");
-            if (rooms is not null) views.PushView(rooms, null, null);
+            views.PushView(ScreenId.MultiRooms);
             app.GotoLobby();
         });
         if (!shown && m_GameType != GameType.Pin100) app.ShowNoticePin100(() =>

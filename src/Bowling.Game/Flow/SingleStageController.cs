@@ -62,7 +62,7 @@ public sealed class SingleStageController : BaseGameController
         if (m_UIPlay is not null) Screens.RemoveStagePlay();
         m_UIPlay = null;
         if (StageManager.HasInstance && !StageManager.instance.isEdit) StageManager.instance.DestroyStage();
-        if (App.IsTutorialPlaying) App.ChangeTutorialState(TutorialStep.PlayEnd);
+        if (App.IsTutorialPlaying) App.ChangeTutorialState(Tutorial.State.PlayEnd);
     }
 
     // ---- hits ----
@@ -133,12 +133,12 @@ public sealed class SingleStageController : BaseGameController
         m_UIPlay.Init(FrameCount);
         if (data.IsPins(1))
         {
-            m_UIPlay.SetPinType(PinDiagramType.Random);
+            m_UIPlay.SetPinType(UIPin.PinType.Random);
             CreatePins(data.GetPInData(1));
         }
         else
         {
-            m_UIPlay.SetPinType(PinDiagramType.HitZone);
+            m_UIPlay.SetPinType(UIPin.PinType.HitZone);
             CreatePins();
         }
         m_UIPlay.SetGoal(m_MeScore.TotalScore, GaugeMax);
@@ -154,7 +154,7 @@ public sealed class SingleStageController : BaseGameController
         {
             data.gameObject.SetActive(true);
             data.ShowObstacle(m_CurFrame);
-            m_UIPlay?.SetPinType(data.IsPins(m_CurFrame) ? PinDiagramType.Random : PinDiagramType.HitZone);
+            m_UIPlay?.SetPinType(data.IsPins(m_CurFrame) ? UIPin.PinType.Random : UIPin.PinType.HitZone);
         }
         if (m_CurFrame == 1)
         {
@@ -176,12 +176,12 @@ public sealed class SingleStageController : BaseGameController
         }
         Screens.ShowFrameNotice(m_CurFrame);
         m_UIPlay?.SetFrame(m_CurFrame);
-        if (App.TutorialState != TutorialStep.TutorialStart)
+        if (App.TutorialState != Tutorial.State.TutorialStart)
             ChangeState(State.UserInput);
         else if (m_CurFrame == 1 && m_MeScore.GetFrameScore(1).Count == 0)
         {
             ChangeState(State.UserInputMoveX);
-            App.ChangeTutorialState(TutorialStep.PlayWelcome);
+            App.ChangeTutorialState(Tutorial.State.PlayWelcome);
         }
         else ChangeState(State.UserInput);
     }
@@ -224,12 +224,12 @@ public sealed class SingleStageController : BaseGameController
         UpdateInputX();
         if (m_BallController is null || !m_BallController) return;
         var x = m_BallController.transform.position.X;
-        if (App.TutorialState == TutorialStep.PlayMoveXBall) m_MoveTotal += MathF.Abs(x - m_OldX);
+        if (App.TutorialState == Tutorial.State.PlayMoveXBall) m_MoveTotal += MathF.Abs(x - m_OldX);
         m_OldX = x;
         if (m_MoveTotal > 0.3f)
         {
             ChangeState(State.UserInput);
-            App.ChangeTutorialState(TutorialStep.PlayRollBallNotice);
+            App.ChangeTutorialState(Tutorial.State.PlayRollBallNotice);
         }
     }
 
@@ -238,7 +238,7 @@ public sealed class SingleStageController : BaseGameController
         m_UIPlay?.ActiveScore(false);
         if (m_BallController is not null) m_CameraController?.Shot(m_BallController.transform);
         InitSpin();
-        App.ChangeTutorialState(TutorialStep.PlaySpinBall);
+        App.ChangeTutorialState(Tutorial.State.PlaySpinBall);
     }
 
     void Rolling_Update()
@@ -246,9 +246,9 @@ public sealed class SingleStageController : BaseGameController
         var sample = UpdateSpin();
         if (m_MeScore.GetRollCount() < 1) return;
         if (GetSpinType() != Option.SpinType.Touch)
-            App.ChangeTutorialState(TutorialStep.PlayCompleteNotice);
-        else if (sample >= 0f && sample <= 0.0025f && App.TutorialState == TutorialStep.PlaySpinNoticeCheck)
-            App.ChangeTutorialState(TutorialStep.PlaySpinNotice);
+            App.ChangeTutorialState(Tutorial.State.PlayCompleteNotice);
+        else if (sample >= 0f && sample <= 0.0025f && App.TutorialState == Tutorial.State.PlaySpinNoticeCheck)
+            App.ChangeTutorialState(Tutorial.State.PlaySpinNotice);
     }
 
     IEnumerator RollFinish_Enter()
@@ -281,8 +281,8 @@ public sealed class SingleStageController : BaseGameController
             ChangeState(State.UserInput);
             StageData?.RestartPlayerMaker(m_CurFrame);
         }
-        if (App.TutorialState is TutorialStep.PlaySpinNoticeCheck or TutorialStep.PlaySpinNotice && m_MeScore.GetRollCount() > 1)
-            App.ChangeTutorialState(TutorialStep.PlayCompleteNotice);
+        if (App.TutorialState is Tutorial.State.PlaySpinNoticeCheck or Tutorial.State.PlaySpinNotice && m_MeScore.GetRollCount() > 1)
+            App.ChangeTutorialState(Tutorial.State.PlayCompleteNotice);
     }
 
     void TurnFinish_Enter()
@@ -438,7 +438,7 @@ public sealed class SingleStageController : BaseGameController
             Screens.RemoveAll();
             if (App.IsTutorialPlaying)
             {
-                App.ChangeTutorialState(TutorialStep.PlayEnd);
+                App.ChangeTutorialState(Tutorial.State.PlayEnd);
                 Screens.PushLobby(withStageList: false);
             }
             else Screens.PushLobby(withStageList: true);

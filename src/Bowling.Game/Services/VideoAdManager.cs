@@ -56,9 +56,3 @@ public sealed class VideoAdManager : SingletonBehaviour<VideoAdManager>
     public void ShowGdpr(Action<bool>? callback) => callback?.Invoke(false);
     public void ShowDebugger() { }
 }
-
-/// <summary>The in-game display ads' network: nothing to start in this version.</summary>
-public sealed class DisplayAdManager : SingletonBehaviour<DisplayAdManager>
-{
-    public void Init() { }
-}

@@ -3,18 +3,6 @@ using Bowling.Engine;
 
 namespace Bowling.Game.Stage;
 
-/// <summary>One frame of a designed stage: the obstacles shown while it is played and, optionally, its own pin places.</summary>
-[Serializable]
-public sealed class FrameData
-{
-    public List<GameObject> m_Obstacles = new();
-    /// <summary>Object whose children carry <see cref="PinData"/>; none means the ordinary 10-pin rack.</summary>
-    public GameObject? m_PinRoot;
-
-    public List<GameObject> Obstacles => m_Obstacles;
-    public GameObject? pinRoot => m_PinRoot;
-}
-
 /// <summary>The root of a stage layout: its frames and its three score goals.</summary>
 public sealed class StageData : MonoBehaviour
 {
@@ -77,14 +65,4 @@ public sealed class StageData : MonoBehaviour
             }
         }
     }
-}
-
-/// <summary>Marks one designed pin place; a pin with a follow target rides on that moving object until it is touched.</summary>
-public sealed class PinData : MonoBehaviour
-{
-    public Transform? followTarget;
-    /// <summary>The follow target's position when the layout was made.</summary>
-    public Vector3 m_originalPosition;
-
-    public Vector3 originalPositioin => m_originalPosition;
 }

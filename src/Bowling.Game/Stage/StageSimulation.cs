@@ -38,6 +38,9 @@ public static class StageSimulation
     /// <summary>Builds a lane scene when the table's map scene is not known here; the plain lane by default.</summary>
     public static Action<Scene>? LaneBuilder { get; set; } = BuildPlainLane;
 
+    /// <summary>Called with the controller of each game just before it starts (the bot-game recorder hooks in here).</summary>
+    public static Action<SingleStageController>? BeforeStart { get; set; }
+
     /// <summary>The camera's home pose behind the foul line in the plain lane.</summary>
     public static readonly Vector3 CameraHome = new(0f, 0.95f, -2.0f);
     public const float CameraPitch = 12f;
@@ -77,6 +80,7 @@ public static class StageSimulation
 
         var host = new HeadlessHost(frameTime);
         screens = (QuietScreens)PlayViewHooks.Screens;
+        BeforeStart?.Invoke(controller);
         controller.StartGame(playRow);
         var quiet = screens;
         var done = host.RunUntil(() =>

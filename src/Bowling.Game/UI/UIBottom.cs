@@ -53,16 +53,16 @@ public sealed class UIBottom : MonoBehaviour
         if (!wasActive) gameObject.SetActive(false);
     }
 
-    public void OnShopClick(bool isOn) { if (isOn) OpenTab("UIShop"); }
-    public void OnLobbyClick(bool isOn) { if (isOn) OpenTab(nameof(UILobby)); }
-    public void OnEquipClick(bool isOn) { if (isOn) OpenTab("UIEquip"); }
+    public void OnShopClick(bool isOn) { if (isOn) OpenTab(ScreenId.Shop); }
+    public void OnLobbyClick(bool isOn) { if (isOn) OpenTab(ScreenId.Lobby); }
+    public void OnEquipClick(bool isOn) { if (isOn) OpenTab(ScreenId.Equip); }
 
-    /// <summary>Replaces the stack with the tab's screen (found by class name: the shop and equipment screens come later).</summary>
-    void OpenTab(string viewName)
+    /// <summary>Replaces the stack with the tab's screen (the shop and equipment screens come later).</summary>
+    void OpenTab(ScreenId screen)
     {
         if (m_Restoring) return;
         var views = UIViewManager.instance;
-        var view = views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == viewName);
+        var view = views.GetRegistered(screen);
         if (view is null)
         {
             // The screen of this tab comes with a later version.

@@ -16,7 +16,7 @@ public sealed class UILevelUpReward : UIView
         var user = CurUser;
         m_Row = TableManager.instance.GetLevel(user.info.Level);
         if (title is not null) title.text = "Lv." + user.info.Level;
-        if (m_Row is not null && rewardQuantity is not null) rewardQuantity.text = UtilString.GetComma(m_Row.RewardCount1);
+        if (m_Row is not null && rewardQuantity is not null) rewardQuantity.text = UtilString.GetComma(LevelUpReward.Amount(m_Row, withVideo: false));
         if (adsRewardTitle is not null) adsRewardTitle.text = UtilLocal.Get(350, TableManager.instance.GetCommonInt(CommonId.LevelUpRewardAd));
         gameObject.SetActive(true);
         SoundManager.instance.PlayOneShot("se_levelup", 1f);
@@ -34,8 +34,7 @@ public sealed class UILevelUpReward : UIView
         var row = m_Row;
         var from = rewardQuantity is not null ? UIKit.ScreenCenter(rewardQuantity.rectTransform) : Vector2.Zero;
         Views.RemoveView(this);
-        if (row is null || row.RewardType1 != ItemType.Gold) return;
-        Grant(row.RewardCount1, from);
+        Fly(LevelUpReward.Grant(CurUser, row, withVideo: false), from);
     }
 
     public void OnAdsClick()
@@ -46,22 +45,16 @@ public sealed class UILevelUpReward : UIView
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            if (row is not null && row.RewardType1 == ItemType.Gold)
-            {
-                var amount = (long)row.RewardCount1 * TableManager.instance.GetCommonInt(CommonId.LevelUpRewardAd);
-                if (rewardQuantity is not null) rewardQuantity.text = UtilString.GetComma(amount);
-                Grant(amount, rewardQuantity is not null ? UIKit.ScreenCenter(rewardQuantity.rectTransform) : Vector2.Zero);
-            }
+            var amount = LevelUpReward.Grant(CurUser, row, withVideo: true);
+            if (amount > 0 && rewardQuantity is not null) rewardQuantity.text = UtilString.GetComma(amount);
+            Fly(amount, rewardQuantity is not null ? UIKit.ScreenCenter(rewardQuantity.rectTransform) : Vector2.Zero);
             Views.RemoveView(this);
         }, "level_up_reward");
     }
 
-    static void Grant(long amount, Vector2 from)
+    static void Fly(long amount, Vector2 from)
     {
-        var user = CurUser;
-        user.info.AddGold(amount);
-        AppManager.instance.MarkChanged();
-        Views.Top?.ShowGoldMove(amount, from);
+        if (amount > 0) Views.Top?.ShowGoldMove(amount, from);
     }
 
     public static UILevelUpReward Create(Transform canvas)

@@ -112,12 +112,10 @@ public sealed class UILobby : UIView
 
     public void OnSideMenuClick() => SetSideMenu(!m_SideMenuOn);
 
-    /// <summary>Pushes a screen by class name; a screen of a later version answers with the not-built notice.</summary>
-    static void PushOrNotice(string viewName, Dictionary<string, object>? message = null)
+    /// <summary>Pushes a screen; a screen of a later version answers with the not-built notice.</summary>
+    static void PushOrNotice(ScreenId screen, Dictionary<string, object>? message = null)
     {
-        var view = Views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == viewName);
-        if (view is null) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
-        Views.PushView(view, message, null);
+        if (Views.PushView(screen, message) is null) Views.ShowTextNotice(UIViewManager.NotBuiltNotice);
     }
 
     static void LevelLockBox() => Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(296), null);
@@ -126,7 +124,7 @@ public sealed class UILobby : UIView
     {
         var first = TableManager.instance.GetMultiFirst();
         if (first is null) return;
-        if (CurUser.info.Level >= first.limitLv) PushOrNotice("UIMultiRooms");
+        if (CurUser.info.Level >= first.limitLv) PushOrNotice(ScreenId.MultiRooms);
         else LevelLockBox();
     }
 
@@ -139,7 +137,7 @@ public sealed class UILobby : UIView
         AppManager.instance.GameStart(GameType.TwoPlayer, -1);
     }
 
-    public void OnFriendBattleClick() => PushOrNotice("UIFriendBattleLobby");
+    public void OnFriendBattleClick() => PushOrNotice(ScreenId.FriendBattleLobby);
 
     public void On100PinClick()
     {
@@ -147,10 +145,9 @@ public sealed class UILobby : UIView
         var ev = user.eventPin100;
         if (user.info.Level < ev.GetLimitLevel()) { LevelLockBox(); return; }
         if (!GameManager.instance.IsModeBuilt(GameType.Pin100)) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
-        if (ev.GetLeftTime() <= TimeSpan.Zero)
+        if (Pin100Entry.IsFree(user))
         {
-            ev.ResetLockTime();
-            AppManager.instance.MarkChanged();
+            Pin100Entry.TakeFree(user);
             AppManager.instance.GameStart(GameType.Pin100, -1);
             return;
         }
@@ -160,23 +157,22 @@ public sealed class UILobby : UIView
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            ev.adShowCount++;
-            AppManager.instance.MarkChanged();
+            Pin100Entry.TakeAfterVideo(user);
             AppManager.instance.GameStart(GameType.Pin100, -1);
         }, "lobby_pin100_lefttime");
     }
 
-    public void OnEventDailyClick() => PushOrNotice("UIEventDaily");
+    public void OnEventDailyClick() => PushOrNotice(ScreenId.EventDaily);
 
     public void OnEventDayPvPClick()
     {
         if (Application.internetReachability == NetworkReachability.NotReachable) { Views.ShowTextNotice(UtilLocal.Get(220)); return; }
-        if (CurUser.info.Level >= TableManager.instance.GetCommonInt(CommonId.MultiRankingLimitLevel)) PushOrNotice("UIEventDayMulti");
+        if (CurUser.info.Level >= TableManager.instance.GetCommonInt(CommonId.MultiRankingLimitLevel)) PushOrNotice(ScreenId.EventDayMulti);
         else LevelLockBox();
     }
 
-    public void OnMissionClick() => PushOrNotice("UIDailyMission");
-    public void OnMoreGameClick() => PushOrNotice("UIMoreGames");
+    public void OnMissionClick() => PushOrNotice(ScreenId.DailyMission);
+    public void OnMoreGameClick() => PushOrNotice(ScreenId.MoreGames);
     public void OnSocialClick() => Views.PushView<UIProfile>();
 
     public void OnAchievementClick() => GameServiceScreen(gs => gs.ShowAchievement());
@@ -198,18 +194,15 @@ public sealed class UILobby : UIView
 
     public void OnStartPackageClick()
     {
-        var view = Views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIShopPackage");
-        if (view is null) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
-        Views.PushView(view, new Dictionary<string, object> { ["package_id"] = History.PackageStart }, null);
+        PushOrNotice(ScreenId.ShopPackage, new Dictionary<string, object> { ["package_id"] = History.PackageStart });
     }
 
     /// <summary>Grants the starter package once the player confirmed it.</summary>
     public void GrantStartPackage()
     {
         var user = CurUser;
-        if (!Shop.GrantPackage(user, History.PackageStart)) return;
+        if (!PackageGrant.Grant(user, History.PackageStart)) return;
         Views.Top?.SetGold(user.info.Gold, false);
-        AppManager.instance.MarkChanged();
         Views.ShowTextNotice(UtilLocal.Get(22, UtilLocal.Get(3202)));
         UIKit.Show(startPackage, false);
     }

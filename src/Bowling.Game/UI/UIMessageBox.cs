@@ -129,9 +129,8 @@ public sealed class UIMessageBox : UIView
         OnOk = null; OnCancel = null;
         Views.RemoveView(this);
         var product = CurUser.shop.GetGoldProduct(1);
-        var row = product?.goldProductTable;
-        if (product is null || row is null) return;
-        if (product.GetTimeLeft() > TimeSpan.Zero)
+        if (product?.goldProductTable is null) return;
+        if (FreeGoldGrant.NeedsVideo(product))
         {
             var ads = VideoAdManager.instance;
             if (!ads.IsRewardVideoLoaded())
@@ -142,22 +141,17 @@ public sealed class UIMessageBox : UIView
             ads.ShowRewardVideo(success =>
             {
                 if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-                if (row.receiveType1 == ItemType.Gold) GrantGold(row);
+                ShowGold(FreeGoldGrant.Claim(CurUser, product, afterVideo: true));
             }, "messagebox_gold");
             return;
         }
-        GrantGold(row);
-        product.ResetLockTime();
-        AppManager.instance.MarkChanged();
+        ShowGold(FreeGoldGrant.Claim(CurUser, product, afterVideo: false));
     }
 
-    static void GrantGold(GoldProductTable row)
+    static void ShowGold(long amount)
     {
-        var user = CurUser;
-        var amount = GameRandom.Range(row.minCount1, row.maxCount1);
-        user.info.AddGold(amount);
-        AppManager.instance.MarkChanged();
-        Views.Top?.SetGold(user.info.Gold, true);
+        if (amount <= 0) return;
+        Views.Top?.SetGold(CurUser.info.Gold, true);
         Views.ShowTextNotice(UtilLocal.Get(22, amount + " " + UtilLocal.Get(6)));
     }
 

@@ -99,7 +99,7 @@ public sealed class UIPlayStageGoal : MonoBehaviour
         if (index >= 0 && index < goals.Count) UIKit.Show(goals[index].nextGoal, true);
     }
 
-    public int GetStar(int score) => score >= m_GoalScore3 ? 3 : score >= m_GoalScore2 ? 2 : score >= m_GoalScore1 ? 1 : 0;
+    public int GetStar(int score) => StageReward.StarsFor(score, m_GoalScore1, m_GoalScore2, m_GoalScore3);
 
     public void SetReward(int[] rewards)
     {

@@ -40,12 +40,6 @@ public sealed class UISinglePin100Result : UIView
     Pin100Settlement? m_Settlement;
     Coroutine? m_Routine;
 
-    /// <summary>
-    /// Shows the pieces a claimed box gave, with a callback when the player is done; the box-opening screen is built
-    /// elsewhere and hooks itself here. Without it the pieces go straight into the inventory with a notice.
-    /// </summary>
-    public static Action<Pin100Settlement.Grant, Action>? ShowBoxOpening;
-
     public Pin100Settlement? Settlement => m_Settlement;
     public int TotalScore => m_TotalScore;
     public int Stars => m_Settlement?.Stars ?? 0;
@@ -177,23 +171,33 @@ public sealed class UISinglePin100Result : UIView
         if (card.button is not null) card.button.interactable = false;
         UIKit.Show(card.isReceive, false);
         var user = CurUser;
+        void Done() { ShowCheckButton(); ShowAds(); }
+        // A box goes to the box-opening screen, which opens it; without that screen it is opened here.
+        var data = m_RewardDatas[index];
+        if (data.rewardType == ItemType.Box && Views.GetRegistered(ScreenId.BoxOpen) is not null && m_Settlement.IsClaimable(index))
+        {
+            m_Settlement.Claim(index, user, openBox: false);
+            UIKit.Reveal(card.claimed);
+            Views.PushView(ScreenId.BoxOpen, new Dictionary<string, object> { ["box_id"] = data.rewardId, ["link_equip"] = false }, _ =>
+            {
+                Views.Top?.SetGold(user.info.Gold, true);
+                Done();
+            });
+            return;
+        }
         var grant = m_Settlement.Claim(index, user);
         if (grant is null) { ShowCheckButton(); return; }
         UIKit.Reveal(card.claimed);
-        AppManager.instance.MarkChanged();
+        Views.Top?.SetGold(user.info.Gold, true);
         if (grant.rewardType == ItemType.Gold)
         {
-            Views.Top?.SetGold(user.info.Gold, true);
             ShowCheckButton();
             return;
         }
-        Views.Top?.SetGold(user.info.Gold, true);
-        void Done() { ShowCheckButton(); ShowAds(); }
-        if (ShowBoxOpening is { } show) { show(grant, Done); return; }
         if (grant.picks.Count > 0)
-            Views.ShowTextNotice(string.Join(", ", grant.picks.Select(p => p.itemType == ItemType.Gold
-                ? UtilLocal.Get(6) + " +" + UtilString.GetComma(p.receiveCount)
-                : UtilLocal.Get(p.table.ItemName) + " +" + p.receiveCount)));
+            Views.ShowTextNotice(UtilLocal.Get(22, string.Join(", ", grant.picks.Select(p => p.itemType == ItemType.Gold
+                ? UtilString.GetComma(p.receiveCount) + " " + UtilLocal.Get(6)
+                : UtilLocal.Get(p.table.ItemName)))));
         Done();
     }
 
@@ -207,8 +211,7 @@ public sealed class UISinglePin100Result : UIView
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            ev.adShowCount++;
-            AppManager.instance.MarkChanged();
+            Pin100Entry.TakeAfterVideo(CurUser);
             Views.RemoveView(this);
             GameManager.instance.GameRestart();
         }, RetryTag);

@@ -69,7 +69,7 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView
     public void SetScore(BowlingScore s) => score?.SetScore(s);
     public void SetRemainPins(IReadOnlyList<int> pinNumbers) => pin?.SetRemainPins(pinNumbers);
     public void ActiveScore(bool isActive) => score?.SetActive(isActive);
-    public void SetPinType(PinDiagramType type) => pin?.Init(type == PinDiagramType.Random ? UIPin.PinType.Random : UIPin.PinType.HitZone);
+    public void SetPinType(UIPin.PinType type) => pin?.Init(type);
 
     public void InitGoal(int stageNum, int goal1, int goal2, int goal3)
     {

@@ -7,7 +7,7 @@ using Bowling.Game.Stage;
 namespace Bowling.Game;
 
 /// <summary>
-/// The end of a stage game: it grants the stars, gold and experience the total earned, saves the profile, then
+/// The end of a stage game: it grants the stars, gold and experience the total earned (<see cref="StageReward"/>), then
 /// reveals the result step by step (stars, title, score, rewards flying into the top bar, a level-up) and offers a
 /// retry, the next stage, a multiplied reward for a first three-star game, or the way back to the stage list.
 /// </summary>
@@ -34,6 +34,7 @@ public sealed class UISingleStageResult : UIView
     int m_GetStar;
     long m_Gold, m_Exp;
     bool m_IsGetReward, m_IsLevelUp;
+    StageReward? m_Reward;
     Coroutine? m_Routine;
 
     public StageTable? StageTable => m_StageTable;
@@ -91,28 +92,13 @@ public sealed class UISingleStageResult : UIView
         stageGoal?.SetGoal(total, Math.Max(1, frames) * 30);
         stageGoal?.SetReward(m_StageTable!.GetRewards());
 
-        var user = CurUser;
-        var id = m_StageTable!.id;
-        m_AlreadyGetStar = user.stagePlay.GetStar(id);
-        m_GetStar = stageGoal?.GetStar(total) ?? (total >= g3 ? 3 : total >= g2 ? 2 : total >= g1 ? 1 : 0);
-        var baseGold = m_StageTable.GetRewardTotalGold(m_GetStar);
-        m_Gold = baseGold + user.GetGoldUpBonus(baseGold);
-        m_Exp = m_StageTable.GetRewardTotalExp(m_GetStar);
-        user.info.AddGold(m_Gold);
-        user.info.Exp += m_Exp;
-        user.stagePlay.AddStar(id, m_GetStar);
-
-        if (total < g1)
-        {
-            m_IsGetReward = false;
-            m_IsLevelUp = false;
-        }
-        else
-        {
-            m_IsLevelUp = user.CheckLevelUp();
-            m_IsGetReward = m_Exp > 0 || m_Gold > 0;
-            AppManager.instance.MarkChanged();
-        }
+        var reward = m_Reward = StageReward.Grant(CurUser, m_StageTable!, total, g1, g2, g3);
+        m_AlreadyGetStar = reward.AlreadyStars;
+        m_GetStar = reward.Stars;
+        m_Gold = reward.Gold;
+        m_Exp = reward.Exp;
+        m_IsGetReward = reward.HasReward;
+        m_IsLevelUp = reward.LevelUp;
         if (m_Routine is not null) StopCoroutine(m_Routine);
         m_Routine = StartCoroutine(ShowRoutine());
     }
@@ -194,7 +180,7 @@ public sealed class UISingleStageResult : UIView
         {
             Reveal(successButtonRoot);
             UIKit.Show(nextButton, true);
-            if (m_GetStar == StagePlay.StarMax && m_AlreadyGetStar < StagePlay.StarMax)
+            if (m_Reward is { OffersMultipliedGold: true })
             {
                 var ad = TableManager.instance.GetCommonInt(CommonId.StagePlayResultAd);
                 UIKit.Show(successAdButton, true);
@@ -233,9 +219,7 @@ public sealed class UISingleStageResult : UIView
                 UIKit.Show(successAdButton, true);
                 return;
             }
-            var gold = (long)TableManager.instance.GetCommonInt(CommonId.StagePlayResultAd) * m_StageTable!.GetRewardTotalGold(3);
-            CurUser.info.AddGold(gold);
-            AppManager.instance.MarkChanged();
+            var gold = StageReward.GrantMultipliedGold(CurUser, m_StageTable!);
             if (successAdButton is not null) Views.Top?.ShowGoldMove(gold, UIKit.ScreenCenter(successAdButton.GetComponent<RectTransform>()!));
             UIKit.Show(successRetryButton, true);
         }, "stage_result_4x");

@@ -139,7 +139,7 @@ public sealed class UIStageList : UIView
     {
         var user = CurUser;
         var row = TableManager.instance.GetStage(stageNum);
-        if (user.stagePlay.IsBonusReward(stageNum) && stageNum < user.stagePlay.GetPlayStage())
+        if (StageBonusReward.CanClaim(user, stageNum))
         {
             StartCoroutine(ReceiveReward(stageNum));
             return;
@@ -157,33 +157,27 @@ public sealed class UIStageList : UIView
         var user = CurUser;
         var row = TableManager.instance.GetStage(stageNum);
         if (row is null) yield break;
-        user.stagePlay.AddReceiveEventReward(stageNum);
+        var reward = StageBonusReward.Claim(user, row);
+        if (reward is null) yield break;
         UpdateAll();
-        switch (row.rewardItem)
+        switch (reward.Kind)
         {
             case ItemType.Heart:
-                user.stagePlay.playPoint += row.count;
-                AppManager.instance.MarkChanged();
                 UpdatePlayPoint();
                 Views.Top?.SetStagePlayPoint(user.stagePlay.playPoint, true);
                 break;
             case ItemType.Box:
-                var box = Views.m_RegisteredViews.FirstOrDefault(v => v != null && v.GetType().Name == "UIBoxOpen");
-                if (box is not null) Views.PushView(box, new Dictionary<string, object> { ["box_id"] = row.link_Id }, null);
-                else
+                if (Views.PushView(ScreenId.BoxOpen, new Dictionary<string, object> { ["box_id"] = reward.BoxId }) is null)
                 {
                     // The box opening screen comes with a later version: open the box here and say what it gave.
-                    var picks = user.shop.OpenAndApply(row.link_Id, user);
-                    AppManager.instance.MarkChanged();
+                    var picks = BoxGrant.Open(user, reward.BoxId);
                     var names = string.Join(", ", picks.Select(p => UtilLocal.Get(p.table.ItemName)));
                     Views.ShowTextNotice(UtilLocal.Get(22, names));
                 }
                 break;
             case ItemType.Gold:
-                user.info.AddGold(row.count);
-                AppManager.instance.MarkChanged();
                 var item = FindStage(stageNum);
-                Views.Top?.ShowGoldMove(row.count, item is not null ? UIKit.ScreenCenter(item.Rect) : Vector2.Zero);
+                Views.Top?.ShowGoldMove(reward.Count, item is not null ? UIKit.ScreenCenter(item.Rect) : Vector2.Zero);
                 break;
         }
         yield return null;
@@ -207,12 +201,8 @@ public sealed class UIStageList : UIView
 
     void Type1Gold(int stageNum)
     {
-        var user = CurUser;
-        var t = TableManager.instance;
-        var price = t.GetCommonInt(CommonId.StagePlayPointType1Price);
-        if (!user.info.TrySpendGold(price)) { ShopBox(); return; }
-        user.stagePlay.playPoint += t.GetCommonInt(CommonId.StagePlayPointType1Count);
-        AppManager.instance.MarkChanged();
+        var price = PlayPointOffer.Price(second: false);
+        if (!PlayPointOffer.Buy(CurUser, second: false)) { ShopBox(); return; }
         UtilAnalytics.UseGold(stageNum == -1 ? "ppoint_shop" + price : "ppoint_start_" + stageNum + "_" + price);
         Refreshed(stageNum);
     }
@@ -224,8 +214,7 @@ public sealed class UIStageList : UIView
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            CurUser.stagePlay.playPoint += TableManager.instance.GetCommonInt(CommonId.StagePlayPointType1Count);
-            AppManager.instance.MarkChanged();
+            PlayPointOffer.GrantForVideo(CurUser);
             Refreshed(stageNum);
         }, "lobby_stage_fill_type1");
     }
@@ -233,17 +222,14 @@ public sealed class UIStageList : UIView
     void Type2Ads(int stageNum)
     {
         var user = CurUser;
-        var t = TableManager.instance;
-        var price = t.GetCommonInt(CommonId.StagePlayPointType2Price);
-        if (user.info.Gold < price) { ShopBox(); return; }
+        var price = PlayPointOffer.Price(second: true);
+        if (!PlayPointOffer.CanPay(user, second: true)) { ShopBox(); return; }
         var ads = VideoAdManager.instance;
         if (!ads.IsRewardVideoLoaded()) { Views.ShowAdRewardError(ads.GetRewardError()); return; }
         ads.ShowRewardVideo(success =>
         {
             if (!success) { Views.ShowTextNotice(UtilLocal.Get(21)); return; }
-            if (!user.info.TrySpendGold(price)) { ShopBox(); return; }
-            user.stagePlay.playPoint += t.GetCommonInt(CommonId.StagePlayPointType2Count);
-            AppManager.instance.MarkChanged();
+            if (!PlayPointOffer.Buy(user, second: true)) { ShopBox(); return; }
             UtilAnalytics.UseGold(stageNum == -1 ? "ppoint_shop" + price : "ppoint_start_" + stageNum + "_" + price);
             Refreshed(stageNum);
         }, "lobby_stage_fill_type2");
@@ -252,12 +238,7 @@ public sealed class UIStageList : UIView
     void Refreshed(int stageNum)
     {
         var user = CurUser;
-        if (stageNum > 0 && user.stagePlay.playPoint > 0)
-        {
-            user.stagePlay.playPoint--;
-            AppManager.instance.MarkChanged();
-            AppManager.instance.GameStart(GameType.Stage, stageNum);
-        }
+        if (stageNum > 0 && PlayPointOffer.TakeForStart(user)) AppManager.instance.GameStart(GameType.Stage, stageNum);
         Views.Top?.SetGold(user.info.Gold, true);
         Views.Top?.SetStagePlayPoint(user.stagePlay.playPoint, true);
         UpdatePlayPoint();

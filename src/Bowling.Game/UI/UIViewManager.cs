@@ -57,6 +57,34 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
 
     public T? GetRegistered<T>() where T : UIView => GetRegistered(typeof(T)) as T;
 
+    /// <summary>The registered screen of an id; none while that screen is not built.</summary>
+    public UIView? GetRegistered(ScreenId id)
+    {
+        if (id == ScreenId.None) return null;
+        foreach (var v in m_RegisteredViews) if (v != null && ScreenOf(v.GetType()) == id) return v;
+        return null;
+    }
+
+    /// <summary>Pushes the screen of an id; none (nothing pushed) while that screen is not built.</summary>
+    public UIView? PushView(ScreenId id, Dictionary<string, object>? message = null, Action<Dictionary<string, object>>? retCallback = null)
+        => GetRegistered(id) is { } view ? PushView(view, message, retCallback) : null;
+
+    static readonly Dictionary<Type, ScreenId> s_ScreenOf = new();
+
+    /// <summary>The id of a view class: "UI" + the id's name; <see cref="ScreenId.None"/> for any other class.</summary>
+    public static ScreenId ScreenOf(Type viewType)
+    {
+        lock (s_ScreenOf)
+        {
+            if (s_ScreenOf.TryGetValue(viewType, out var id)) return id;
+            var name = viewType.Name;
+            id = name.StartsWith("UI", StringComparison.Ordinal) && Enum.TryParse<ScreenId>(name[2..], out var parsed)
+                 && Enum.IsDefined(parsed) && parsed.ToString() == name[2..] ? parsed : ScreenId.None;
+            s_ScreenOf[viewType] = id;
+            return id;
+        }
+    }
+
     public UIView? Find(Type type)
     {
         foreach (var v in m_ActiveViews) if (v != null && v.GetType() == type) return v;

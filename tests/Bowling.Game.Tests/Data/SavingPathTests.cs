@@ -1,5 +1,4 @@
 using Bowling.Engine;
-using Bowling.Game.Tests.Screens;
 
 namespace Bowling.Game.Tests.Data;
 

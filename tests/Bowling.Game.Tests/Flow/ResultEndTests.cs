@@ -1,4 +1,3 @@
-using Bowling.Game.Tests.Screens;
 
 namespace Bowling.Game.Tests.Flow;
 

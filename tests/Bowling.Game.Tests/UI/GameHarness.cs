@@ -1,0 +1,95 @@
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Engine.UI;
+
+namespace Bowling.Game.Tests.UI;
+
+/// <summary>
+/// Boots the real application (intro scene, lobby, the first stage's lane) headless with a temporary data folder and a
+/// fixed local clock, and drives it the way a player does: taps at the screen positions of the buttons and the back key.
+/// Errors logged by the game are collected so a test can assert there were none.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public static readonly DateTime Start = new(2024, 5, 6, 10, 0, 0, DateTimeKind.Local);
+    public readonly HeadlessHost Host = new(1f / 60f);
+    public readonly string DataDir;
+    public readonly FakeClock Clock = new(Start);
+    public readonly List<string> Errors = new();
+    readonly IClock m_OldClock;
+    readonly bool m_OwnDir;
+    readonly bool m_OldConsole;
+
+    public GameHarness(string? dataDir = null)
+    {
+        GameLoop.Reset();
+        PlayViewHooks.Reset();
+        m_OldConsole = Debug.WriteToConsole;
+        Debug.WriteToConsole = false;
+        Debug.Logged += OnLog;
+        m_OldClock = Bowling.Engine.Clock.Current;
+        Bowling.Engine.Clock.Current = Clock;
+        m_OwnDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "bowling-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Application.persistentDataPath = DataDir;
+        Screen.width = 540;
+        Screen.height = 960;
+        TextMeasure.Current = new EstimatedTextMeasurer();
+        GameRandom.InitState(7);
+        GameBoot.Start();
+    }
+
+    void OnLog(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error) Errors.Add(text);
+    }
+
+    public static UIViewManager Views => UIViewManager.instance;
+    public static User User => AppManager.instance.User;
+    public UIView? Front => Views.GetFrontView();
+
+    /// <summary>Runs until the lobby is the front view with its lane loaded.</summary>
+    public void RunToLobby()
+    {
+        Assert.True(Host.RunUntil(() => AppManager.HasInstance && Front is UILobby && !Views.IsLoading, 20f), "the lobby did not open");
+        Host.RunFor(0.5f);
+    }
+
+    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left).</summary>
+    public void Pointer(bool down, Vector2 pos)
+    {
+        Input.Override = new InputFrame { PointerDown = down, PointerPosition = pos };
+        Host.Step();
+    }
+
+    /// <summary>Presses and releases the pointer over a widget, as a finger would.</summary>
+    public void Tap(Component widget)
+    {
+        var rt = widget.GetComponent<RectTransform>() ?? throw new InvalidOperationException(widget.name + " has no rect");
+        Assert.True(widget.gameObject.activeInHierarchy, widget.name + " is not on screen");
+        var p = rt.GetScreenRect().center;
+        Pointer(false, p);
+        Pointer(true, p);
+        Pointer(false, p);
+    }
+
+    public void Tap(GameObject go) => Tap(go.GetComponent<RectTransform>()!);
+
+    public void Back()
+    {
+        Input.Override = new InputFrame { BackPressed = true };
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Debug.Logged -= OnLog;
+        Debug.WriteToConsole = m_OldConsole;
+        Bowling.Engine.Clock.Current = m_OldClock;
+        Time.timeScale = 1f;
+        PlayViewHooks.Reset();
+        GameLoop.Reset();
+        if (m_OwnDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Bowling.Engine;
+
+namespace Bowling.Game.Tests.UnitController;
+
+public class CameraTests : GameplayTestBase
+{
+    static readonly Vector3 Home = new(0f, 1.2f, -2.5f);
+
+    CameraController MakeCamera()
+    {
+        var go = new GameObject("Main Camera");
+        go.tag = "MainCamera";
+        go.transform.position = Home;
+        go.transform.eulerAngles = new Vector3(12f, 0f, 0f);
+        go.AddComponent<Camera>();
+        return go.AddComponent<CameraController>();
+    }
+
+    static Transform MakeTarget(Vector3 p) { var t = new GameObject("Ball").transform; t.position = p; return t; }
+
+    [Fact]
+    public void Preview_starts_down_the_lane_and_flies_home_in_three_seconds()
+    {
+        var cam = MakeCamera();
+        cam.Preview();
+        Assert.Equal(Home + new Vector3(0, 0, 20), cam.transform.position);
+        Host.RunFor(1.5f);
+        Assert.InRange(cam.transform.position.Z, Home.Z + 0.5f, Home.Z + 19f);
+        Host.RunFor(1.6f);
+        Assert.Equal(Home, cam.transform.position);
+        Assert.Equal(CameraController.States.Preview, cam.GetState());
+    }
+
+    [Fact]
+    public void Following_the_ball_closes_in_behind_it_and_stop_freezes_the_camera()
+    {
+        var cam = MakeCamera();
+        var ball = MakeTarget(new Vector3(0.3f, 0.11f, 10f));
+        cam.Shot(ball);
+        Host.RunFor(3f);
+        var p = cam.transform.position;
+        Assert.Equal(0f, p.X, 2);
+        Assert.Equal(0.41f, p.Y, 2);
+        Assert.Equal(9f, p.Z, 2);
+
+        cam.Stop();
+        Assert.Null(cam.Target);
+        ball.position = new Vector3(0f, 0.11f, 18f);
+        Host.RunFor(1f);
+        Assert.Equal(p, cam.transform.position);
+    }
+
+    [Theory]
+    [InlineData(-0.1f, 0.3f)]
+    [InlineData(0.2f, -0.3f)]
+    public void The_pin_hit_look_rises_and_steps_aside_away_from_the_ball(float ballX, float shift)
+    {
+        var cam = MakeCamera();
+        var ball = MakeTarget(new Vector3(ballX, 0.11f, 19.1f));
+        cam.transform.position = new Vector3(0f, 0.4f, 18f);
+        cam.HitPin(ball);
+        Assert.Equal(new Vector3(shift, 1.1f, 18f), cam.transform.position);
+        var toPoint = Vector3.Normalize(CameraController.PinLookPoint - cam.transform.position);
+        Assert.True(Vector3.Dot(cam.transform.forward, toPoint) > 0.9999f);
+    }
+
+    [Fact]
+    public void The_pin_hit_look_without_a_target_only_turns()
+    {
+        var cam = MakeCamera();
+        cam.HitPin(null);
+        Assert.Equal(Home, cam.transform.position);
+        var toPoint = Vector3.Normalize(CameraController.PinLookPoint - Home);
+        Assert.True(Vector3.Dot(cam.transform.forward, toPoint) > 0.9999f);
+    }
+
+    [Fact]
+    public void Watching_the_opponent_waits_near_home_and_idles_far_down_the_lane()
+    {
+        var cam = MakeCamera();
+        var ball = MakeTarget(Home + new Vector3(0, 0, 3f));
+        cam.OpponetMove(ball);
+        Host.RunFor(1f);
+        Assert.Equal(Home, cam.transform.position);          // nearer than 5: still
+        ball.position = Home + new Vector3(0, 0, 10f);
+        Host.RunFor(1f);
+        Assert.True(cam.transform.position.Z > Home.Z);       // follows
+        ball.position = Home + new Vector3(0, 0, 19.5f);
+        Host.RunFrames(1);
+        Assert.Equal(CameraController.States.OpponetIdle, cam.GetState());
+        var held = cam.transform.position;
+        Host.RunFor(1f);
+        Assert.Equal(held, cam.transform.position);
+    }
+
+    [Fact]
+    public void The_lobby_sway_runs_until_the_camera_leaves_the_lobby()
+    {
+        var cam = MakeCamera();
+        cam.Lobby();
+        var start = cam.transform.position;
+        Assert.Equal(Home.X + 0.5f, start.X, 4);
+        Host.RunFor(4f);
+        Assert.Equal(start.X - 0.1f, cam.transform.position.X, 3);
+        cam.Init(null);
+        Assert.Equal(Home, cam.transform.position);
+        Host.RunFor(2f);
+        Assert.Equal(Home, cam.transform.position);
+    }
+
+    [Fact]
+    public void A_gutter_ball_sends_the_stage_camera_home_over_three_seconds()
+    {
+        var cam = MakeCamera();
+        cam.transform.position = new Vector3(0.2f, 0.5f, 12f);
+        cam.HitGutter02();
+        Host.RunFor(1.5f);
+        Assert.InRange(cam.transform.position.Z, Home.Z + 1f, 11.5f);
+        Host.RunFor(1.6f);
+        Assert.Equal(Home, cam.transform.position);
+    }
+}

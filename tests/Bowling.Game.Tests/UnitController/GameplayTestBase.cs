@@ -1,0 +1,37 @@
+using Bowling.Engine;
+using Bowling.Game.Stage;
+
+namespace Bowling.Game.Tests.UnitController;
+
+/// <summary>A fresh loop, quiet screens and application, and no managers left from an earlier test.</summary>
+public abstract class GameplayTestBase : IDisposable
+{
+    protected readonly HeadlessHost Host;
+
+    protected GameplayTestBase()
+    {
+        DropManagers();
+        GameLoop.Reset();
+        PlayViewHooks.Reset();
+        GameRandom.InitState(1234);
+        Host = new HeadlessHost(1f / 60f);
+    }
+
+    public virtual void Dispose()
+    {
+        DropManagers();
+        PlayViewHooks.Reset();
+        Time.timeScale = 1f;
+    }
+
+    static void DropManagers()
+    {
+        StageManager.ForceDestroy();
+        TableManager.ForceDestroy();
+        SoundManager.ForceDestroy();
+        ResourceManager.ForceDestroy();
+    }
+
+    protected static QuietScreens QuietScreens => (QuietScreens)PlayViewHooks.Screens;
+    protected static QuietApp QuietApp => (QuietApp)PlayViewHooks.App;
+}

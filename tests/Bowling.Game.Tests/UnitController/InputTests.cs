@@ -1,0 +1,104 @@
+using System.Numerics;
+using Bowling.Engine;
+
+namespace Bowling.Game.Tests.UnitController;
+
+public class InputTests : GameplayTestBase
+{
+    sealed class AimingController : BaseGameController
+    {
+        public bool Thrown;
+        public void Begin() { CreateStateMachine(); CreateBall(); ShowBall(true); m_BallController!.Init(); InitBall(); }
+        protected override void Update() { if (!Thrown && m_BallController is not null) Thrown = UpdateBall(); }
+    }
+
+    sealed class UiScreens : QuietScreens
+    {
+        public bool OverUI;
+        public override bool IsPointerOverUI => OverUI;
+    }
+
+    /// <summary>The pointer, set frame by frame.</summary>
+    sealed class Pointer : IInputSource
+    {
+        public bool Down; public Vector2 Pos;
+        public InputFrame Poll(float t) => new() { PointerDown = Down, PointerPosition = Pos };
+    }
+
+    readonly Pointer m_Pointer = new();
+    readonly UiScreens m_Screens = new();
+    AimingController m_C = null!;
+
+    public InputTests()
+    {
+        TestLane.Build();
+        Input.Source = m_Pointer;
+        PlayViewHooks.Screens = m_Screens;
+        m_C = new GameObject("Controller").AddComponent<AimingController>();
+        m_C.Begin();
+        Host.RunFrames(1);
+    }
+
+    BallController Ball => m_C.Ball!;
+    float H => Screen.height;
+    void Move(float x, float y, bool down = true, int frames = 1) { m_Pointer.Pos = new Vector2(x, y); m_Pointer.Down = down; Host.RunFrames(frames); }
+
+    [Fact]
+    public void The_ball_starts_pulled_back_to_0_4()
+    {
+        Assert.Equal(0.4f, m_C.BallLerp);
+        Assert.Equal(0.160619f, Ball.transform.position.Y, 4);
+        Assert.Equal(-0.08f, Ball.transform.position.Z, 4);
+    }
+
+    [Fact]
+    public void Holding_still_or_a_small_move_up_never_throws_and_a_long_pull_goes_fully_back()
+    {
+        var y = H * 0.35f;
+        Move(270, y, frames: 60);
+        Assert.False(m_C.Thrown);
+        Move(270, y + H * 0.02f, frames: 10);
+        Assert.False(m_C.Thrown);
+        Move(270, y - H * 0.16f, frames: 5);
+        Assert.Equal(1f, m_C.BallLerp);
+        Assert.Equal(0.122423f + 0.2f, Ball.transform.position.Y, 4);
+        Assert.Equal(-0.2f, Ball.transform.position.Z, 4);
+        Move(270, y + H * 0.03f);
+        Assert.True(m_C.Thrown);
+        Assert.Equal(BallController.State.Rolling, Ball.CurrentState);
+    }
+
+    [Fact]
+    public void Pressing_places_the_ball_under_the_pointer_but_not_near_the_screen_edges()
+    {
+        var cam = Camera.main!;
+        var at = cam.WorldToScreenPoint(new Vector3(0.25f, 0f, 2f));
+        Move(at.X, at.Y);
+        Assert.Equal(0.25f, Ball.transform.position.X, 2);
+        var edge = cam.WorldToScreenPoint(new Vector3(0.25f, 0f, 2f)) with { X = Screen.width * 0.97f };
+        Move(edge.X, edge.Y, frames: 3);
+        Assert.Equal(0.25f, Ball.transform.position.X, 2);
+        Assert.False(m_C.Thrown);
+    }
+
+    [Fact]
+    public void A_touch_that_starts_on_the_UI_neither_moves_the_ball_nor_starts_a_drag_and_a_release_there_does_not_end_one()
+    {
+        var cam = Camera.main!;
+        var at = cam.WorldToScreenPoint(new Vector3(0.3f, 0f, 2f));
+        m_Screens.OverUI = true;
+        Move(at.X, at.Y, frames: 2);
+        Move(at.X, at.Y + H * 0.1f, frames: 2);
+        Assert.Equal(0f, Ball.transform.position.X, 3);
+        Assert.False(m_C.IsDragging);
+        Assert.False(m_C.Thrown);
+
+        Move(at.X, at.Y, down: false);
+        m_Screens.OverUI = false;
+        Move(at.X, at.Y);                               // a drag begins off the UI
+        Assert.True(m_C.IsDragging);
+        m_Screens.OverUI = true;
+        Move(at.X, at.Y - H * 0.05f, down: false);      // released over a button
+        Assert.True(m_C.IsDragging);
+    }
+}
