@@ -25,30 +25,3 @@ public interface IModeScreens
     void ReportTwoPlayerStart();
     void ReportTwoPlayerComplete();
 }
-
-/// <summary>What the hundred-pin controller asks of its play screen.</summary>
-public interface IPin100PlayView
-{
-    void Init(int totalFrame, SinglePin100Table table);
-    void SetFrame(int frameNum);
-    void SetScore(BowlingScore score, SinglePin100Table table);
-    void SetRemainPins(IReadOnlyList<int> pinNumbers);
-    void ActiveScore(bool isActive);
-}
-
-/// <summary>What the two-player controller asks of its play screen.</summary>
-public interface ITwoPlayerPlayView
-{
-    void Init(int frameCount);
-    void SetCurFrame(int frameNum);
-    void SetMe(User userInfo);
-    void SetOpponet(User userInfo);
-    void SetTurnMe(int frameNum);
-    void SetTurnOpponet(int frameNum);
-    void ShowToastTop(string message);
-    void ShowTimer(bool allShow, bool isMe);
-    void SetPins(IReadOnlyList<int> remainPinNumbers, int knockDownCount);
-    void SetMeScore(BowlingScore score);
-    void SetOpponetScore(BowlingScore score);
-    void ActiveScore(bool isActive);
-}
