@@ -14,7 +14,8 @@ public class ModeAutoPlayTests
         try
         {
             var report = Path.Combine(dir, "report.json");
-            var (code, output) = EndToEndTests.Run(new[] { "--headless", "--autoplay", mode, "--seed", "3", "--report", report, "--data-dir", Path.Combine(dir, "data") }, withoutDisplay: true, timeoutSeconds: 240);
+            // Seed 5 at skill 0.9 reaches the second goal of the hundred-pin game here: gold and a box are claimed.
+            var (code, output) = EndToEndTests.Run(new[] { "--headless", "--autoplay", mode, "--skill", "0.9", "--seed", "5", "--report", report, "--data-dir", Path.Combine(dir, "data") }, withoutDisplay: true, timeoutSeconds: 240);
             Assert.True(code == 0, output);
             var r = JObject.Parse(File.ReadAllText(report));
             Assert.Equal(name, (string?)r["mode"]);
@@ -33,6 +34,9 @@ public class ModeAutoPlayTests
             var gold = (long)r["savedGold"]!;
             var claimed = ((JArray)r["rewards"]!).Sum(x => (long)x["gold"]!);
             Assert.Equal(1000 + claimed, gold);
+            // A new profile owns 4 pieces (its first-run equipment); the claimed boxes' pieces are saved with them.
+            var pieces = ((JArray)r["rewards"]!).SelectMany(x => (JArray)x["pieces"]!).Sum(x => (int)x["count"]!);
+            Assert.Equal(4 + pieces, (int)r["savedPieces"]!);
             if (players == 2)
             {
                 Assert.Empty((JArray)r["rewards"]!);
