@@ -203,8 +203,9 @@ public sealed class SingleTwoPlayerController : BaseGameController
     {
         m_CameraController?.Init(null);
         m_CurFrame++;
-        Screens.ShowFrameNotice(m_CurFrame);
-        m_UIPlay?.SetCurFrame(m_CurFrame);
+        // The play screen's frame change shows the frame notice itself.
+        if (m_UIPlay is not null) m_UIPlay.SetCurFrame(m_CurFrame);
+        else Screens.ShowFrameNotice(m_CurFrame);
         yield return new WaitForSeconds(1f);
         ChangeState(State.TurnStart);
         if (m_CurFrame == 1) App.ShowMissionInGame();
