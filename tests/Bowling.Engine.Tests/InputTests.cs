@@ -86,4 +86,67 @@ public class InputTests
         Assert.False(f.PointerDown);
         Assert.True(source.Finished);
     }
+
+    public static TheoryData<string, string[]> Injections => new()
+    {
+        { "tap 10 20", new[] { "1:over 10,20", "2:down 10,20", "3:up" } },
+        { "press 5 5; move 6 7; release", new[] { "1:down 5,5", "2:hold 6,7", "3:up" } },
+        { "drag 0 0 10 0 2 1", new[] { "1:over 0,0", "2:down 0,0", "3:hold 5,0", "4:hold 10,0", "5:hold 10,0", "6:up" } },
+        // A held finger stays where it was put until it is moved; the device's pointer is ignored meanwhile.
+        { "hold 3 4", new[] { "1:down 3,4", "2:hold 3,4", "3:hold 3,4", "4:hold 3,4", "5:hold 3,4", "6:hold 3,4" } },
+        { "hold 3 4; letgo", new[] { "1:device" } },
+        { "back; key", new[] { "1:device", "1:back", "1:left" } },
+        { "gyro", new[] { "1:device", "1:gyro 2", "2:gyro 2", "3:gyro 2", "4:gyro 2", "5:gyro 2", "6:gyro 2" } },
+    };
+
+    /// <summary>The injector's pointer, keys and gyroscope, frame by frame, over a device that holds the pointer at 99,99.</summary>
+    [Theory]
+    [MemberData(nameof(Injections))]
+    public void Injected_input_plays_frame_by_frame_over_the_device(string script, string[] expected)
+    {
+        var host = Probe.Fresh(0.1f);
+        Input.Source = new Device();
+        Input.gyro.enabled = true;
+        var hand = Input.Injector;
+        foreach (var step in script.Split("; "))
+        {
+            var a = step.Split(' ');
+            float F(int i) => float.Parse(a[i], System.Globalization.CultureInfo.InvariantCulture);
+            switch (a[0])
+            {
+                case "tap": hand.Tap(new Vector2(F(1), F(2))); break;
+                case "press": hand.Press(new Vector2(F(1), F(2))); break;
+                case "move": hand.MoveTo(new Vector2(F(1), F(2))); break;
+                case "release": hand.Release(); break;
+                case "drag": hand.Drag(new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), (int)F(5), (int)F(6)); break;
+                case "hold": hand.Hold(true, new Vector2(F(1), F(2))); break;
+                case "letgo": hand.LetGo(); break;
+                case "back": hand.Back(); break;
+                case "key": hand.Key(KeyCode.LeftArrow); break;
+                case "gyro": hand.SetGyro(new Vector3(0, 0, 2)); break;
+            }
+        }
+        var log = new List<string>();
+        for (var f = 1; f <= 6; f++)
+        {
+            host.Step();
+            var p = Input.pointerPosition;
+            if (p == new Vector2(99, 99)) { if (f == 1) log.Add("1:device"); }
+            else if (Input.GetMouseButtonDown(0)) log.Add($"{f}:down {p.X},{p.Y}");
+            else if (Input.GetMouseButton(0)) log.Add($"{f}:hold {p.X},{p.Y}");
+            else if (Input.GetMouseButtonUp(0)) log.Add($"{f}:up");
+            else if (hand.HoldsPointer && f == 1) log.Add($"{f}:over {p.X},{p.Y}");
+            if (Input.GetBackKeyDown()) log.Add($"{f}:back");
+            if (Input.GetKeyDown(KeyCode.LeftArrow)) log.Add($"{f}:left");
+            if (Input.gyro.rotationRate.Z == 2) log.Add($"{f}:gyro 2");
+        }
+        Assert.Equal(expected, log);
+        Assert.True(hand.IsIdle);
+    }
+
+    /// <summary>A device whose pointer rests at 99,99, up.</summary>
+    sealed class Device : IInputSource
+    {
+        public InputFrame Poll(float unscaledTime) => new() { PointerPosition = new Vector2(99, 99) };
+    }
 }

@@ -38,8 +38,20 @@ public static class Input
     static readonly HashSet<KeyCode> s_Empty = new();
 
     public static IInputSource Source { get; set; } = new NullInputSource();
-    /// <summary>Extra events queued by tests or tools on top of the source.</summary>
-    public static InputFrame? Override { get; set; }
+    /// <summary>Input given by code (automatic runs and players, scripts, tests) on top of the source.</summary>
+    public static InputInjector Injector { get; } = new();
+
+    /// <summary>One whole frame for the next game frame, through <see cref="Injector"/> (kept for older callers).</summary>
+    public static InputFrame? Override
+    {
+        set
+        {
+            if (value is not { } f) return;
+            Injector.Frame(f.PointerDown, f.PointerPosition);
+            if (f.BackPressed) Injector.Back();
+            if (f.KeysDown is not null) foreach (var k in f.KeysDown) Injector.Key(k);
+        }
+    }
 
     public static Gyroscope gyro { get; } = new();
     public static bool multiTouchEnabled { get; set; } = true;
@@ -48,13 +60,13 @@ public static class Input
     internal static void NewFrame(float unscaledTime)
     {
         s_Prev = s_Cur;
-        s_Cur = Override ?? Source.Poll(unscaledTime);
-        Override = null;
+        s_Cur = Source.Poll(unscaledTime);
+        Injector.Apply(ref s_Cur);
         gyro.rotationRateUnbiased = gyro.enabled ? s_Cur.GyroRate : Vector3.Zero;
         gyro.rotationRate = gyro.rotationRateUnbiased;
     }
 
-    internal static void Reset() { s_Cur = s_Prev = default; Source = new NullInputSource(); Override = null; gyro.enabled = false; }
+    internal static void Reset() { s_Cur = s_Prev = default; Source = new NullInputSource(); Injector.Clear(); gyro.enabled = false; }
 
     public static Vector3 mousePosition => new(s_Cur.PointerPosition, 0);
     public static Vector2 pointerPosition => s_Cur.PointerPosition;
@@ -96,11 +108,8 @@ public sealed class ScriptedInputSource : IInputSource
     public readonly record struct Event(float Time, string Verb, float[] Args, string Text);
 
     readonly List<Event> m_Events;
+    readonly InputInjector m_Hand = new();
     int m_Next;
-    bool m_Down;
-    Vector2 m_Pos;
-    Vector3 m_Gyro;
-    bool m_ReleaseNext;
 
     public ScriptedInputSource(IEnumerable<Event> events) { m_Events = events.OrderBy(e => e.Time).ToList(); }
 
@@ -136,33 +145,27 @@ public sealed class ScriptedInputSource : IInputSource
         return new ScriptedInputSource(list);
     }
 
-    public bool Finished => m_Next >= m_Events.Count && !m_ReleaseNext;
+    public bool Finished => m_Next >= m_Events.Count && m_Hand.IsIdle;
 
+    /// <summary>Plays the events that are due through an injector of its own (a tap takes this frame and the next).</summary>
     public InputFrame Poll(float now)
     {
-        var frame = new InputFrame();
-        if (m_ReleaseNext) { m_Down = false; m_ReleaseNext = false; }
-        else
+        while (m_Hand.IsIdle && m_Next < m_Events.Count && m_Events[m_Next].Time <= now + 1e-5f)
         {
-            while (m_Next < m_Events.Count && m_Events[m_Next].Time <= now + 1e-5f)
+            var e = m_Events[m_Next++];
+            switch (e.Verb)
             {
-                var e = m_Events[m_Next++];
-                switch (e.Verb)
-                {
-                    case "down": m_Down = true; m_Pos = new(e.Args[0], e.Args[1]); break;
-                    case "move": m_Pos = new(e.Args[0], e.Args[1]); break;
-                    case "up": m_Down = false; break;
-                    case "tap": m_Down = true; m_Pos = new(e.Args[0], e.Args[1]); m_ReleaseNext = true; goto done;
-                    case "back": frame.BackPressed = true; break;
-                    case "gyro": m_Gyro = new(e.Args[0], e.Args[1], e.Args[2]); break;
-                    case "key": (frame.KeysDown ??= new()).Add(Enum.Parse<KeyCode>(e.Text, true)); break;
-                }
+                case "down": m_Hand.Hold(true, new(e.Args[0], e.Args[1])); break;
+                case "move": m_Hand.Hold(m_Hand.PointerDown, new(e.Args[0], e.Args[1])); break;
+                case "up": m_Hand.Hold(false, m_Hand.PointerPosition); break;
+                case "tap": m_Hand.Press(new(e.Args[0], e.Args[1])); m_Hand.Release(); break;
+                case "back": m_Hand.Back(); break;
+                case "gyro": m_Hand.SetGyro(new(e.Args[0], e.Args[1], e.Args[2])); break;
+                case "key": m_Hand.Key(Enum.Parse<KeyCode>(e.Text, true)); break;
             }
         }
-        done:
-        frame.PointerDown = m_Down;
-        frame.PointerPosition = m_Pos;
-        frame.GyroRate = m_Gyro;
+        var frame = new InputFrame();
+        m_Hand.Apply(ref frame);
         return frame;
     }
 }

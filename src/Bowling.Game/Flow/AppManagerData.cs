@@ -136,7 +136,8 @@ public partial class AppManager : SingletonBehaviour<AppManager>
     static void ShowSaveNotice(int textId)
     {
         if (Application.IsQuitting || !UIViewManager.HasInstance) return;
-        UIViewManager.instance.ShowTextNotice(UtilLocal.Get(textId));
+        // Long enough to read the two sentences.
+        UIViewManager.instance.ShowTextNotice(UtilLocal.Get(textId), 4f);
     }
 
     /// <summary>Tells the player, once the lobby is up, that the save file could not be read or written at start-up.</summary>

@@ -12,7 +12,7 @@ namespace Bowling.Game;
 /// at the buttons' places on the screen, lets the automatic player play the stage, answers the bonus-chance offer as a
 /// player would, waits for the result to finish and writes a summary of the game (<c>--report FILE</c>), then quits.
 /// </summary>
-public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
+public sealed class AutoPlayDriver : MonoBehaviour
 {
     public int stageNum = 1;
     public float skill = 0.6f;
@@ -20,9 +20,7 @@ public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
     /// <summary>Game time the whole run may take.</summary>
     public float timeLimit = 1200f;
 
-    IInputSource? m_Previous;
     AutoPlayer? m_Player;
-    readonly Queue<(bool down, Vector2 pos)> m_Frames = new();
     readonly List<string> m_States = new();
     SingleStageController? m_Controller;
 
@@ -64,45 +62,14 @@ public sealed class AutoPlayDriver : MonoBehaviour, IInputSource
     {
         m_Player = gameObject.AddComponent<AutoPlayer>();
         m_Player.skill = skill;
-        // Outermost input: the taps and drags here, the automatic player's hand under them.
-        m_Previous = Input.Source;
-        Input.Source = this;
         StartCoroutine(Run());
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-    }
-
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Frames.Count > 0)
-        {
-            var (down, pos) = m_Frames.Dequeue();
-            frame.PointerDown = down;
-            frame.PointerPosition = pos;
-        }
-        return frame;
-    }
-
-    void Tap(Vector2 p)
-    {
-        m_Frames.Enqueue((false, p));
-        m_Frames.Enqueue((true, p));
-        m_Frames.Enqueue((false, p));
-    }
-
-    void Drag(Vector2 from, Vector2 to, int steps = 20)
-    {
-        m_Frames.Enqueue((false, from));
-        for (var i = 0; i <= steps; i++) m_Frames.Enqueue((true, Vector2.Lerp(from, to, i / (float)steps)));
-        for (var i = 0; i < 3; i++) m_Frames.Enqueue((true, to));
-        m_Frames.Enqueue((false, to));
-    }
-
-    bool Idle => m_Frames.Count == 0;
+    // Taps and drags go through the engine's input injector, as a finger would give them; the automatic player's hand
+    // takes the pointer in between.
+    static void Tap(Vector2 p) => Input.Injector.Tap(p);
+    static void Drag(Vector2 from, Vector2 to) => Input.Injector.Drag(from, to);
+    static bool Idle => Input.Injector.IsIdle;
     static UIViewManager Views => UIViewManager.instance;
 
     IEnumerator TapAndWait(Component widget)

@@ -7,11 +7,12 @@ namespace Bowling.Game;
 
 /// <summary>
 /// An automatic player that plays like a person through the pointer: it watches the lane, presses where it wants the
-/// ball, pulls back and flicks, and swipes to spin the rolling ball towards its target. It becomes the input source of
-/// the game while it lives (other input, such as the back key, still comes through the previous source).
+/// ball, pulls back and flicks, and swipes to spin the rolling ball towards its target. Its hand is the engine's input
+/// injector (<see cref="Input.Injector"/>): while it lives the pointer is its own; the back key and the rest still come
+/// from the device.
 /// Skill 0..1 sets how far its aim, its timing and its swipes stray, and how often it uses spin.
 /// </summary>
-public sealed class AutoPlayer : MonoBehaviour, IInputSource
+public sealed class AutoPlayer : MonoBehaviour
 {
     public float skill = 0.6f;
     /// <summary>The controller it plays; the running one when none is set.</summary>
@@ -23,10 +24,10 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
 
     enum Phase { Idle, Press, PullBack, Hold, Flick, Thrown }
 
-    IInputSource? m_Previous;
-    bool m_Down;
-    Vector2 m_Pos;
-    readonly Queue<(bool down, Vector2 pos)> m_Script = new();
+    static InputInjector Hand => Input.Injector;
+    /// <summary>The finger: held or not, and where (screen pixels), from the next frame on.</summary>
+    static bool Down { get => Hand.PointerDown; set => Hand.Hold(value, Hand.PointerPosition); }
+    static Vector2 Pos { get => Hand.PointerPosition; set => Hand.Hold(Hand.PointerDown, value); }
 
     Phase m_Phase = Phase.Idle;
     float m_PhaseTime;
@@ -52,7 +53,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
     float m_MoveXDir = 1f;
     readonly MotionWatch m_Watch = new();
 
-    public bool IsSteering => m_Phase == Phase.Thrown && m_Down;
+    public bool IsSteering => m_Phase == Phase.Thrown && Down;
     public float TargetX => m_TargetX;
     public int Throws { get; private set; }
 
@@ -70,39 +71,26 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
     }
 
-    // ---- input source ----
+    // ---- the hand ----
 
-    protected override void OnEnable()
-    {
-        if (ReferenceEquals(Input.Source, this)) return;
-        m_Previous = Input.Source;
-        Input.Source = this;
-    }
+    protected override void OnEnable() => Hand.Hold(false, Hand.PointerPosition);
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-        m_Down = false;
-    }
-
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Script.Count > 0) (m_Down, m_Pos) = m_Script.Dequeue();
-        frame.PointerDown = m_Down;
-        frame.PointerPosition = m_Pos;
-        return frame;
+        // The pointer goes back to the device, unless taps of an automatic run are still waiting.
+        if (Hand.IsIdle) Hand.LetGo();
+        else Down = false;
     }
 
     /// <summary>A tap at a screen point (pixels from the bottom-left): pressed for one frame, released the next.</summary>
     public void Tap(Vector2 screenPoint)
     {
-        m_Script.Enqueue((true, screenPoint));
-        m_Script.Enqueue((false, screenPoint));
+        Hand.Frame(true, screenPoint);
+        Hand.Frame(false, screenPoint);
     }
 
     /// <summary>No tap waiting and no roll being played.</summary>
-    public bool IsIdle => m_Script.Count == 0 && m_Phase is Phase.Idle;
+    public bool IsIdle => Hand.IsIdle && m_Phase is Phase.Idle;
 
     // ---- playing ----
 
@@ -139,14 +127,14 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
 
     bool IsOtherSideAim(BaseGameController.State state) => playsBothSides && state == BaseGameController.State.OpponetTurnWaiting;
 
-    void Release() => m_Down = false;
+    void Release() => Down = false;
 
     void BeginAim(BaseGameController c)
     {
         m_Phase = Phase.Press;
         m_PhaseTime = 0f;
         m_AimTime = 0f;
-        m_Down = false;
+        Down = false;
         m_Watch.Watch(c);
         m_UseSpin = GameRandom.value < SpinUse;
         m_TimingError = Gaussian() * TimingSigma;
@@ -424,8 +412,8 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         var ray = cam.ScreenPointToRay(new Vector2(Screen.width * 0.5f, screenY));
         var z = ray.direction.Y < -1e-4f ? ray.origin.Z + ray.direction.Z * ((floorY - ray.origin.Y) / ray.direction.Y) : 1f;
         var sp = cam.WorldToScreenPoint(new Vector3(worldX, floorY, z));
-        m_Pos = new Vector2(sp.X, screenY);
-        m_Down = down;
+        Pos = new Vector2(sp.X, screenY);
+        Down = down;
     }
 
     void SlideSideways(BaseGameController c)
@@ -445,7 +433,7 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         m_Phase = Phase.Thrown;
         m_PhaseTime = 0f;
         m_ThrowTime = Time.time;
-        m_Down = false;
+        Down = false;
         m_SwipeX = Screen.width * 0.5f;
         m_SteerDelay = ReactionDelay * (0.7f + 0.6f * GameRandom.value);
         // A player who does not steer sometimes swipes anyway, at random.
@@ -477,27 +465,27 @@ public sealed class AutoPlayer : MonoBehaviour, IInputSource
         if (DebugLog is not null && p.Z > pinZ - 0.3f && !m_Logged) { m_Logged = true; DebugLog($"target {m_TargetX:0.000} place {m_PlaceX:0.000} atThrow {m_XAtThrow:0.000} atPins {p.X:0.000} vx {v.X:0.000} vz {v.Z:0.00} spin {m_UseSpin}"); }
         LearnSpeed(p, v, pinZ);
         var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
-        if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { m_Down = false; return; }
+        if (m_PhaseTime < m_SteerDelay || t < 0.12f || p.Z > pinZ - 0.3f) { Down = false; return; }
         float delta;
         if (m_UseSpin)
         {
-            if (p.Z < m_HookZ) { m_Down = false; return; }
+            if (p.Z < m_HookZ) { Down = false; return; }
             // The push that brings the ball to the target by the time it reaches the pins (constant over the time left).
             var a = 2f * (m_TargetX - p.X - v.X * t) / (t * t);
             var frame = MathF.Max(Time.deltaTime, 1e-3f);
             var wanted = Mathf.Clamp(a * body.mass * frame / Time.fixedDeltaTime, -BallController.SpinMax, BallController.SpinMax);
-            if (MathF.Abs(wanted) < 0.004f && MathF.Abs(ball.SpinSpeed) < 0.004f) { m_Down = false; return; }
+            if (MathF.Abs(wanted) < 0.004f && MathF.Abs(ball.SpinSpeed) < 0.004f) { Down = false; return; }
             var weight = PlayViewHooks.App.User?.inventory.GetSpin() ?? 0;
             var perUnit = 25f * (1.8f + weight / 10f) * frame;
             delta = Mathf.Clamp((wanted - ball.SpinSpeed) / perUnit, -0.03f, 0.03f) * (1f + Gaussian() * SwipeNoise);
         }
         else if (m_RandomSwipe != 0f && m_PhaseTime < m_SteerDelay + 0.5f)
             delta = m_RandomSwipe;
-        else { m_Down = false; return; }
-        if (!m_Down) { m_Down = true; m_SwipeX = Screen.width * 0.5f; m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
+        else { Down = false; return; }
+        if (!Down) { Down = true; m_SwipeX = Screen.width * 0.5f; Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
         m_SwipeX += delta * Screen.width;
-        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { m_Down = false; return; }   // out of screen: lift the finger, press again
-        m_Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
+        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { Down = false; return; }   // out of screen: lift the finger, press again
+        Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
     }
 
     /// <summary>Learns how fast the player's ball travels: on average over the lane, and near the pins.</summary>

@@ -10,7 +10,7 @@ namespace Bowling.Game;
 /// the state machine, the touch operations that place, pull back and throw the ball and then spin it, the two pin
 /// racks and the lane's look. Each mode derives from it and adds its own waits, screens and rules.
 /// </summary>
-public abstract class BaseGameController : MonoBehaviour
+public abstract class BaseGameController : MonoBehaviour, IBallReports
 {
     public enum State
     {
@@ -335,6 +335,8 @@ public abstract class BaseGameController : MonoBehaviour
         var go = Instantiate(template);
         go.name = name;
         m_BallController = go.GetComponent<BallController>() ?? go.AddComponent<BallController>();
+        // Its hits come straight back here.
+        m_BallController.Owner = this;
         go.SetActive(false);
     }
 

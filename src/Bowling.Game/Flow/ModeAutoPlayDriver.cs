@@ -12,7 +12,7 @@ namespace Bowling.Game;
 /// players in the two-player game), claims every reward card of the hundred-pin result by tapping it, waits for the
 /// result to finish, writes the summary (<c>--report FILE</c>) and quits.
 /// </summary>
-public sealed class ModeAutoPlayDriver : MonoBehaviour, IInputSource
+public sealed class ModeAutoPlayDriver : MonoBehaviour
 {
     public const string Pin100 = "pin100", TwoPlayer = "twoplayer";
 
@@ -21,8 +21,6 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour, IInputSource
     public string? reportPath;
     public float timeLimit = 1500f;
 
-    IInputSource? m_Previous;
-    readonly Queue<(bool down, Vector2 pos)> m_Frames = new();
     readonly List<string> m_States = new();
     BaseGameController? m_Controller;
     string? m_Prepared;
@@ -51,37 +49,17 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour, IInputSource
         var player = gameObject.AddComponent<AutoPlayer>();
         player.skill = skill;
         player.playsBothSides = mode == TwoPlayer;
-        m_Previous = Input.Source;
-        Input.Source = this;
         StartCoroutine(Run());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-    }
-
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Frames.Count > 0)
-        {
-            var (down, pos) = m_Frames.Dequeue();
-            frame.PointerDown = down;
-            frame.PointerPosition = pos;
-        }
-        return frame;
     }
 
     static UIViewManager Views => UIViewManager.instance;
 
+    // Taps go through the engine's input injector, as a finger would give them; the automatic player's hand takes
+    // the pointer in between.
     IEnumerator TapAndWait(Component widget)
     {
-        var p = UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!);
-        m_Frames.Enqueue((false, p));
-        m_Frames.Enqueue((true, p));
-        m_Frames.Enqueue((false, p));
-        yield return new WaitUntil(() => m_Frames.Count == 0);
+        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
+        yield return new WaitUntil(() => Input.Injector.IsIdle);
         yield return null;
     }
 

@@ -35,14 +35,15 @@ public sealed class UICommon : MonoBehaviour
     /// <summary>Every toast and banner shown, in order (for reports and tests).</summary>
     public List<string> History { get; } = new();
 
-    public void ShowTextNotice(string message)
+    /// <summary>A short text over the screen for <paramref name="seconds"/> (1.5 by default; longer for a message to read).</summary>
+    public void ShowTextNotice(string message, float seconds = 1.5f)
     {
         History.Add("text:" + message);
         if (TextNotice.Root is null) return;
         TextNotice.Root.SetActive(true);
         if (TextNotice.Message is not null) TextNotice.Message.text = message;
         TweenAnimation.RestartAll(TextNotice.Root);
-        StartCoroutine(HideAfter(TextNotice.Root, 1.5f));
+        StartCoroutine(HideAfter(TextNotice.Root, seconds));
     }
 
     public void ShowKnockDownPIns(int pinCount)

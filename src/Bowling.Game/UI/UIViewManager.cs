@@ -214,7 +214,7 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
         => m_Common?.ShowTextNotice(UtilLocal.Get(rewardError == VideoAdManager.RewardError.NoNetwork ? 216 : 121));
 
     /// <summary>A short text notice over everything.</summary>
-    public void ShowTextNotice(string message) => m_Common?.ShowTextNotice(message);
+    public void ShowTextNotice(string message, float seconds = 1.5f) => m_Common?.ShowTextNotice(message, seconds);
 
     void DropDestroyed()
     {

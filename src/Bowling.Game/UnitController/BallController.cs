@@ -38,8 +38,11 @@ public sealed class BallController : MonoBehaviour
     public float ForceWeight => m_ForceWeight;
     public GameObject? SpeedUpEffect => m_SpeedUpEffect;
 
-    /// <summary>The hit reports; the in-game root by default.</summary>
-    public static IBallReports Reports => PlayViewHooks.App.BallReports;
+    /// <summary>Where the hit reports go: the controller that created the ball. A ball made elsewhere (the lobby's, a
+    /// test lane's) reports to the application's receiver (<see cref="IGameApp.BallReports"/>).</summary>
+    public IBallReports? Owner { get; set; }
+
+    IBallReports Reports => Owner ?? PlayViewHooks.App.BallReports;
 
     protected override void Awake()
     {

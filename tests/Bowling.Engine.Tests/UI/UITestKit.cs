@@ -57,7 +57,7 @@ public abstract class UITestKit
     /// <summary>Runs one frame with the pointer at <paramref name="pos"/> (screen pixels), held or not.</summary>
     protected void Pointer(bool down, Vector2 pos)
     {
-        Input.Override = new InputFrame { PointerDown = down, PointerPosition = pos };
+        Input.Injector.Frame(down, pos);
         Host.Step();
     }
 

@@ -15,10 +15,7 @@ public abstract class DataTestBase : IDisposable
 
     protected DataTestBase()
     {
-        AppManager.ForceDestroy();
-        TableManager.ForceDestroy();
-        LocalManager.ForceDestroy();
-        GameLoop.Reset();
+        GameHost.Reset();
         m_OldConsole = Bowling.Engine.Debug.WriteToConsole;
         Bowling.Engine.Debug.WriteToConsole = false;
         UtilCryption.Configure(null);
@@ -38,9 +35,7 @@ public abstract class DataTestBase : IDisposable
         Bowling.Engine.Clock.Current = m_OldClock;
         Application.resourcesPath = m_OldResources;
         Bowling.Engine.Debug.WriteToConsole = m_OldConsole;
-        AppManager.ForceDestroy();
-        TableManager.ForceDestroy();
-        LocalManager.ForceDestroy();
+        GameHost.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

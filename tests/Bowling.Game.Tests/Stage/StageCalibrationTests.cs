@@ -20,11 +20,7 @@ public class StageCalibrationTests : IDisposable
     public void Dispose()
     {
         StageSimulation.LaneBuilder = m_LaneBuilder;
-        StageManager.ForceDestroy();
-        SoundManager.ForceDestroy();
-        ResourceManager.ForceDestroy();
-        PlayViewHooks.Reset();
-        Time.timeScale = 1f;
+        GameHost.Reset();
     }
 
     public static TheoryData<int, int> Blocks()

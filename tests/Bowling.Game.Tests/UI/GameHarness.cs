@@ -22,8 +22,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataDir = null)
     {
-        GameLoop.Reset();
-        PlayViewHooks.Reset();
+        GameHost.Reset();
         m_OldConsole = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
         Debug.Logged += OnLog;
@@ -56,10 +55,10 @@ public sealed class GameHarness : IDisposable
         Host.RunFor(0.5f);
     }
 
-    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left).</summary>
+    /// <summary>A frame of pointer input at a screen point (pixels from the bottom-left), through the engine's injector.</summary>
     public void Pointer(bool down, Vector2 pos)
     {
-        Input.Override = new InputFrame { PointerDown = down, PointerPosition = pos };
+        Input.Injector.Frame(down, pos);
         Host.Step();
     }
 
@@ -78,7 +77,7 @@ public sealed class GameHarness : IDisposable
 
     public void Back()
     {
-        Input.Override = new InputFrame { BackPressed = true };
+        Input.Injector.Back();
         Host.Step();
     }
 
@@ -88,8 +87,7 @@ public sealed class GameHarness : IDisposable
         Debug.WriteToConsole = m_OldConsole;
         Bowling.Engine.Clock.Current = m_OldClock;
         Time.timeScale = 1f;
-        PlayViewHooks.Reset();
-        GameLoop.Reset();
+        GameHost.Reset();
         if (m_OwnDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -36,6 +36,27 @@ public class BallTests : GameplayTestBase
         Assert.Equal(BallController.State.End, ball.CurrentState);
     }
 
+    sealed class OwningController : BaseGameController
+    {
+        public readonly List<string> Log = new();
+        public BallController Make() { CreateStateMachine(); CreateBall(); ShowBall(true); m_BallController!.Init(); InitBall(); return m_BallController; }
+        public override void HitEnd() => Log.Add("end");
+    }
+
+    [Fact]
+    public void The_hits_of_a_controllers_ball_go_straight_to_that_controller()
+    {
+        var controller = new GameObject("Controller").AddComponent<OwningController>();
+        var ball = controller.Make();
+        Host.RunFrames(1);
+        ball.Shot(Vector3.Zero, 0f);
+        Stop(ball);
+        Host.RunFor(2.3f);
+        Assert.Equal(new[] { "end" }, controller.Log);
+        // The application's receiver (the in-game root) hears nothing of it.
+        Assert.Empty(m_App.Reports.Log);
+    }
+
     [Fact]
     public void The_slow_time_adds_up_over_frames_that_are_not_consecutive()
     {

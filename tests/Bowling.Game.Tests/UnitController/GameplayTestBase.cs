@@ -10,26 +10,14 @@ public abstract class GameplayTestBase : IDisposable
 
     protected GameplayTestBase()
     {
-        DropManagers();
-        GameLoop.Reset();
-        PlayViewHooks.Reset();
+        GameHost.Reset();
         GameRandom.InitState(1234);
         Host = new HeadlessHost(1f / 60f);
     }
 
     public virtual void Dispose()
     {
-        DropManagers();
-        PlayViewHooks.Reset();
-        Time.timeScale = 1f;
-    }
-
-    static void DropManagers()
-    {
-        StageManager.ForceDestroy();
-        TableManager.ForceDestroy();
-        SoundManager.ForceDestroy();
-        ResourceManager.ForceDestroy();
+        GameHost.Reset();
     }
 
     protected static QuietScreens QuietScreens => (QuietScreens)PlayViewHooks.Screens;

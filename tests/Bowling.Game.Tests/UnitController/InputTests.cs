@@ -18,21 +18,12 @@ public class InputTests : GameplayTestBase
         public override bool IsPointerOverUI => OverUI;
     }
 
-    /// <summary>The pointer, set frame by frame.</summary>
-    sealed class Pointer : IInputSource
-    {
-        public bool Down; public Vector2 Pos;
-        public InputFrame Poll(float t) => new() { PointerDown = Down, PointerPosition = Pos };
-    }
-
-    readonly Pointer m_Pointer = new();
     readonly UiScreens m_Screens = new();
     AimingController m_C = null!;
 
     public InputTests()
     {
         TestLane.Build();
-        Input.Source = m_Pointer;
         PlayViewHooks.Screens = m_Screens;
         m_C = new GameObject("Controller").AddComponent<AimingController>();
         m_C.Begin();
@@ -41,7 +32,8 @@ public class InputTests : GameplayTestBase
 
     BallController Ball => m_C.Ball!;
     float H => Screen.height;
-    void Move(float x, float y, bool down = true, int frames = 1) { m_Pointer.Pos = new Vector2(x, y); m_Pointer.Down = down; Host.RunFrames(frames); }
+    /// <summary>The pointer held (or not) at a point for some frames, through the engine's injector.</summary>
+    void Move(float x, float y, bool down = true, int frames = 1) { Input.Injector.Hold(down, new Vector2(x, y)); Host.RunFrames(frames); }
 
     [Fact]
     public void The_ball_starts_pulled_back_to_0_4()

@@ -118,13 +118,8 @@ public static class StageSimulation
     /// <summary>A fresh loop with quiet screens, no managers from before, and the shared random generator seeded.</summary>
     public static void Prepare(int seed, IGameApp? app = null)
     {
-        StageManager.ForceDestroy();
-        SoundManager.ForceDestroy();
-        ResourceManager.ForceDestroy();
-        GameLoop.Reset();
-        PlayViewHooks.Reset();
+        GameHost.Reset();
         if (app is not null) PlayViewHooks.App = app;
-        Time.timeScale = 1f;
         GameRandom.InitState(seed);
     }
 

@@ -1,0 +1,539 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Threading.Channels;
+using Bowling.Game.Online.Wire;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Bowling.Game.Online;
+
+/// <summary>
+/// The networking service on the game server's room hub (SignalR, MessagePack). SignalR delivers on its own
+/// threads: everything that arrives is queued and applied in <see cref="Service"/> on the game loop. Operations
+/// go out through one queue, in the order the game called them.
+/// </summary>
+public sealed class SignalRNetworkService : INetworkService, IDisposable
+{
+    enum Phase { Idle, Connecting, Ready, Joining, InRoom }
+
+    readonly Uri _hubUri;
+    readonly ConcurrentQueue<Action> _inbox = new();
+    readonly NetPlayer _local = new(-1, "", true);
+    HubConnection? _conn;
+    Channel<Func<HubConnection, Task>>? _outbox;
+    CancellationTokenSource? _life;
+    int _generation;
+    Phase _phase;
+    NetRoom? _room;
+    int? _closingCode;
+    int _objectCounter;
+    long _lastStreamTicks;
+    volatile int _timeOffset;
+    readonly object _timeLock = new();
+    readonly List<(int rtt, int offset)> _timeSamples = new();
+
+    public SignalRNetworkService(string serverUrl)
+    {
+        var u = new Uri(serverUrl, UriKind.Absolute);
+        var b = new UriBuilder(u) { Path = u.AbsolutePath.TrimEnd('/') + WireProtocol.HubPath };
+        if (b.Scheme == "ws") b.Scheme = "http";
+        else if (b.Scheme == "wss") b.Scheme = "https";
+        _hubUri = b.Uri;
+    }
+
+    /// <summary>How long connecting and greeting may take before the server counts as unreachable.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    public bool IsConnectedAndReady => _phase is Phase.Ready or Phase.Joining or Phase.InRoom;
+    public bool InRoom => _phase == Phase.InRoom && _room != null;
+    public NetRoom? CurrentRoom => InRoom ? _room : null;
+    public NetPlayer LocalPlayer => _local;
+    public bool IsMasterClient => InRoom && _room!.MasterClientId == _local.ActorNumber;
+    public IReadOnlyList<NetPlayer> PlayerList => InRoom ? _room!.Players : [];
+    public IReadOnlyList<NetPlayer> PlayerListOthers => InRoom ? _room!.Players.Where(p => !p.IsLocal).ToList() : [];
+    public int ServerTimestamp => unchecked(Environment.TickCount + _timeOffset);
+    public int InterpolationDelayMs { get; set; } = 120;
+    public int TransformSendRate { get; set; } = 15;
+    public string NickName { get => _local.NickName; set => _local.NickName = value ?? ""; }
+
+    // ---- connection
+
+    public void Connect(string gameVersion)
+    {
+        if (_phase != Phase.Idle) return;
+        _phase = Phase.Connecting;
+        _closingCode = null;
+        var gen = ++_generation;
+        var life = _life = new CancellationTokenSource();
+        var name = NickName;
+        _ = Task.Run(() => ConnectAsync(gen, gameVersion, name, life.Token));
+    }
+
+    async Task ConnectAsync(int gen, string gameVersion, string name, CancellationToken life)
+    {
+        var conn = new HubConnectionBuilder()
+            .WithUrl(_hubUri, o => { o.Transports = HttpTransportType.WebSockets; o.SkipNegotiation = true; })
+            .AddMessagePackProtocol()
+            .Build();
+        conn.ServerTimeout = TimeSpan.FromSeconds(30);
+        conn.KeepAliveInterval = TimeSpan.FromSeconds(10);
+        conn.On<WireNotice>(WireProtocol.Notice, n => _inbox.Enqueue(() => OnNotice(gen, n)));
+        conn.Closed += ex =>
+        {
+            _inbox.Enqueue(() => OnClosed(gen, ex));
+            return Task.CompletedTask;
+        };
+        try
+        {
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(life);
+            cts.CancelAfter(ConnectTimeout);
+            await conn.StartAsync(cts.Token);
+            var t0 = Environment.TickCount;
+            var hello = await conn.InvokeAsync<WireHello>(WireProtocol.Hello, gameVersion, name, cts.Token);
+            AddTimeSample(t0, Environment.TickCount, hello.ServerTime);
+            if (hello.Code != 0)
+            {
+                var cause = hello.Code == NetErrorCode.UnknownGameVersion ? DisconnectCause.InvalidVersion : DisconnectCause.ServerClosed;
+                await conn.DisposeAsync();
+                _inbox.Enqueue(() => Fail(gen, cause));
+                return;
+            }
+        }
+        catch (Exception)
+        {
+            try { await conn.DisposeAsync(); } catch (Exception) { /* nothing to close */ }
+            _inbox.Enqueue(() => Fail(gen, life.IsCancellationRequested ? DisconnectCause.ClientDisconnect : DisconnectCause.ServerUnreachable));
+            return;
+        }
+        var outbox = Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
+        _inbox.Enqueue(() =>
+        {
+            if (gen != _generation) { _ = conn.DisposeAsync(); return; }
+            _conn = conn;
+            _outbox = outbox;
+            _phase = Phase.Ready;
+            ConnectedToMaster?.Invoke();
+        });
+        _ = Task.Run(() => SendLoop(gen, conn, outbox.Reader, life));
+        _ = Task.Run(() => ClockLoop(conn, life));
+    }
+
+    void Fail(int gen, DisconnectCause cause)
+    {
+        if (gen != _generation) return;
+        _phase = Phase.Idle;
+        Disconnected?.Invoke(cause);
+    }
+
+    async Task SendLoop(int gen, HubConnection conn, ChannelReader<Func<HubConnection, Task>> reader, CancellationToken life)
+    {
+        try
+        {
+            await foreach (var op in reader.ReadAllAsync(life))
+            {
+                try { await op(conn); }
+                catch (Exception e) when (e is not OperationCanceledException || !life.IsCancellationRequested)
+                {
+                    var msg = e.Message;
+                    _inbox.Enqueue(() => { if (gen == _generation) OperationRefused?.Invoke(new NetError(NetErrorCode.NoAnswer, msg)); });
+                }
+            }
+        }
+        catch (OperationCanceledException) { /* disconnected */ }
+    }
+
+    /// <summary>Keeps the server clock estimate fresh (and the connection from counting as idle).</summary>
+    async Task ClockLoop(HubConnection conn, CancellationToken life)
+    {
+        try
+        {
+            while (!life.IsCancellationRequested)
+            {
+                await Task.Delay(_timeSamples.Count < 4 ? 500 : 5000, life);
+                var t0 = Environment.TickCount;
+                var server = await conn.InvokeAsync<int>(WireProtocol.GetTime, life);
+                AddTimeSample(t0, Environment.TickCount, server);
+            }
+        }
+        catch (Exception) { /* disconnected */ }
+    }
+
+    void AddTimeSample(int sentTick, int receivedTick, int serverTime)
+    {
+        var rtt = unchecked(receivedTick - sentTick);
+        var offset = unchecked(serverTime + rtt / 2 - receivedTick);
+        lock (_timeLock)
+        {
+            _timeSamples.Add((rtt, offset));
+            if (_timeSamples.Count > 8) _timeSamples.RemoveAt(0);
+            _timeOffset = _timeSamples.MinBy(s => s.rtt).offset;
+        }
+    }
+
+    public void Disconnect()
+    {
+        if (_phase == Phase.Idle) return;
+        var conn = _conn;
+        _life?.Cancel();
+        _generation++;
+        _conn = null;
+        _outbox = null;
+        _room = null;
+        _local.ActorNumber = -1;
+        _phase = Phase.Idle;
+        if (conn != null) _ = Task.Run(async () => { try { await conn.DisposeAsync(); } catch (Exception) { /* already closed */ } });
+        _inbox.Enqueue(() => Disconnected?.Invoke(DisconnectCause.ClientDisconnect));
+    }
+
+    void OnClosed(int gen, Exception? ex)
+    {
+        if (gen != _generation) return;
+        _generation++;
+        _life?.Cancel();
+        _conn = null;
+        _outbox = null;
+        _room = null;
+        _local.ActorNumber = -1;
+        _phase = Phase.Idle;
+        var cause = _closingCode switch
+        {
+            NetErrorCode.UnknownGameVersion => DisconnectCause.InvalidVersion,
+            not null => DisconnectCause.ServerClosed,
+            null => ex != null ? DisconnectCause.ConnectionLost : DisconnectCause.ServerClosed,
+        };
+        Disconnected?.Invoke(cause);
+    }
+
+    public void Dispose()
+    {
+        if (_phase != Phase.Idle) Disconnect();
+        _inbox.Clear();
+    }
+
+    // ---- operations
+
+    void Post(Func<HubConnection, Task> op) => _outbox?.Writer.TryWrite(op);
+
+    public void JoinRandomRoom(IReadOnlyDictionary<string, object?> expectedProperties, int expectedMaxPlayers)
+    {
+        if (_phase != Phase.Ready)
+        {
+            _inbox.Enqueue(() => JoinRandomFailed?.Invoke(NetErrorCode.NotConnected, _phase == Phase.InRoom ? "already in a room" : "not connected"));
+            return;
+        }
+        _phase = Phase.Joining;
+        var gen = _generation;
+        var expected = new Dictionary<string, object?>(expectedProperties);
+        Post(async c =>
+        {
+            var r = await c.InvokeAsync<WireResult>(WireProtocol.JoinRandom, expected, expectedMaxPlayers);
+            if (r.Code != 0) _inbox.Enqueue(() =>
+            {
+                if (gen != _generation || _phase != Phase.Joining) return;
+                _phase = Phase.Ready;
+                JoinRandomFailed?.Invoke((short)r.Code, r.Message ?? "");
+            });
+        });
+    }
+
+    public void CreateRoom(RoomOptions options)
+    {
+        if (_phase != Phase.Ready)
+        {
+            _inbox.Enqueue(() => CreateRoomFailed?.Invoke(NetErrorCode.NotConnected, _phase == Phase.InRoom ? "already in a room" : "not connected"));
+            return;
+        }
+        _phase = Phase.Joining;
+        var gen = _generation;
+        var req = new WireCreateRoom
+        {
+            MaxPlayers = options.MaxPlayers,
+            Props = new Dictionary<string, object?>(options.CustomRoomProperties),
+            LobbyKeys = options.CustomRoomPropertiesForLobby.ToArray(),
+            IsOpen = options.IsOpen,
+            IsVisible = options.IsVisible,
+        };
+        Post(async c =>
+        {
+            var r = await c.InvokeAsync<WireResult>(WireProtocol.CreateRoom, req);
+            if (r.Code != 0) _inbox.Enqueue(() =>
+            {
+                if (gen != _generation || _phase != Phase.Joining) return;
+                _phase = Phase.Ready;
+                CreateRoomFailed?.Invoke((short)r.Code, r.Message ?? "");
+            });
+        });
+    }
+
+    public void LeaveRoom()
+    {
+        if (!InRoom) return;
+        Post(c => c.SendAsync(WireProtocol.LeaveRoom));
+        _room = null;
+        _local.ActorNumber = -1;
+        _local.IsMasterClient = false;
+        _local.Props.Clear();
+        _phase = Phase.Ready;
+        _inbox.Enqueue(() => LeftRoom?.Invoke());
+    }
+
+    public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
+    {
+        if (!InRoom) return;
+        var d = new Dictionary<string, object?>(changes);
+        Post(c => c.SendAsync(WireProtocol.SetRoomProperties, d));
+    }
+
+    public void SetPlayerProperties(IReadOnlyDictionary<string, object?> changes)
+    {
+        if (!InRoom) return;
+        var d = new Dictionary<string, object?>(changes);
+        var actor = _local.ActorNumber;
+        Post(c => c.SendAsync(WireProtocol.SetPlayerProperties, actor, d));
+    }
+
+    /// <summary>Writes the properties of any player number: the server refuses others' (kept for checks of that rule).</summary>
+    public void SetPlayerPropertiesOf(int actor, IReadOnlyDictionary<string, object?> changes)
+    {
+        if (!InRoom) return;
+        var d = new Dictionary<string, object?>(changes);
+        Post(c => c.SendAsync(WireProtocol.SetPlayerProperties, actor, d));
+    }
+
+    public void SetRoomOpen(bool open)
+    {
+        if (InRoom) Post(c => c.SendAsync(WireProtocol.SetOpen, open));
+    }
+
+    public void SetRoomVisible(bool visible)
+    {
+        if (InRoom) Post(c => c.SendAsync(WireProtocol.SetVisible, visible));
+    }
+
+    public void RaiseEvent(byte code, IReadOnlyDictionary<string, object?>? payload, ReceiverGroup receivers, DeliveryMode delivery)
+    {
+        if (!InRoom) return;
+        var d = payload == null ? null : new Dictionary<string, object?>(payload);
+        Post(c => c.SendAsync(WireProtocol.RaiseEvent, (int)code, d, (int)receivers, delivery == DeliveryMode.Reliable));
+    }
+
+    public NetObject? Instantiate(string prefab, Vector3 position, Quaternion rotation)
+    {
+        if (!InRoom) return null;
+        _objectCounter = _objectCounter % (ObjectIdRange - 1) + 1;
+        var id = _local.ActorNumber * ObjectIdRange + _objectCounter;
+        var o = new NetObject(id, _local.ActorNumber, prefab, true, position, rotation);
+        _room!.ObjectTable[id] = o;
+        var pose = Pose(position, rotation);
+        o.SentPosition = position;
+        o.SentRotation = rotation;
+        o.Sent = true;
+        Post(c => c.SendAsync(WireProtocol.CreateObject, id, prefab, pose));
+        return o;
+    }
+
+    /// <summary>Object ids a player chooses from: its player number × this + 1 … + this − 1.</summary>
+    public const int ObjectIdRange = 100_000;
+
+    public void Destroy(NetObject obj)
+    {
+        if (!InRoom || obj.IsDestroyed) return;
+        if (!obj.IsMine)
+        {
+            _inbox.Enqueue(() => OperationRefused?.Invoke(new NetError(NetErrorCode.NotOwner, $"object {obj.Id} belongs to player {obj.OwnerActor}")));
+            return;
+        }
+        obj.IsDestroyed = true;
+        _room!.ObjectTable.Remove(obj.Id);
+        var id = obj.Id;
+        Post(c => c.SendAsync(WireProtocol.DestroyObject, id));
+    }
+
+    /// <summary>Sends a raw transform frame (stamp, ids, 7 floats each); the regular stream does this by itself.</summary>
+    internal void SendTransformFrame(int time, int[] ids, float[] poses) => Post(c => c.SendAsync(WireProtocol.StreamTransforms, time, ids, poses));
+
+    static float[] Pose(Vector3 p, Quaternion r) => [p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W];
+
+    public void Service()
+    {
+        for (var n = _inbox.Count; n > 0 && _inbox.TryDequeue(out var a); n--) a();
+        StreamOwnedObjects();
+    }
+
+    void StreamOwnedObjects()
+    {
+        if (!InRoom || TransformSendRate <= 0) return;
+        var now = DateTime.UtcNow.Ticks;
+        if (now - _lastStreamTicks < TimeSpan.TicksPerSecond / TransformSendRate) return;
+        _lastStreamTicks = now;
+        List<int>? ids = null;
+        List<float>? poses = null;
+        foreach (var o in _room!.ObjectTable.Values)
+        {
+            if (!o.IsMine || o.IsDestroyed) continue;
+            if (o.Sent && o.SentPosition == o.Position && o.SentRotation == o.Rotation) continue;
+            (ids ??= new()).Add(o.Id);
+            (poses ??= new()).AddRange(Pose(o.Position, o.Rotation));
+            o.SentPosition = o.Position;
+            o.SentRotation = o.Rotation;
+            o.Sent = true;
+        }
+        if (ids != null) SendTransformFrame(ServerTimestamp, ids.ToArray(), poses!.ToArray());
+    }
+
+    // ---- what the server tells
+
+    void OnNotice(int gen, WireNotice n)
+    {
+        if (gen != _generation) return;
+        switch (n.Kind)
+        {
+            case WireKind.Closing:
+                _closingCode = n.Code;
+                return;
+            case WireKind.Error:
+                OperationRefused?.Invoke(new NetError(n.Code, n.Text ?? ""));
+                return;
+            case WireKind.Joined when n.Room != null:
+                EnterRoom(n.Room);
+                return;
+        }
+        var room = _room;
+        if (room == null || _phase != Phase.InRoom) return;
+        switch (n.Kind)
+        {
+            case WireKind.PlayerEntered when n.Player != null:
+            {
+                var p = MakePlayer(n.Player);
+                room.PlayerTable[p.ActorNumber] = p;
+                PlayerEnteredRoom?.Invoke(p);
+                break;
+            }
+            case WireKind.PlayerLeft:
+            {
+                if (!room.PlayerTable.Remove(n.Actor, out var p)) break;
+                foreach (var o in room.ObjectTable.Values.Where(o => o.OwnerActor == n.Actor).ToList())
+                {
+                    room.ObjectTable.Remove(o.Id);
+                    o.IsDestroyed = true;
+                    ObjectDestroyed?.Invoke(o);
+                }
+                var switched = SetMaster(room, n.Master);
+                PlayerLeftRoom?.Invoke(p);
+                if (switched != null) MasterClientSwitched?.Invoke(switched);
+                break;
+            }
+            case WireKind.RoomProps:
+            {
+                var changed = NetValues.Normalise(n.Props);
+                foreach (var (k, v) in changed)
+                    if (v == null) room.Props.Remove(k);
+                    else room.Props[k] = v;
+                RoomPropertiesChanged?.Invoke(changed);
+                break;
+            }
+            case WireKind.PlayerProps:
+            {
+                if (!room.PlayerTable.TryGetValue(n.Actor, out var p)) break;
+                var changed = NetValues.Normalise(n.Props);
+                foreach (var (k, v) in changed)
+                    if (v == null) p.Props.Remove(k);
+                    else p.Props[k] = v;
+                PlayerPropertiesChanged?.Invoke(p, changed);
+                break;
+            }
+            case WireKind.RoomState:
+                room.IsOpen = n.Flag;
+                room.IsVisible = n.Flag2;
+                break;
+            case WireKind.Event:
+                EventReceived?.Invoke(new NetEvent((byte)n.Code, n.Actor, n.Props == null ? null : NetValues.Normalise(n.Props), n.Flag));
+                break;
+            case WireKind.ObjectCreated when n.Object != null:
+            {
+                if (room.ObjectTable.ContainsKey(n.Object.Id) || n.Object.Owner == _local.ActorNumber) break;
+                var o = MakeObject(n.Object);
+                room.ObjectTable[o.Id] = o;
+                ObjectCreated?.Invoke(o);
+                break;
+            }
+            case WireKind.ObjectDestroyed:
+            {
+                if (!room.ObjectTable.Remove(n.Code, out var o)) break;
+                o.IsDestroyed = true;
+                ObjectDestroyed?.Invoke(o);
+                break;
+            }
+            case WireKind.Transforms when n.Ids != null && n.Floats != null && n.Floats.Length == n.Ids.Length * 7:
+                for (var i = 0; i < n.Ids.Length; i++)
+                {
+                    if (!room.ObjectTable.TryGetValue(n.Ids[i], out var o) || o.IsMine) continue;
+                    var f = n.Floats.AsSpan(i * 7, 7);
+                    o.AddSample(n.Time, new Vector3(f[0], f[1], f[2]), new Quaternion(f[3], f[4], f[5], f[6]));
+                }
+                break;
+        }
+    }
+
+    void EnterRoom(WireRoom w)
+    {
+        if (_phase != Phase.Joining) return;
+        var room = new NetRoom(w.Name) { MaxPlayers = w.MaxPlayers, IsOpen = w.IsOpen, IsVisible = w.IsVisible, LobbyKeys = w.LobbyKeys };
+        foreach (var (k, v) in NetValues.Normalise(w.Props)) room.Props[k] = v;
+        _local.ActorNumber = w.LocalActor;
+        _local.Props.Clear();
+        foreach (var wp in w.Players)
+        {
+            var p = wp.Actor == w.LocalActor ? _local : MakePlayer(wp);
+            if (p == _local) foreach (var (k, v) in NetValues.Normalise(wp.Props)) _local.Props[k] = v;
+            room.PlayerTable[p.ActorNumber] = p;
+        }
+        foreach (var wo in w.Objects) room.ObjectTable[wo.Id] = MakeObject(wo);
+        SetMaster(room, w.Master);
+        _objectCounter = 0;
+        _room = room;
+        _phase = Phase.InRoom;
+        JoinedRoom?.Invoke();
+        foreach (var o in room.ObjectTable.Values.ToList()) ObjectCreated?.Invoke(o);
+    }
+
+    static NetPlayer? SetMaster(NetRoom room, int master)
+    {
+        var old = room.MasterClientId;
+        room.MasterClientId = master;
+        foreach (var p in room.PlayerTable.Values) p.IsMasterClient = p.ActorNumber == master;
+        return old != 0 && old != master ? room.GetPlayer(master) : null;
+    }
+
+    static NetPlayer MakePlayer(WirePlayer w)
+    {
+        var p = new NetPlayer(w.Actor, w.Name, false);
+        foreach (var (k, v) in NetValues.Normalise(w.Props)) p.Props[k] = v;
+        return p;
+    }
+
+    NetObject MakeObject(WireObject w)
+    {
+        var pose = w.Pose is { Length: 7 } ? w.Pose : new float[] { 0, 0, 0, 0, 0, 0, 1 };
+        return new NetObject(w.Id, w.Owner, w.Prefab, w.Owner == _local.ActorNumber, new Vector3(pose[0], pose[1], pose[2]), new Quaternion(pose[3], pose[4], pose[5], pose[6]));
+    }
+
+    // ---- callbacks (raised from Service on the game loop)
+
+    public event Action? ConnectedToMaster;
+    public event Action<DisconnectCause>? Disconnected;
+    public event Action? JoinedRoom;
+    public event Action? LeftRoom;
+    public event Action<short, string>? JoinRandomFailed;
+    public event Action<short, string>? CreateRoomFailed;
+    public event Action<NetPlayer>? PlayerEnteredRoom;
+    public event Action<NetPlayer>? PlayerLeftRoom;
+    public event Action<NetPlayer>? MasterClientSwitched;
+    public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged;
+    public event Action<NetPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged;
+    public event Action<NetEvent>? EventReceived;
+    public event Action<NetObject>? ObjectCreated;
+    public event Action<NetObject>? ObjectDestroyed;
+    public event Action<NetError>? OperationRefused;
+}

@@ -1,0 +1,27 @@
+namespace Bowling.Server.Rooms;
+
+/// <summary>Why the server refused an operation. Sent to the client as its number.</summary>
+public enum ErrorCode
+{
+    None = 0,
+    NotConnected = 1,
+    UnknownGameVersion = 2,
+    AlreadyInRoom = 3,
+    NotInRoom = 4,
+    NoMatch = 5,
+    RoomFull = 6,
+    RoomClosed = 7,
+    NotMaster = 8,
+    NotYourPlayer = 9,
+    NotOwner = 10,
+    UnknownObject = 11,
+    ObjectExists = 12,
+    TooLarge = 13,
+    TooMany = 14,
+    BadValue = 15,
+    RateLimited = 16,
+    OutOfOrder = 17,
+    Malformed = 18,
+    Idle = 19,
+    ServerError = 20,
+}
