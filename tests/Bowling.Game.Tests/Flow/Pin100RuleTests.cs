@@ -45,7 +45,8 @@ public sealed class Pin100RuleTests : GameplayTestBase
         Host.Step();
         Input.Override = new InputFrame { PointerDown = true, PointerPosition = from + new Vector2(0, 60) };
         Host.Step();
-        Input.Override = null;
+        // The finger leaves the screen (the injected pointer keeps its last state until told otherwise).
+        Input.Override = new InputFrame { PointerDown = false, PointerPosition = from + new Vector2(0, 60) };
         Assert.Equal(BaseGameController.State.Rolling, S);
         m_C.Ball!.gameObject.SetActive(false);
         foreach (var p in m_C.Pins.Take(down).ToList()) p.gameObject.SetActive(false);
@@ -108,7 +109,8 @@ public sealed class Pin100RuleTests : GameplayTestBase
         Host.Step();
         Input.Override = new InputFrame { PointerDown = true, PointerPosition = from + new Vector2(0, 60) };
         Host.Step();
-        Input.Override = null;
+        // The finger leaves the screen (the injected pointer keeps its last state until told otherwise).
+        Input.Override = new InputFrame { PointerDown = false, PointerPosition = from + new Vector2(0, 60) };
         m_C.Ball!.gameObject.SetActive(false);
         var wobbler = m_C.Pins[0];
         wobbler.Body!.useGravity = false;
