@@ -114,6 +114,7 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
                 yield return CloseNotices(result);
                 yield return TapAndWait(result.rewards[i].button!);
                 yield return new WaitForSeconds(0.8f);
+                yield return OpenBox(TimedOut);
             }
             // All claimed: the buttons show (the result's end step runs after a box or when nothing was reached).
             yield return new WaitUntil(() => TimedOut() || result.Settlement?.IsSettled == true && result.buttonGotoLobby is { activeSelf: true });
@@ -136,6 +137,21 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
             yield return new WaitForSecondsRealtime(2f);
             Finish(null, result);
         }
+    }
+
+    /// <summary>A claimed box opens on the box-opening screen: its cards are turned over and the player confirms.</summary>
+    IEnumerator OpenBox(Func<bool> timedOut)
+    {
+        if (Views.GetFrontView() is not UIBoxOpen open) yield break;
+        while (!open.IsFinished && !timedOut())
+        {
+            if (open.tapScreen is { } tap && tap.gameObject.activeInHierarchy) yield return TapAndWait(tap);
+            yield return null;
+        }
+        yield return new WaitForSecondsRealtime(0.5f);
+        var confirm = open.oneButtonRoot is { activeInHierarchy: true } ? open.confirmButton : open.confirmButton2;
+        if (confirm is not null && confirm.gameObject.activeInHierarchy) yield return TapAndWait(confirm);
+        yield return new WaitForSeconds(0.5f);
     }
 
     /// <summary>A one-time notice over the result (a new ground, a free box) is closed as a player would.</summary>

@@ -176,8 +176,15 @@ public sealed class UISinglePin100Result : UIView
         var data = m_RewardDatas[index];
         if (data.rewardType == ItemType.Box && Views.GetRegistered(ScreenId.BoxOpen) is not null && m_Settlement.IsClaimable(index))
         {
-            m_Settlement.Claim(index, user, openBox: false);
+            var handed = m_Settlement.Claim(index, user, openBox: false)!;
             UIKit.Reveal(card.claimed);
+            // What the box gave is kept with the claim (for the result's summary).
+            void OnOpened(BoxOpening opening)
+            {
+                UIBoxOpen.Opened -= OnOpened;
+                if (opening.BoxId == data.rewardId) handed.picks = opening.Picks;
+            }
+            UIBoxOpen.Opened += OnOpened;
             Views.PushView(ScreenId.BoxOpen, new Dictionary<string, object> { ["box_id"] = data.rewardId, ["link_equip"] = false }, _ =>
             {
                 Views.Top?.SetGold(user.info.Gold, true);

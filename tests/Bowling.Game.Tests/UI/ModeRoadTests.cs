@@ -56,7 +56,24 @@ public sealed class ModeRoadTests
 
         // The player claims every reachable card.
         for (var i = 0; i < result.rewards.Count; i++)
-            if (settlement.IsClaimable(i)) { game.Tap(result.rewards[i].button!); game.Host.RunFor(0.5f); }
+        {
+            if (!settlement.IsClaimable(i)) continue;
+            game.Tap(result.rewards[i].button!);
+            game.Host.RunFor(0.5f);
+            // A box opens on the box-opening screen: the player turns its cards over and confirms.
+            if (game.Front is UIBoxOpen open)
+            {
+                Assert.True(game.Host.RunUntil(() =>
+                {
+                    if (!open.IsFinished && open.tapScreen!.gameObject.activeInHierarchy) game.Tap(open.tapScreen);
+                    return open.IsFinished;
+                }, 30f), "the box did not open");
+                game.Host.RunFor(0.5f);
+                game.Tap(open.oneButtonRoot!.activeInHierarchy ? open.confirmButton! : open.confirmButton2!);
+                game.Host.RunFor(0.5f);
+                Assert.Same(result, game.Front);
+            }
+        }
         Assert.True(settlement.IsSettled, $"total {settlement.TotalScore}, claimed {string.Join(",", Enumerable.Range(0, 3).Select(settlement.IsClaimed))}, front {game.Front?.GetType().Name}");
         // The end step follows a claimed box (or a result with nothing to claim); a last claim of gold only refreshes the buttons.
         Assert.Equal(settlement.Grants.Count == 0 || settlement.Grants[^1].rewardType == ItemType.Box, result.IsStepEnd);
