@@ -134,7 +134,9 @@ public sealed class Pin100RuleTests : GameplayTestBase
     [InlineData("no row")]
     public void A_missing_lane_or_table_row_logs_an_error_and_goes_back_to_the_lobby(string missing)
     {
-        if (missing == "no row") TableManager.instance.GetPin100s().Clear();
+        // The real tables without the hundred-pin rows.
+        static string Real(string name) => Resources.LoadText(TableManager.TablePath + name) is { } t ? UtilCryption.Decrypt(t.text) : "";
+        if (missing == "no row") TableManager.instance.LoadFrom(name => name == "S_Pin100" ? "[]" : Real(name));
         else m_C.mapScene = "Map04_Missing";
         var errors = new List<string>();
         void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
