@@ -33,6 +33,7 @@ public static class UIRoot
         views.Register(UIStageList.Create(screens, stageCount));
         views.Register(UISingleStagePlay.Create(screens));
         views.Register(UISingleStageResult.Create(screens));
+        GameModeScreens.RegisterViews(views, screens);
         views.Register(UIProfile.Create(popups.transform));
         views.Register(UIOption.Create(popups.transform));
         views.Register(UILevelUpReward.Create(popups.transform));
