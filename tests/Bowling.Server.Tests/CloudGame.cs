@@ -22,8 +22,23 @@ public sealed class CloudGame : IDisposable
         Screen.width = 540;
         Screen.height = 960;
         TextMeasure.Current = new EstimatedTextMeasurer();
+        WriteReturningPlayer(DataDir);
         GameBoot.Start();
         Assert.True(RunUntil(() => AppManager.HasInstance && UIViewManager.instance.GetFrontView() is UILobby && !UIViewManager.instance.IsLoading, 30), "the lobby did not open");
+    }
+
+    /// <summary>A first profile as the game makes it, with the tutorial done and today's login reward taken, so the
+    /// game opens on the lobby (a new player is taken into the guided first stage instead).</summary>
+    static void WriteReturningPlayer(string dir)
+    {
+        var file = UserSave.GetFileName(dir);
+        if (File.Exists(file)) return;
+        TableManager.instance.Init();
+        var user = new User();
+        user.CreateFirst();
+        user.tutorial.curState = Tutorial.State.TutorialEnd;
+        user.eventDaily.ReceiveTime = Clock.Now;
+        File.WriteAllText(file, UserSave.Encode(user));
     }
 
     public static User User => AppManager.instance.User;

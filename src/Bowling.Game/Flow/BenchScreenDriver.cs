@@ -84,7 +84,7 @@ public sealed class BenchScreenDriver : MonoBehaviour, IInputSource
         var start = Time.unscaledTime;
         bool TimedOut() => Time.unscaledTime - start > timeLimit;
 
-        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading);
+        yield return AutoPlayLobby.Reach(TimedOut);
         if (TimedOut()) { Fail("the lobby did not open"); yield break; }
         yield return new WaitForSecondsRealtime(1f);
         if (screen == "lobby") { Ready = true; yield break; }

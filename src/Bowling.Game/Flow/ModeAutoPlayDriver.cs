@@ -68,8 +68,8 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
         var start = Time.unscaledTime;
         bool TimedOut() => Time.unscaledTime - start > timeLimit;
 
-        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading);
-        if (TimedOut()) { Fail("the lobby did not open"); yield break; }
+        yield return AutoPlayLobby.Reach(TimedOut);
+        if (TimedOut() || Views.GetFrontView() is not UILobby) { Fail("the lobby did not open"); yield break; }
         yield return new WaitForSecondsRealtime(0.5f);
         var lobby = (UILobby)Views.GetFrontView()!;
         var user = AppManager.instance.User;

@@ -114,7 +114,8 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
     IEnumerator Run()
     {
         m_Start = Time.unscaledTime;
-        yield return WaitFor(() => AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading, 60f);
+        var lobbyBy = Time.unscaledTime + 60f;
+        yield return AutoPlayLobby.Reach(() => TimedOut || Time.unscaledTime > lobbyBy);
         if (Views.GetFrontView() is not UILobby) { Fail("the lobby did not open"); yield break; }
         yield return new WaitForSecondsRealtime(0.5f);
         UIBoxOpen.Opened += OnOpened;
@@ -126,8 +127,13 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
             yield break;
         }
 
-        yield return Tap(Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
-        yield return WaitFor(() => Views.GetFrontView() is UIShop);
+        // A tap that lands while the bar is still coming back (after the login calendar closed) is not a switch of
+        // the player's: tap again, as a player whose first tap did nothing would.
+        for (var attempt = 0; attempt < 3 && Views.GetFrontView() is not UIShop; attempt++)
+        {
+            yield return Tap(Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
+            yield return WaitFor(() => Views.GetFrontView() is UIShop, 4f);
+        }
         if (Views.GetFrontView() is not UIShop shop) { Fail("the shop did not open"); yield break; }
         yield return new WaitForSecondsRealtime(0.5f);
 
