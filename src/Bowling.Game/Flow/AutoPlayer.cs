@@ -91,8 +91,11 @@ public sealed class AutoPlayer : MonoBehaviour
     readonly List<float> m_Misses = new();
     /// <summary>For each throw, how far (metres, + right) from its target the ball was drawn where it reached the pins.</summary>
     public IReadOnlyList<float> Misses => m_Misses;
-    /// <summary>The reaction time of the current throw (human player).</summary>
+    /// <summary>The reaction time of the current throw (human player): about <see cref="HumanReactionDelay"/>, within 0.15-0.25 s.</summary>
     public float Reaction { get; private set; }
+    readonly List<float> m_Reactions = new();
+    /// <summary>The reaction time of each throw so far (human player).</summary>
+    public IReadOnlyList<float> Reactions => m_Reactions;
     float m_Feel = 1f;
     float m_SpinBelief;
     float m_NextDecision;
@@ -480,7 +483,8 @@ public sealed class AutoPlayer : MonoBehaviour
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
         m_Sight.Clear();
         m_MissNoted = false;
-        Reaction = HumanReactionDelay(S) * (0.9f + 0.2f * GameRandom.value);
+        Reaction = Mathf.Clamp(HumanReactionDelay(S) * (0.9f + 0.2f * GameRandom.value), 0.15f, 0.25f);
+        if (IsHuman) m_Reactions.Add(Reaction);
         m_Feel = MathF.Max(0.2f, 1f + Gaussian() * HumanFeelSigma);
         m_SpinBelief = 0f;
         m_NextDecision = 0f;
