@@ -20,6 +20,7 @@ public static class Program
         if (!options.Headless && !RaylibHost.HasDisplay)
         {
             Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            Console.Error.WriteLine(XvfbExample);
             return 2;
         }
 
@@ -88,6 +89,9 @@ public static class Program
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
         return ExitCode(options, 0);
     }
+
+    /// <summary>How to run the window without a display (the same command as the README's).</summary>
+    public const string XvfbExample = "For example:  xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh";
 
     static int RunWindow(Options options)
     {

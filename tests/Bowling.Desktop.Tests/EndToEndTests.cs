@@ -36,6 +36,20 @@ public class EndToEndTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>A first profile as the game makes it, with the tutorial done and today's login reward taken.</summary>
+    internal static void WriteReturningPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        Bowling.Engine.GameLoop.Reset();
+        Bowling.Game.TableManager.instance.Init();
+        var user = new Bowling.Game.User();
+        user.CreateFirst();
+        user.tutorial.curState = Bowling.Game.Tutorial.State.TutorialEnd;
+        user.eventDaily.ReceiveTime = Bowling.Engine.Clock.Now;
+        File.WriteAllText(Bowling.Game.UserSave.GetFileName(dataDir), Bowling.Game.UserSave.Encode(user));
+        Bowling.Engine.GameLoop.Reset();
+    }
+
     [Fact]
     public void WithoutADisplayItSaysWhatToDoAndExits2()
     {
@@ -54,6 +68,31 @@ public class EndToEndTests
         finally { Directory.Delete(data, true); }
     }
 
+    [Theory]
+    [InlineData(0, "Usage: Bowling [options]", "--help")]
+    [InlineData(2, "Unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "Option --window: 'big' is not a size", "--window", "big")]
+    public void HelpAndBadOptionsNeedNoDisplay(int exitCode, string says, params string[] args)
+    {
+        var (code, output) = Run(args, withoutDisplay: true);
+        Assert.Equal(exitCode, code);
+        Assert.Contains(says, output);
+        Assert.DoesNotContain("No display found", output);
+    }
+
+    [Fact]
+    public void TheNoDisplayAdviceIsTheReadmesXvfbCommand()
+    {
+        var (_, output) = Run(new[] { "--quit-after", "1" }, withoutDisplay: true);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        const string command = "xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh";
+        Assert.Contains(command, output);
+        Assert.Contains(command, readme);
+    }
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -63,6 +102,8 @@ public class EndToEndTests
         try
         {
             var file = Path.Combine(dir, "shots", "lane.png");
+            // A returning player: a new one's first start is the guided game, not the lobby.
+            WriteReturningPlayer(Path.Combine(dir, "data"));
             var args = new List<string> { "--screenshot", $"1.5:{file}", "--quit-after", "2", "--data-dir", Path.Combine(dir, "data") };
             if (w != 540 || h != 960) args.AddRange(new[] { "--window", $"{w}x{h}" });
             var (code, output) = Run(args);

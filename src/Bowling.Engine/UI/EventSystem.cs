@@ -109,6 +109,9 @@ public sealed class EventSystem : UIBehaviour
     PointerEventData m_Pointer = new();
     List<RaycastResult> m_Hits = new();
     bool m_WasDown;
+    // A system that starts (or starts again) while the pointer is held adopts that press without acting on it: the
+    // press belonged to whatever was on screen before, so only the next one counts.
+    bool m_AdoptPointer = true;
     Vector2 m_LastPosition;
     bool m_HasLastPosition;
 
@@ -130,6 +133,7 @@ public sealed class EventSystem : UIBehaviour
     {
         if (!UISystem.Registry.EventSystems.Contains(this)) UISystem.Registry.EventSystems.Add(this);
         if (firstSelectedGameObject is not null && m_Selected is null) m_Selected = firstSelectedGameObject;
+        m_AdoptPointer = true;
     }
     protected internal override void OnDisable()
     {
@@ -143,7 +147,7 @@ public sealed class EventSystem : UIBehaviour
         base.OnCloned();
         m_Pointer = new PointerEventData();
         m_Hits = new List<RaycastResult>();
-        m_WasDown = false; m_HasLastPosition = false;
+        m_WasDown = false; m_HasLastPosition = false; m_AdoptPointer = true;
     }
 
     protected internal override void Update()
@@ -165,6 +169,7 @@ public sealed class EventSystem : UIBehaviour
         p.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = p.pointerCurrentRaycast.gameObject;
 
+        if (m_AdoptPointer) { m_AdoptPointer = false; m_WasDown = down; }
         var pressedNow = down && !m_WasDown;
         var releasedNow = !down && m_WasDown;
         m_WasDown = down;
