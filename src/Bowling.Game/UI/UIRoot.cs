@@ -33,6 +33,7 @@ public static class UIRoot
         views.Register(UIStageList.Create(screens, stageCount));
         views.Register(UISingleStagePlay.Create(screens));
         views.Register(UISingleStageResult.Create(screens));
+        GameModeScreens.RegisterViews(views, screens);
         views.Register(UIProfile.Create(popups.transform));
         views.Register(UIOption.Create(popups.transform));
         views.Register(UILevelUpReward.Create(popups.transform));
@@ -41,6 +42,7 @@ public static class UIRoot
         views.Register(UIMessageBox.Create(popups.transform));
         ShopScreens.Register(views, screens, popups.transform);
         MissionScreens.Register(views, popups.transform);
+        CloudScreens.Register(views, popups.transform);
 
         views.m_Top = UITop.Create(bars, effects.transform);
         views.m_Bottom = UIBottom.Create(bars, effects.transform);
