@@ -16,6 +16,7 @@ public sealed class Options
     public List<(float time, string file)> Screenshots = new();
     public string? Autoplay;
     public float Skill = 0.6f;
+    public Bowling.Game.AutoPlayer.Mode Player = Bowling.Game.AutoPlayer.Mode.ClosedLoop;
     public string? Report;
     public Bowling.Game.AdMode? Ads;
     public string? Server;
@@ -48,6 +49,9 @@ public sealed class Options
                                  how the local ad simulator behaves (default: ads.json in the data
                                  folder, else fill)
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
+          --player closed-loop|human
+                                 which automatic player --autoplay stage:N uses (default closed-loop;
+                                 human sees only the screen and has a person's limits)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
@@ -136,6 +140,17 @@ public sealed class Options
                     o.Ads = mode; break;
                 }
                 case "--skill": o.Skill = Float(Value(), 0, 1); break;
+                case "--player":
+                {
+                    var v = Value();
+                    o.Player = v switch
+                    {
+                        "closed-loop" => Bowling.Game.AutoPlayer.Mode.ClosedLoop,
+                        "human" => Bowling.Game.AutoPlayer.Mode.Human,
+                        _ => throw new OptionsException($"Option --player: '{v}' is not closed-loop or human."),
+                    };
+                    break;
+                }
                 case "--report": o.Report = Value(); break;
                 case "--server":
                 {

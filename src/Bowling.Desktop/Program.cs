@@ -62,6 +62,7 @@ public static class Program
             Console.Error.WriteLine(benchError);
             return false;
         }
+        Bowling.Game.AutoPlayDriver.PlayerMode = options.Player;
         if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var error))
         {
             Console.Error.WriteLine(error);

@@ -58,7 +58,8 @@ public static class StageSimulation
 
     /// <summary>Plays one game of a stage; <paramref name="answerBonus"/> answers the bonus-chance offer (none: wait it out).</summary>
     public static StageGameResult Play(StageTable row, float skill, int seed, float frameTime = 1f / 60f,
-        float timeoutSeconds = 900f, bool? answerBonus = false, IGameApp? app = null, QuietScreens? screens = null)
+        float timeoutSeconds = 900f, bool? answerBonus = false, IGameApp? app = null, QuietScreens? screens = null,
+        AutoPlayer.Mode playerMode = AutoPlayer.Mode.ClosedLoop)
     {
         Prepare(seed, app);
         if (screens is not null) PlayViewHooks.Screens = screens;
@@ -73,6 +74,7 @@ public static class StageSimulation
         var controller = root.AddComponent<SingleStageController>();
         var player = root.AddComponent<AutoPlayer>();
         player.skill = skill;
+        player.mode = playerMode;
         player.controller = controller;
 
         var result = new StageGameResult { Stage = row.id, Skill = skill, Seed = seed };

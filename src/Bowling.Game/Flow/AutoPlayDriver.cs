@@ -17,6 +17,8 @@ public sealed class AutoPlayDriver : MonoBehaviour
     public int stageNum = 1;
     public float skill = 0.6f;
     public string? reportPath;
+    /// <summary>Which automatic player a stage run uses (set before <see cref="Begin"/>).</summary>
+    public static AutoPlayer.Mode PlayerMode { get; set; } = AutoPlayer.Mode.ClosedLoop;
     /// <summary>Game time the whole run may take.</summary>
     public float timeLimit = 1200f;
 
@@ -66,6 +68,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
     {
         m_Player = gameObject.AddComponent<AutoPlayer>();
         m_Player.skill = skill;
+        m_Player.mode = PlayerMode;
         StartCoroutine(Run());
     }
 

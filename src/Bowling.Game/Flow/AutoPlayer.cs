@@ -11,10 +11,23 @@ namespace Bowling.Game;
 /// injector (<see cref="Input.Injector"/>): while it lives the pointer is its own; the back key and the rest still come
 /// from the device.
 /// Skill 0..1 sets how far its aim, its timing and its swipes stray, and how often it uses spin.
+/// <see cref="mode"/> chooses how it sees and steers: <see cref="Mode.ClosedLoop"/> (the default, the player the stage
+/// goals are tuned to) or <see cref="Mode.Human"/>, limited to what a person sees and can do (see README.md here).
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
 {
+    /// <summary>How the player sees and steers.</summary>
+    public enum Mode
+    {
+        /// <summary>Reads the ball's physics state, the pads and the obstacles' shapes and steers every frame.</summary>
+        ClosedLoop,
+        /// <summary>Sees only drawn positions, reacts late, swipes in a hand's strokes and carries per-throw errors.</summary>
+        Human,
+    }
+
     public float skill = 0.6f;
+    public Mode mode = Mode.ClosedLoop;
+    bool IsHuman => mode == Mode.Human;
     /// <summary>The controller it plays; the running one when none is set.</summary>
     public BaseGameController? controller;
     /// <summary>The longest wait for a clear path before throwing anyway.</summary>
@@ -64,6 +77,32 @@ public sealed class AutoPlayer : MonoBehaviour
     float SwipeNoise => Mathf.Lerp(0.7f, 0.08f, S);
     float SpinUse => Mathf.Clamp01(S * 1.25f - 0.25f);
     float ReactionDelay => Mathf.Lerp(0.7f, 0.12f, S);
+
+    /// <summary>The human player's reaction time at a skill: 0.25 s for a first-timer down to 0.15 s for the best.</summary>
+    public static float HumanReactionDelay(float skill) => Mathf.Lerp(0.25f, 0.15f, Mathf.Clamp01(skill));
+    /// <summary>How far the human player misjudges, for a whole throw, how much a swipe bends the ball (a factor's deviation).</summary>
+    float HumanFeelSigma => Mathf.Lerp(0.6f, 0.12f, S);
+    /// <summary>The human player's aim error for a whole throw (metres of placement, one board is 0.0254).</summary>
+    float HumanAimSigma => Mathf.Lerp(0.12f, 0.02f, S);
+    /// <summary>The smallest stroke the hand makes and the step it moves in (fractions of the screen's width).</summary>
+    const float StrokeMin = 0.006f, StrokeStep = 0.003f;
+    /// <summary>The hand's top speed: screen widths per second.</summary>
+    const float HandSpeed = 1.5f;
+
+    readonly BallSight m_Sight = new();
+    readonly List<float> m_Misses = new();
+    /// <summary>For each throw, how far (metres, + right) from its target the ball was drawn where it reached the pins.</summary>
+    public IReadOnlyList<float> Misses => m_Misses;
+    /// <summary>The reaction time of the current throw (human player): about <see cref="HumanReactionDelay"/>, within 0.15-0.25 s.</summary>
+    public float Reaction { get; private set; }
+    readonly List<float> m_Reactions = new();
+    /// <summary>The reaction time of each throw so far (human player).</summary>
+    public IReadOnlyList<float> Reactions => m_Reactions;
+    float m_Feel = 1f;
+    float m_SpinBelief;
+    float m_NextDecision;
+    float m_StrokeLeft;
+    bool m_MissNoted;
 
     static float Gaussian()
     {
@@ -138,7 +177,7 @@ public sealed class AutoPlayer : MonoBehaviour
         m_Watch.Watch(c);
         m_UseSpin = GameRandom.value < SpinUse;
         m_TimingError = Gaussian() * TimingSigma;
-        m_AimError = Gaussian() * AimSigma;
+        m_AimError = Gaussian() * (IsHuman ? HumanAimSigma : AimSigma);
         m_Aiming = c;
         PlanTarget(c);
         UsePlan(0);
@@ -309,6 +348,7 @@ public sealed class AutoPlayer : MonoBehaviour
     void FindPads(BaseGameController c)
     {
         m_Pads.Clear();
+        if (IsHuman) return;   // a person does not know how hard a pad pushes; the lane's pace is learnt from what is seen
         var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
         var mass = c.Ball?.Rigidbody?.mass ?? 0.475f;
         if (data is null || !data) return;
@@ -385,7 +425,7 @@ public sealed class AutoPlayer : MonoBehaviour
             if (m_Plan == 0) UsePlan(0);
             if (score < 1.5f && pins.Count > 1) return false;
         }
-        var radius = c.Ball?.Radius ?? BallController.DefaultRadius;
+        var radius = IsHuman ? BallController.DefaultRadius : c.Ball?.Radius ?? BallController.DefaultRadius;
         var pinZ = c.PinStartPosition.Z;
         var current = m_Plan;
         foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
@@ -395,7 +435,10 @@ public sealed class AutoPlayer : MonoBehaviour
             m_Plan = k;
             FindPads(c);
             m_Plan = current;
-            if (!m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)) continue;
+            var clear = IsHuman
+                ? m_Watch.LooksClear(z => PathX(plan, z, pinZ) + offset, BallController.DefaultRadius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)
+                : m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
+            if (!clear) continue;
             if (k != current) UsePlan(k);
             return true;
         }
@@ -443,6 +486,15 @@ public sealed class AutoPlayer : MonoBehaviour
         m_Logged = false;
         m_SpeedLearnt = false;
         m_XAtThrow = c.Ball is { } b ? b.transform.position.X : 0f;
+        m_Sight.Clear();
+        m_MissNoted = false;
+        Reaction = Mathf.Clamp(HumanReactionDelay(S) * (0.9f + 0.2f * GameRandom.value), 0.15f, 0.25f);
+        if (IsHuman) m_Reactions.Add(Reaction);
+        m_Feel = MathF.Max(0.2f, 1f + Gaussian() * HumanFeelSigma);
+        m_SpinBelief = 0f;
+        m_NextDecision = 0f;
+        m_StrokeLeft = 0f;
+        if (IsHuman) return;
         if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
             m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
     }
@@ -455,6 +507,8 @@ public sealed class AutoPlayer : MonoBehaviour
 
     void Steer(BaseGameController c)
     {
+        NoteMiss(c);
+        if (IsHuman) { SteerBySight(c); return; }
         var ball = c.Ball;
         var body = ball?.Rigidbody;
         if (ball is null || body is null) return;
@@ -485,6 +539,77 @@ public sealed class AutoPlayer : MonoBehaviour
         if (!Down) { Down = true; m_SwipeX = Screen.width * 0.5f; Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); return; }
         m_SwipeX += delta * Screen.width;
         if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { Down = false; return; }   // out of screen: lift the finger, press again
+        Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
+    }
+
+    /// <summary>Notes, once a throw, where the ball is drawn as it reaches the pins against where it was aimed.</summary>
+    void NoteMiss(BaseGameController c)
+    {
+        if (m_MissNoted || c.Ball is not { } ball) return;
+        var p = ball.transform.position;
+        if (p.Z < c.PinStartPosition.Z - 0.3f) return;
+        m_MissNoted = true;
+        m_Misses.Add(p.X - m_TargetX);
+    }
+
+    /// <summary>
+    /// The human player's steering. It sees the ball's drawn position and judges its motion from what it saw a
+    /// reaction time ago; it decides a stroke, swipes it at a hand's speed in whole steps, and decides again only a
+    /// reaction time later. It does not read the spin: it believes the spin is what its own strokes should have made,
+    /// misjudged by a factor drawn for the whole throw.
+    /// </summary>
+    void SteerBySight(BaseGameController c)
+    {
+        var ball = c.Ball;
+        if (ball is null) return;
+        m_PhaseTime += Time.deltaTime;
+        var now = Time.time;
+        m_Sight.Record(now, ball.transform.position);
+        var pinZ = c.PinStartPosition.Z;
+        var seenAt = now - Reaction;
+        var p = m_Sight.Seen(seenAt);
+        var v = m_Sight.Motion(seenAt);
+        if (m_PhaseTime < Reaction + 0.15f) { Down = false; return; }
+        if (m_PhaseTime > Reaction + 0.3f) LearnSpeed(p, v, pinZ);
+        // what it saw, carried forward by the reaction time
+        p += v * Reaction;
+        var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;
+        if (t < 0.15f || p.Z > pinZ - 0.3f) { Down = false; return; }
+        var frame = MathF.Max(Time.deltaTime, 1e-3f);
+        float delta;
+        if (m_StrokeLeft != 0f)
+        {
+            // the stroke under way: the hand moves at its speed, in whole steps
+            var step = MathF.Min(MathF.Abs(m_StrokeLeft), HandSpeed * frame);
+            step = MathF.Max(StrokeStep, MathF.Round(step / StrokeStep) * StrokeStep);
+            step = MathF.Min(step, MathF.Abs(m_StrokeLeft));
+            delta = MathF.CopySign(step, m_StrokeLeft);
+            m_StrokeLeft -= delta;
+            if (MathF.Abs(m_StrokeLeft) < StrokeStep * 0.5f) m_StrokeLeft = 0f;
+        }
+        else if (m_UseSpin && p.Z >= m_HookZ && now >= m_NextDecision)
+        {
+            m_NextDecision = now + Reaction;
+            var a = 2f * (m_TargetX - p.X - v.X * t) / (t * t);
+            var wanted = Mathf.Clamp(a * BallFactory.Mass * frame / Time.fixedDeltaTime, -BallController.SpinMax, BallController.SpinMax);
+            var weight = PlayViewHooks.App.User?.inventory.GetSpin() ?? 0;
+            // how much spin it feels a screen's width of swipe gives, off by the throw's misjudgement
+            var feltPerUnit = 25f * (1.8f + weight / 10f) * frame / m_Feel;
+            var stroke = (wanted - m_SpinBelief) / feltPerUnit;
+            stroke = MathF.Round(stroke / StrokeStep) * StrokeStep;
+            if (MathF.Abs(stroke) < StrokeMin) { Down = false; return; }
+            m_SpinBelief += stroke * feltPerUnit;
+            m_StrokeLeft = stroke;
+            Down = false;
+            return;
+        }
+        else if (!m_UseSpin && m_RandomSwipe != 0f && m_PhaseTime < Reaction + 0.65f)
+            delta = MathF.Round(m_RandomSwipe / StrokeStep) * StrokeStep;
+        else { Down = false; return; }
+        if (delta == 0f) return;
+        if (!Down) { Down = true; m_SwipeX = Screen.width * 0.5f; Pos = new Vector2(m_SwipeX, Screen.height * 0.4f); m_StrokeLeft += delta; return; }
+        m_SwipeX += delta * Screen.width;
+        if (m_SwipeX <= 1f || m_SwipeX >= Screen.width - 1f) { Down = false; return; }
         Pos = new Vector2(m_SwipeX, Screen.height * 0.4f);
     }
 
@@ -654,6 +779,26 @@ public sealed class MotionWatch
                 var local = Vector3.Transform(new Vector3(pathX(bz), LaneGeometry.SurfaceY + radius, bz), inv);
                 if (Overlaps(col, local, radius + 0.01f)) return false;
             }
+        }
+        return true;
+    }
+
+    /// <summary>How wide a player judges an obstacle to be around where it is drawn (metres either side).</summary>
+    public const float JudgedHalfWidth = 0.15f;
+
+    /// <summary>
+    /// Whether the path looks clear to a player: each obstacle taken at its drawn place (where its motion, watched over
+    /// time, will have carried it when the ball gets there), judged <see cref="JudgedHalfWidth"/> wide; no shapes are read.
+    /// </summary>
+    public bool LooksClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
+    {
+        foreach (var (col, track) in m_Colliders)
+        {
+            if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
+            var drawn = col.transform.position;
+            if (drawn.Z > untilZ + 0.5f) continue;
+            var at = track is not null && track.History.Count >= 2 ? Predict(col.transform, now + arrival(drawn.Z), drawn) : drawn;
+            if (MathF.Abs(pathX(at.Z) - at.X) < JudgedHalfWidth + radius) return false;
         }
         return true;
     }

@@ -69,35 +69,58 @@ public static class PhysicsReport
 /// <summary>One kind of throw: where it aims, how it curves, and the spread of its draws.</summary>
 internal sealed record Target(string Name, string Description, bool Hundred, Func<Random, ThrowPlan> Draw)
 {
-    /// <summary>The pocket: the ball's centre 6.5 to 8.5 cm (2.4 to 3.1 boards) beside the head pin's.</summary>
-    const float Pocket = 0.075f;
-    const float PocketSpread = 0.01f;
+    /// <summary>One board of the lane (25.4 mm).</summary>
+    public const float Board = 0.0254f;
+    /// <summary>The pocket: the ball's centre on board 17.5, 2.5 boards beside the head pin's (board 20).</summary>
+    public const float Pocket = 2.5f * Board;
+    /// <summary>The speeds the game's throw gives at the foul line, from no power to the most the equipment adds.</summary>
+    public const float MinSpeed = 7.49f, MaxSpeed = 7.82f;
 
     static float U(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
+    static float Speed(Random r) => U(r, MinSpeed, MaxSpeed);
+
+    /// <summary>A normal draw (Box-Muller), cut at three deviations so that one seed cannot throw into the gutter.</summary>
+    static float N(Random r, float mean, float sigma)
+    {
+        var u1 = 1.0 - r.NextDouble();
+        var u2 = r.NextDouble();
+        var z = Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
+        return mean + sigma * (float)Math.Clamp(z, -3.0, 3.0);
+    }
+
+    /// <summary>
+    /// A hook into the pocket on <paramref name="side"/> (+1 the 1-3 pocket): impact spread one board, entry 1-7 degrees.
+    /// A shallow entry cannot come back far, so its widest point is no further out than the angle lets it return from.
+    /// </summary>
+    static ThrowPlan Bowler(Random r, float side)
+    {
+        var impact = N(r, Pocket, Board);
+        var entry = U(r, 1f, 7f);
+        var speed = Speed(r);
+        var peak = MathF.Min(0.28f, impact + MathF.Tan(entry * Mathf.Deg2Rad) * 7f);
+        return ThrowPlan.Hook(side * impact, -side * entry, speed, peakX: peak);
+    }
 
     public static readonly Target[] All =
     {
-        new("pocket-right", "1-3 pocket, out to board 9 and hooking back in at 3-6 degrees", false, r => ThrowPlan.Hook(
-            U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
-        new("pocket-left", "1-2 pocket, the same from the left", false, r => ThrowPlan.Hook(
-            -U(r, Pocket - PocketSpread, Pocket + PocketSpread), U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
-        new("hook-pocket", "1-3 pocket with a late, hard hook from the edge (board 4) at 4-6 degrees", false, r => ThrowPlan.Hook(
-            U(r, Pocket - PocketSpread, Pocket + PocketSpread), -U(r, 4f, 6f), U(r, 7.5f, 8.5f), peakX: 0.41f)),
-        new("high-pocket", "1-3 pocket but high (4.5-6.5 cm): shown, not counted as a pocket hit", false, r => ThrowPlan.Hook(
-            U(r, 0.045f, 0.065f), -U(r, 3f, 6f), U(r, 7.5f, 8.5f), peakX: 0.28f)),
+        new("bowler-right", "a bowler at the 1-3 pocket: impact board 17.5 with a spread of one board, entering at 1-7 degrees", false, r => Bowler(r, 1f)),
+        new("bowler-left", "the same at the 1-2 pocket from the left", false, r => Bowler(r, -1f)),
+        new("straight-pocket", "a straight ball (0-1 degrees) into the 1-3 pocket, impact spread one board", false, r => ThrowPlan.Straight(
+            N(r, Pocket, Board), -U(r, 0f, 1f), Speed(r))),
         new("head-on", "straight at the head pin's centre", false, r => ThrowPlan.Straight(
-            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
+            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), Speed(r))),
         new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowPlan.Straight(
-            U(r, 0.13f, 0.15f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f))),
+            U(r, 0.13f, 0.15f), U(r, -0.4f, 0.4f), Speed(r))),
         new("gutter-left", "a wide miss into the left gutter", false, r => ThrowPlan.Launch(
-            U(r, -0.32f, -0.26f), -U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
+            U(r, -0.32f, -0.26f), -U(r, 1.5f, 3f), Speed(r))),
         new("gutter-right", "a wide miss into the right gutter", false, r => ThrowPlan.Launch(
-            U(r, 0.26f, 0.32f), U(r, 1.5f, 3f), U(r, 7.5f, 8.5f))),
+            U(r, 0.26f, 0.32f), U(r, 1.5f, 3f), Speed(r))),
         new("pin100-head-on", "straight at the head pin of the 100-pin rack", true, r => ThrowPlan.Straight(
-            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), U(r, 7.5f, 8.5f)) with { Hundred = true }),
+            U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), Speed(r)) with { Hundred = true }),
     };
 
-    public bool IsPocket => Name is "pocket-right" or "pocket-left" or "hook-pocket";
+    /// <summary>The samples of a bowler aiming at the pocket with a hook (the realistic sample).</summary>
+    public bool IsBowler => Name is "bowler-right" or "bowler-left";
     public bool IsGutter => Name.StartsWith("gutter", StringComparison.Ordinal);
 }
 
@@ -147,7 +170,9 @@ internal sealed class Report
         w.WriteLine("Speeds are at the foul line; angle and offset are the ball's line where its centre meets z = "
                     + ThrowRunner.ReferenceZ.ToString("0.00", ci) + " (touching the head pin head-on); offset is from the head pin's centre.");
         foreach (var t in Runs.Keys) w.WriteLine($"  {t.Name,-15} {t.Description}");
-        w.WriteLine("pocketStrikeRate counts the pocket-right, pocket-left and hook-pocket throws that arrive at 3-6 degrees after leaving at 7.5-8.5 m/s.");
+        w.WriteLine(string.Format(ci, "Speeds are drawn from the game's own range, {0:0.00}-{1:0.00} m/s; the hook's pull stops at the first pin contact, as spin does in the game.", Target.MinSpeed, Target.MaxSpeed));
+        w.WriteLine("Offsets from the pocket are in boards (25.4 mm) from board 17.5, positive toward the head pin (high), negative away from it (light).");
+        w.WriteLine("pocketStrikeRate: the bowler-right and bowler-left throws that arrive within one board of the pocket; straightPocketStrikeRate the same for straight-pocket.");
         w.WriteLine();
         w.WriteLine($"{"target",-15} {"mean down",9} {"strike",7} {"split",6} {"angle",11} {"offset",13} {"first pin z",11}  common leaves");
         foreach (var (t, list) in Runs)
@@ -167,8 +192,12 @@ internal sealed class Report
             foreach (var r in list.Where(r => r.Tunnelled))
                 w.WriteLine($"tunnelled in {t.Name}: {r.TunnelNote}");
 
-        var pocket = Runs.Where(p => p.Key.IsPocket).SelectMany(p => p.Value)
-            .Where(r => !float.IsNaN(r.MeasuredAngle) && MathF.Abs(r.MeasuredAngle) is >= 2.95f and <= 6.05f && r.Speed is >= 7.5f and <= 8.5f).ToList();
+        var bowler = Runs.Where(p => p.Key.IsBowler).SelectMany(p => p.Value).Where(r => !float.IsNaN(r.MeasuredAngle)).ToList();
+        var pocket = bowler.Where(r => MathF.Abs(PocketOffset(r)) <= 1f).ToList();
+        var straightPocket = Get("straight-pocket").Where(r => !float.IsNaN(r.MeasuredAngle) && MathF.Abs(PocketOffset(r)) <= 1f).ToList();
+        PrintCarry(w, bowler);
+        var leaveSamples = Runs.Where(p => !p.Key.Hundred && !p.Key.IsGutter).ToList();
+        var leaveTable = PrintLeaves(w, leaveSamples);
         var headOn = Get("head-on");
         var gutter = Runs.Where(p => p.Key.IsGutter).SelectMany(p => p.Value).ToList();
         var p100 = Get("pin100-head-on");
@@ -183,6 +212,10 @@ internal sealed class Report
         Num("seed", Seed, "0");
         Num("pocketStrikeRate", pocket.Count == 0 ? double.NaN : (double)pocket.Count(r => r.Strike) / pocket.Count);
         Num("pocketThrows", pocket.Count, "0");
+        Num("realisticStrikeRate", bowler.Count == 0 ? double.NaN : (double)bowler.Count(r => r.Strike) / bowler.Count);
+        Num("realisticThrows", bowler.Count, "0");
+        Num("straightPocketStrikeRate", straightPocket.Count == 0 ? double.NaN : (double)straightPocket.Count(r => r.Strike) / straightPocket.Count);
+        Num("straightPocketThrows", straightPocket.Count, "0");
         Num("headOnStrikeRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Strike) / headOn.Count);
         Num("headOnSplitRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Split) / headOn.Count);
         Num("gutterDetected", gutter.Count == 0 ? double.NaN : (double)gutter.Count(r => r.Gutter) / gutter.Count);
@@ -193,9 +226,59 @@ internal sealed class Report
         Num("firstPinZMin", firstPin, "0.00");
         Num("stepMsMean10", ten.Count == 0 ? double.NaN : ten.Average(), "0.000");
         Num("stepMsMean100", hundred.Count == 0 ? double.NaN : hundred.Average(), "0.000");
-        json.Length--;
-        json.Append('}');
+        json.Append("\"leaves\":{");
+        json.Append(string.Join(",", leaveTable.Select(l => $"\"{l.Key}\":{l.Value.ToString(ci)}")));
+        json.Append("}}");
         w.WriteLine(json.ToString());
+    }
+
+    /// <summary>Boards from the pocket where the ball met the reference line; positive is high (toward the head pin).</summary>
+    static float PocketOffset(ThrowResult r) => (Target.Pocket - MathF.Abs(r.MeasuredX)) / Target.Board;
+
+    /// <summary>Strike rate of the realistic sample by half-board bins of offset and by one-degree bins of entry angle.</summary>
+    static void PrintCarry(TextWriter w, List<ThrowResult> bowler)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        if (bowler.Count == 0) return;
+        w.WriteLine("Carry of the bowler sample by offset from the pocket (boards, + high):");
+        foreach (var g in bowler.GroupBy(r => MathF.Floor(PocketOffset(r) * 2f) / 2f).OrderBy(g => g.Key))
+            w.WriteLine(string.Format(ci, "  {0,5:+0.0;-0.0;0.0} to {1,5:+0.0;-0.0;0.0}  {2,4} throws  {3,4:0}% strikes  {4}", g.Key, g.Key + 0.5f, g.Count(),
+                100.0 * g.Count(r => r.Strike) / g.Count(), TopLeaves(g)));
+        w.WriteLine("Carry of the bowler sample by entry angle:");
+        foreach (var g in bowler.GroupBy(r => MathF.Floor(MathF.Abs(r.MeasuredAngle))).OrderBy(g => g.Key))
+            w.WriteLine(string.Format(ci, "  {0,2:0}-{1,2:0} deg  {2,4} throws  {3,4:0}% strikes  {4}", g.Key, g.Key + 1, g.Count(),
+                100.0 * g.Count(r => r.Strike) / g.Count(), TopLeaves(g)));
+        w.WriteLine();
+    }
+
+    static string TopLeaves(IEnumerable<ThrowResult> list) => string.Join(", ", list.Where(r => !r.Strike).GroupBy(r => r.Leave)
+        .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal).Take(4).Select(g => g.Key + " ×" + g.Count()));
+
+    /// <summary>Every leave of the given samples with its count, in total and per sample; strikes are not leaves.</summary>
+    static SortedDictionary<string, int> PrintLeaves(TextWriter w, List<KeyValuePair<Target, List<ThrowResult>>> samples)
+    {
+        var total = new SortedDictionary<string, int>(LeaveOrder.Instance);
+        foreach (var r in samples.SelectMany(p => p.Value).Where(r => !r.Strike)) total[r.Leave] = total.GetValueOrDefault(r.Leave) + 1;
+        w.WriteLine($"Leaves of {string.Join(", ", samples.Select(p => p.Key.Name))} ({total.Count} distinct):");
+        w.WriteLine($"  {"leave",-22} {"all",5} " + string.Join(" ", samples.Select(p => $"{p.Key.Name,15}")));
+        foreach (var (leave, count) in total)
+            w.WriteLine($"  {(leave.Length == 0 ? "(none standing?)" : leave),-22} {count,5} " + string.Join(" ", samples.Select(p => $"{p.Value.Count(r => !r.Strike && r.Leave == leave),15}")));
+        w.WriteLine();
+        return total;
+    }
+
+    /// <summary>Leaves by the number of pins standing, then by the pin numbers.</summary>
+    sealed class LeaveOrder : IComparer<string>
+    {
+        public static readonly LeaveOrder Instance = new();
+        public int Compare(string? a, string? b)
+        {
+            var pa = (a ?? "").Split('-', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+            var pb = (b ?? "").Split('-', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+            if (pa.Length != pb.Length) return pa.Length.CompareTo(pb.Length);
+            for (var i = 0; i < pa.Length; i++) if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+            return 0;
+        }
     }
 
     List<ThrowResult> Get(string name) => Runs.FirstOrDefault(p => p.Key.Name == name).Value ?? new List<ThrowResult>();

@@ -100,7 +100,7 @@ internal static class ThrowRunner
         var ball = ballObject.GetComponent<Rigidbody>()!;
         var probe = ballObject.AddComponent<BallProbe>();
         var driver = ballObject.AddComponent<HookDriver>();
-        driver.Pull = launch.Pull; driver.FromZ = launch.FromZ;
+        driver.Pull = launch.Pull; driver.FromZ = launch.FromZ; driver.Probe = probe;
 
         // the throw, as the ball does it: continuous collision, one push, the start torque, the angular cap
         ball.isKinematic = false;
@@ -200,16 +200,20 @@ internal sealed class BallProbe : MonoBehaviour
     }
 }
 
-/// <summary>A sideways pull every fixed step, as spin does in the game, from <see cref="FromZ"/> until the ball reaches the pit.</summary>
+/// <summary>
+/// A sideways pull every fixed step, as spin does in the game, from <see cref="FromZ"/> until the ball first touches a
+/// pin (the game stops taking spin then) or reaches the pit.
+/// </summary>
 internal sealed class HookDriver : MonoBehaviour
 {
     public float Pull;
     public float FromZ;
+    public BallProbe? Probe;
     Rigidbody? m_Body;
     protected override void FixedUpdate()
     {
         m_Body ??= GetComponent<Rigidbody>();
-        if (Pull == 0 || m_Body is null || transform.position.Z < FromZ || transform.position.Z > LaneGeometry.PitStartZ) return;
+        if (Pull == 0 || m_Body is null || transform.position.Z < FromZ || transform.position.Z > LaneGeometry.PitStartZ || Probe?.FirstPinZ is not null) return;
         m_Body.AddForce(new Vector3(Pull, 0, 0), ForceMode.Acceleration);
     }
 }

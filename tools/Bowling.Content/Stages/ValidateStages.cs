@@ -14,7 +14,7 @@ namespace Bowling.Content.Stages;
 /// </summary>
 public static class ValidateStages
 {
-    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
+    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9] [--player closed-loop|human]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
 
     static readonly float[] DefaultSkills = { 0.3f, 0.6f, 0.9f };
 
@@ -51,6 +51,7 @@ public static class ValidateStages
         public int Games = 20;
         public int Seed = 1;
         public float[] Skills = DefaultSkills;
+        public AutoPlayer.Mode Player = AutoPlayer.Mode.ClosedLoop;
     }
 
     static Options Parse(string[] args)
@@ -95,6 +96,17 @@ public static class ValidateStages
                     o.Skills = list.ToArray();
                     break;
                 }
+                case "--player":
+                {
+                    var v = Value();
+                    o.Player = v switch
+                    {
+                        "closed-loop" => AutoPlayer.Mode.ClosedLoop,
+                        "human" => AutoPlayer.Mode.Human,
+                        _ => throw new UsageException($"--player: '{v}' is not closed-loop or human."),
+                    };
+                    break;
+                }
                 default: throw new UsageException($"Unknown option '{args[i]}' for validate-stages.");
             }
         }
@@ -134,7 +146,7 @@ public static class ValidateStages
         var watch = Stopwatch.StartNew();
         var shares = new Dictionary<float, double[]>();
         var ok = true;
-        Console.WriteLine($"stage {row.id} ({row.stageResource}), {o.Games} games per skill");
+        Console.WriteLine($"stage {row.id} ({row.stageResource}), {o.Games} games per skill" + (o.Player == AutoPlayer.Mode.Human ? ", human-limited player" : ""));
         for (var si = 0; si < o.Skills.Length; si++)
         {
             var skill = o.Skills[si];
@@ -144,7 +156,7 @@ public static class ValidateStages
             for (var g = 0; g < o.Games; g++)
             {
                 var seed = unchecked(o.Seed * 1_000_003 + row.id * 10_007 + si * 1009 + g);
-                var r = StageSimulation.Play(row, skill, seed, frameTime: 1f / 50f);
+                var r = StageSimulation.Play(row, skill, seed, frameTime: 1f / 50f, playerMode: o.Player);
                 if (!r.Finished) { unfinished++; continue; }
                 totals.Add(r.StageTotalScore);
                 for (var k = 0; k < 3; k++) if (r.Reached(k + 1)) reached[k]++;
