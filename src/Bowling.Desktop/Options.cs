@@ -35,6 +35,7 @@ public sealed class Options
           --window WxH           window size in pixels (default 540x960)
           --screenshot S:FILE    write the frame shown at S seconds to FILE as PNG (repeatable)
           --autoplay stage:N     let the automatic player play stage N
+          --autoplay online:ROW  play an online match on ground ROW (the bot without --server)
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
@@ -107,8 +108,8 @@ public sealed class Options
                 {
                     var v = Value();
                     var parts = v.Split(':');
-                    if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], out var n) || n < 1)
-                        throw new OptionsException($"Option --autoplay: '{v}' is not stage:N with N a stage number.");
+                    if (parts.Length != 2 || parts[0] is not ("stage" or "online") || !int.TryParse(parts[1], out var n) || n < 1)
+                        throw new OptionsException($"Option --autoplay: '{v}' is not stage:N or online:ROW.");
                     o.Autoplay = v; break;
                 }
                 case "--skill": o.Skill = Float(Value(), 0, 1); break;

@@ -35,6 +35,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
     public static bool Begin(string autoplay, float skill, string? reportPath, out string? error)
     {
         error = null;
+        if (AutoPlayOnline.TryBegin(autoplay, skill, reportPath, out error)) return error is null;
         var parts = autoplay.Split(':');
         if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
         {
@@ -202,7 +203,22 @@ public sealed class AutoPlayDriver : MonoBehaviour
         Application.Quit();
     }
 
-    void WriteReport(AutoPlayReport report)
+    /// <summary>A fresh run's state (another mode's run starts).</summary>
+    internal static void Reset() { ExitCode = 1; Failure = null; Done = false; LastReport = null; }
+
+    /// <summary>Ends a run of another mode: its report written, the exit code set, the game quit.</summary>
+    internal static void End(int exitCode, string? failure, AutoPlayReport report, string? reportPath)
+    {
+        Failure = failure;
+        ExitCode = exitCode;
+        WriteReport(report, reportPath);
+        Done = true;
+        Application.Quit();
+    }
+
+    void WriteReport(AutoPlayReport report) => WriteReport(report, reportPath);
+
+    static void WriteReport(AutoPlayReport report, string? reportPath)
     {
         LastReport = report;
         if (reportPath is null) return;
@@ -254,4 +270,22 @@ public sealed class AutoPlayReport
     public long? savedExp { get; set; }
     public int? savedLevel { get; set; }
     public List<string> states { get; set; } = new();
+
+    // ---- matches ----
+    public sealed class PlayerSheet
+    {
+        public string name { get; set; } = "";
+        public List<Frame> frames { get; set; } = new();
+        public int total { get; set; }
+    }
+
+    public List<PlayerSheet>? players { get; set; }
+    public int? winner { get; set; }
+    public long? fee { get; set; }
+    public long? pot { get; set; }
+    public string? opponentKind { get; set; }
+    public string? botName { get; set; }
+    public string? botGame { get; set; }
+    /// <summary>What the run changed in the profile before playing, through the game's rules (null: nothing).</summary>
+    public string? setUp { get; set; }
 }

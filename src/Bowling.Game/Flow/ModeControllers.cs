@@ -16,15 +16,3 @@ public sealed class SinglePin100Controller : BaseGameController, IModeToCome
 {
     public override void StartGame(int id) => Debug.LogWarning("The hundred-pin game is not built yet");
 }
-
-/// <summary>The online match (a later version).</summary>
-public sealed class MultiPin10Controller : BaseGameController, IModeToCome
-{
-    public override void StartGame(int id) => Debug.LogWarning("The online match is not built yet");
-}
-
-/// <summary>The match against a simulated opponent (a later version).</summary>
-public sealed class MultiPin10BotController : BaseGameController, IModeToCome
-{
-    public override void StartGame(int id) => Debug.LogWarning("The bot match is not built yet");
-}
