@@ -92,7 +92,8 @@ public sealed class AutoPlayOnline : MonoBehaviour
             yield return null;
         }
         if (TimedOut() || bot is null) { Fail("the match did not reach its result"); yield break; }
-        yield return new WaitForSecondsRealtime(2f);
+        // The result stays on screen a moment before the run ends.
+        yield return new WaitForSecondsRealtime(4f);
         Finish(bot, ground);
     }
 

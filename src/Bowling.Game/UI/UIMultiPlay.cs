@@ -140,10 +140,13 @@ public sealed class UIMultiPlay : UIView
         var board = UIKit.Rect(root, "Scores", UIKit.Top, new Vector2(0, -360), new Vector2(1040, 520));
         board.pivot = new Vector2(0.5f, 1f);
         view.scoreRoot = board.gameObject;
-        view.meScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -125));
-        view.opponetScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -385));
+        view.meScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -110));
+        view.opponetScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -340));
+        foreach (var sheet in new[] { view.meScore, view.opponetScore }) sheet.transform.localScale = new Vector3(0.88f, 0.88f, 1f);
+        UIKit.Image(view.meScore, "Side", null, UIKit.Left, new Vector2(-18, 0), new Vector2(16, 230), Pal.Indigo);
+        UIKit.Image(view.opponetScore, "Side", null, UIKit.Left, new Vector2(-18, 0), new Vector2(16, 230), Pal.Orange);
 
-        view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, 0));
+        view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, -330));
 
         // The roll clock.
         var timer = UIKit.Image(root, "Timer", "Icon_Timer", UIKit.Bottom, new Vector2(0, 330), new Vector2(170, 170));

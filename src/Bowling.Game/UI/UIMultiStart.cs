@@ -143,15 +143,15 @@ public sealed class UIMultiStart : UIView
         view.prize = UIKit.Text(root, "Prize", "", TypeScale.Body, UIKit.Top, new Vector2(220, -560), new Vector2(420, 60), TextAnchor.MiddleCenter, Pal.Yellow);
 
         // The two cards: the player on the left, the opponent (or the search) on the right.
-        var meCard = UIKit.Image(root, "MeCard", "Panel_Card", UIKit.Center, new Vector2(-250, -40), new Vector2(420, 520));
+        var meCard = UIKit.Image(root, "MeCard", "Panel_Card", UIKit.Center, new Vector2(-275, -40), new Vector2(380, 520));
         var mePic = UIKit.Image(meCard, "PictureFrame", "Panel_Dark", UIKit.Top, new Vector2(0, -30), new Vector2(280, 280));
         view.meImage = UIKit.Image(mePic, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(256, 256));
         view.meFlag = UIKit.Image(mePic, "Flag", null, UIKit.BottomRight, new Vector2(14, -10), new Vector2(84, 56));
-        view.meName = UIKit.Text(meCard, "Name", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 110), new Vector2(400, 60), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
-        view.meLevel = UIKit.Text(meCard, "Level", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 40), new Vector2(400, 60), TextAnchor.MiddleCenter, Pal.Indigo, outline: false);
-        UIKit.Text(root, "Versus", "VS", TypeScale.Display, UIKit.Center, new Vector2(0, -40), new Vector2(200, 140), TextAnchor.MiddleCenter, Pal.Yellow);
+        view.meName = UIKit.Text(meCard, "Name", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 110), new Vector2(360, 60), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+        view.meLevel = UIKit.Text(meCard, "Level", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 40), new Vector2(360, 60), TextAnchor.MiddleCenter, Pal.Indigo, outline: false);
+        UIKit.Text(root, "Versus", "VS", TypeScale.H1, UIKit.Center, new Vector2(0, -40), new Vector2(200, 140), TextAnchor.MiddleCenter, Pal.Yellow);
 
-        var opCard = UIKit.Image(root, "OpponetCard", "Panel_Card", UIKit.Center, new Vector2(250, -40), new Vector2(420, 520));
+        var opCard = UIKit.Image(root, "OpponetCard", "Panel_Card", UIKit.Center, new Vector2(275, -40), new Vector2(380, 520));
         var search = UIKit.Rect(opCard, "Search", UIKit.Center, Vector2.Zero, new Vector2(420, 520));
         view.searchRoot = search.gameObject;
         var spinner = UIKit.Image(search, "Spinner", "Loading_Spinner", UIKit.Center, new Vector2(0, 60), new Vector2(180, 180));
@@ -163,8 +163,8 @@ public sealed class UIMultiStart : UIView
         var opPic = UIKit.Image(reveal, "PictureFrame", "Panel_Dark", UIKit.Top, new Vector2(0, -30), new Vector2(280, 280));
         view.opponetImage = UIKit.Image(opPic, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(256, 256));
         view.opponetFlag = UIKit.Image(opPic, "Flag", null, UIKit.BottomRight, new Vector2(14, -10), new Vector2(84, 56));
-        view.opponetName = UIKit.Text(reveal, "Name", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 110), new Vector2(400, 60), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
-        view.opponetLevel = UIKit.Text(reveal, "Level", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 40), new Vector2(400, 60), TextAnchor.MiddleCenter, Pal.Indigo, outline: false);
+        view.opponetName = UIKit.Text(reveal, "Name", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 110), new Vector2(360, 60), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+        view.opponetLevel = UIKit.Text(reveal, "Level", "", TypeScale.Body, UIKit.Bottom, new Vector2(0, 40), new Vector2(360, 60), TextAnchor.MiddleCenter, Pal.Indigo, outline: false);
         reveal.gameObject.SetActive(false);
 
         view.searching = UIKit.Text(root, "Searching", UtilLocal.Get(574), TypeScale.H2, UIKit.Bottom, new Vector2(0, 420), new Vector2(1000, 80));
