@@ -17,6 +17,7 @@ public sealed class Options
     public string? Autoplay;
     public float Skill = 0.6f;
     public string? Report;
+    public Bowling.Game.AdMode? Ads;
     public string? Server;
     public bool Msaa;
     public int BenchFrames;
@@ -36,6 +37,11 @@ public sealed class Options
           --screenshot S:FILE    write the frame shown at S seconds to FILE as PNG (repeatable)
           --autoplay stage:N     let the automatic player play stage N
           --autoplay online:ROW  play an online match on ground ROW (the bot without --server)
+          --autoplay shop:free-box|shop:gold-box|shop:gold-box-x5|shop:video-box|equip:best
+                                 let the automatic player use the shop or the equipment screen
+          --ads fill|nofill|fail|slow
+                                 how the local ad simulator behaves (default: ads.json in the data
+                                 folder, else fill)
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
@@ -86,6 +92,8 @@ public sealed class Options
                 {
                     var v = Value();
                     if (v.Length < 2 || v.Length > 10 || !v.All(c => char.IsAsciiLetter(c) || c == '-' || c == '_')) throw new OptionsException($"Option --lang: '{v}' is not a language code.");
+                    if (Bowling.Engine.Application.LanguageFromCode(v) == Bowling.Engine.SystemLanguage.Unknown)
+                        throw new OptionsException($"Option --lang: '{v}' is not a language the game knows (for example en, ko, ja, zh-TW, th, or the game's own kr, jp, cn, tw).");
                     o.Lang = v; break;
                 }
                 case "--window":
@@ -108,9 +116,16 @@ public sealed class Options
                 {
                     var v = Value();
                     var parts = v.Split(':');
+                    if (Bowling.Game.ShopAutoPlay.Handles(v)) { o.Autoplay = v; break; }
                     if (parts.Length != 2 || parts[0] is not ("stage" or "online") || !int.TryParse(parts[1], out var n) || n < 1)
                         throw new OptionsException($"Option --autoplay: '{v}' is not stage:N or online:ROW.");
                     o.Autoplay = v; break;
+                }
+                case "--ads":
+                {
+                    var v = Value();
+                    if (!Bowling.Game.AdSettings.TryParseMode(v, out var mode)) throw new OptionsException($"Option --ads: '{v}' is not fill, nofill, fail or slow.");
+                    o.Ads = mode; break;
                 }
                 case "--skill": o.Skill = Float(Value(), 0, 1); break;
                 case "--report": o.Report = Value(); break;

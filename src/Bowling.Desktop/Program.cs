@@ -24,9 +24,9 @@ public static class Program
         }
 
         Application.version = ProductInfo.Version;
-        if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
+        AdOptions.Apply(options);
 
         GameLoop.Reset();
         if (options.Script is not null)
@@ -34,6 +34,9 @@ public static class Program
             try { Input.Source = ScriptedInputSource.Parse(File.ReadAllText(options.Script)); }
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
+        // The data folder (locked from here on) and the game's own files, before anything reads the save.
+        if (StartupGuard.Check(options.DataDir, Application.resourcesPath) is { } problem) { Console.Error.WriteLine(problem); return 2; }
+        if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
 
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }

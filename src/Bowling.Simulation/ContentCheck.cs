@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 namespace Bowling.Game;
 
 /// <summary>
-/// Checks the design content as a whole: every file and member, every link between tables, every text id and
+/// Checks the game content as a whole: every file and member, every link between tables, every text id and
 /// language, and the rules the random draws rely on. Each problem names its table, row and column.
 /// </summary>
 public sealed class ContentCheck
@@ -57,7 +57,36 @@ public sealed class ContentCheck
             try { strings = LocalManager.Parse(ContentPack.ReadPlain(stringsPath)); }
             catch (Exception e) { early.Add(new Problem("String", "-", "-", "not a JSON array of rows: " + e.Message)); }
         }
-        return Run(raw, strings, tables, early);
+        var problems = Run(raw, strings, tables, early);
+        problems.AddRange(CheckStages(contentDir, tables));
+        return problems;
+    }
+
+    /// <summary>The stage layouts of the content folder (stages/*.json): each must read as a layout with its pins and
+    /// objects on the lane, and every stage row's layout must be there.</summary>
+    public static List<Problem> CheckStages(string contentDir, TableManager tables)
+    {
+        var problems = new List<Problem>();
+        var folder = Path.Combine(contentDir, "stages");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (Directory.Exists(folder))
+            foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                names.Add(name);
+                var file = Path.Combine("stages", name + ".json");
+                try
+                {
+                    foreach (var p in Stage.StageLayout.Parse(ContentPack.ReadPlain(path), name).CheckPlaces())
+                        problems.Add(new Problem(file, "-", "-", p));
+                }
+                catch (FormatException e) { problems.Add(new Problem(file, "-", "-", e.Message)); }
+            }
+        foreach (var row in tables.GetStages())
+            if (!string.IsNullOrEmpty(row.stageResource) && !names.Contains(row.stageResource))
+                problems.Add(new Problem("Stage", row.id.ToString(System.Globalization.CultureInfo.InvariantCulture), "stageResource",
+                    $"the layout stages/{row.stageResource}.json is missing"));
+        return problems;
     }
 
     /// <summary>Checks plain table texts by file name and the string table's rows.</summary>

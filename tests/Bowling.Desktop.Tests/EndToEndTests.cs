@@ -43,10 +43,15 @@ public class EndToEndTests
         Assert.Equal(2, code);
         Assert.Contains("No display found: start the game from a desktop session, run it under xvfb-run, or pass --headless.",
             output.Split('\n').Select(l => l.Trim()));
-        // --headless runs without one.
-        var (hc, ho) = Run(new[] { "--headless", "--quit-after", "0.5" }, withoutDisplay: true);
-        Assert.Equal(0, hc);
-        Assert.Contains("frames", ho);
+        // --headless runs without one (in a folder of its own: a running game locks its data folder).
+        var data = Directory.CreateTempSubdirectory("bowling-e2e-").FullName;
+        try
+        {
+            var (hc, ho) = Run(new[] { "--headless", "--quit-after", "0.5", "--data-dir", data }, withoutDisplay: true);
+            Assert.Equal(0, hc);
+            Assert.Contains("frames", ho);
+        }
+        finally { Directory.Delete(data, true); }
     }
 
     [WindowTheory]

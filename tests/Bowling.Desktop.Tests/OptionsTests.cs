@@ -80,6 +80,7 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "99999999999" }, "'99999999999' is not an integer")]
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "file '/no/such/script.txt' does not exist")]
     [InlineData(new[] { "--lang", "e" }, "'e' is not a language code")]
+    [InlineData(new[] { "--lang", "xx" }, "'xx' is not a language the game knows")]
     [InlineData(new[] { "--window", "100x100" }, "'100x100' is not a size")]
     [InlineData(new[] { "--screenshot", "nofile" }, "'nofile' is not SECONDS:FILE")]
     [InlineData(new[] { "--autoplay", "stage:0" }, "'stage:0' is not stage:N")]

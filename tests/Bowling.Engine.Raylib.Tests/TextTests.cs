@@ -56,8 +56,9 @@ public class TextTests
         Assert.Equal(Path.Combine(dir.Path, "DejaVuSans.ttf"), lib.Resolve("SomeUnknownFont", bold: false));
         Assert.Empty(queries);
 
-        Assert.Equal(DejaVu, lib.FallbackFor('Ж', bold: false));
-        Assert.Contains(queries, q => q.Contains(":charset=416"));
+        // A shipped font that has the glyph comes before any system font.
+        Assert.Equal(Path.Combine(dir.Path, "DejaVuSans.ttf"), lib.FallbackFor('Ж', bold: false));
+        Assert.Empty(queries);
         Assert.Null(lib.FallbackFor('가', bold: false));
         Assert.Contains(queries, q => q.Contains("lang=ko"));
     }

@@ -9,6 +9,8 @@ public static class Commands
 {
     public static readonly SortedDictionary<string, Command> All = new(StringComparer.Ordinal)
     {
+        ["box-ledger-setup"] = new("box-ledger-setup DATA_DIR GOLD: write a first-run profile with GOLD gold (the start of the box kill test)", BoxLedgerCommand.Setup),
+        ["check-box-ledger"] = new("check-box-ledger DATA_DIR: check that a profile of gold-box runs paid and granted each opening once", BoxLedgerCommand.Run),
         ["pack"] = new("pack [--content DIR] [--out DIR]: encipher content/ into the game's resources (Table/*.txt)", DataCommands.Pack),
         ["encrypt"] = new("encrypt: encipher standard input with the game's text cipher and print the Base64 text", DataCommands.Encrypt),
         ["decrypt"] = new("decrypt: decipher a Base64 text from standard input and print the plain text", DataCommands.Decrypt),

@@ -3,7 +3,7 @@ using Bowling.Game;
 
 namespace Bowling.Content;
 
-/// <summary>The commands on the design data: pack, encrypt, decrypt, check.</summary>
+/// <summary>The commands on the game data: pack, encrypt, decrypt, check.</summary>
 public static class DataCommands
 {
     public static int Pack(string[] args)

@@ -4,8 +4,10 @@ namespace Bowling.Engine.Raylib.Text;
 
 /// <summary>
 /// What the text renderer needs to know about a TrueType/OpenType file before loading glyphs: which codepoints it
-/// has (the cmap) and its vertical metrics. Collections (.ttc) are read through their first font, as the rasteriser does.
-/// Reads only the file's bytes; no window or GPU is needed.
+/// has (the cmap) and its vertical metrics, and whether the rasteriser may be given it at all: the table directory must
+/// lie inside the file, the tables the rasteriser reads must be there and every table must match its checksum (a
+/// damaged file crashes the rasteriser instead of failing). Collections (.ttc) are read through their first font but
+/// are not loadable (the rasteriser cannot open them). Reads only the file's bytes; no window or GPU is needed.
 /// </summary>
 public sealed class FontFile
 {
@@ -19,6 +21,9 @@ public sealed class FontFile
     public int LineGap { get; private set; }
     /// <summary>Whether the cmap could be read; when false <see cref="Covers"/> answers true for everything.</summary>
     public bool HasCmap { get; private set; }
+    /// <summary>Why the file must not be handed to the rasteriser (damaged, truncated, a collection); null when it may.</summary>
+    public string? Problem { get; private set; }
+    public bool Loadable => Problem is null;
 
     /// <summary>(ascender − descender) / units per em: the rasteriser's pixel height for a one-pixel em.</summary>
     public float HeightPerEm => (Ascender - Descender) / (float)Math.Max(1, UnitsPerEm);
@@ -36,39 +41,62 @@ public sealed class FontFile
         {
             if (s_Cache.TryGetValue(path, out var f)) return f;
             try { f = Parse(path, File.ReadAllBytes(path)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or ArgumentOutOfRangeException)
             {
                 f = null;
             }
+            if (f is null) Bowling.Engine.Debug.LogError($"Font file '{path}' cannot be read as a font; it is not used.");
+            else if (f.Problem is not null) Bowling.Engine.Debug.LogError($"Font file '{path}' is not used: {f.Problem}.");
             s_Cache[path] = f;
             return f;
         }
     }
+
+    /// <summary>Drops what <see cref="Open"/> remembers of a file (after the file changed).</summary>
+    public static void Forget(string path) { lock (s_Cache) s_Cache.Remove(path); }
 
     public static FontFile? Parse(string path, byte[] data)
     {
         if (data.Length < 12) return null;
         var font = new FontFile(path);
         var offset = 0;
+        var collection = false;
         if (Tag(data, 0) == "ttcf")
         {
             if (data.Length < 16) return null;
             offset = (int)U32(data, 12);
+            collection = true;
         }
         var version = U32(data, offset);
         if (version != 0x00010000 && version != 0x4F54544F /* OTTO */ && version != 0x74727565 /* true */) return null;
         var numTables = U16(data, offset + 4);
         int cmap = -1, hhea = -1, head = -1;
+        var tags = new HashSet<string>();
         for (var i = 0; i < numTables; i++)
         {
             var rec = offset + 12 + i * 16;
             if (rec + 16 > data.Length) return null;
             var tag = Tag(data, rec);
-            var at = (int)U32(data, rec + 8);
-            if (tag == "cmap") cmap = at;
-            else if (tag == "hhea") hhea = at;
-            else if (tag == "head") head = at;
+            var sum = U32(data, rec + 4);
+            var at = (long)U32(data, rec + 8);
+            var length = (long)U32(data, rec + 12);
+            if (at + length > data.Length)
+            {
+                font.Problem ??= $"table '{tag}' lies beyond the end of the file (truncated or damaged)";
+                continue;
+            }
+            tags.Add(tag);
+            if (font.Problem is null && Checksum(data, (int)at, (int)length, tag == "head") != sum)
+                font.Problem = $"table '{tag}' does not match its checksum (damaged)";
+            if (tag == "cmap") cmap = (int)at;
+            else if (tag == "hhea") hhea = (int)at;
+            else if (tag == "head") head = (int)at;
         }
+        foreach (var required in new[] { "cmap", "head", "hhea", "hmtx", "maxp" })
+            if (!tags.Contains(required)) font.Problem ??= $"the '{required}' table is missing";
+        if (!tags.Contains("CFF ") && !(tags.Contains("glyf") && tags.Contains("loca")))
+            font.Problem ??= "it has no glyph outlines";
+        if (collection) font.Problem ??= "it is a font collection (.ttc), which the rasteriser cannot open";
         if (head >= 0 && head + 20 <= data.Length) font.UnitsPerEm = Math.Max(16, (int)U16(data, head + 18));
         if (hhea >= 0 && hhea + 10 <= data.Length)
         {
@@ -164,6 +192,21 @@ public sealed class FontFile
         foreach (var (start, end, missing, _) in m_Ranges)
             if (codepoint >= start && codepoint <= end) return missing == 0;
         return false;
+    }
+
+    /// <summary>The table checksum: the sum of its big-endian 32-bit words (zero-padded); the head table counts its
+    /// checkSumAdjustment field (bytes 8-11) as zero.</summary>
+    static uint Checksum(byte[] d, int at, int length, bool head)
+    {
+        uint sum = 0;
+        for (var i = 0; i < length; i += 4)
+        {
+            uint word = 0;
+            for (var b = 0; b < 4; b++) word = (word << 8) | (i + b < length ? d[at + i + b] : 0u);
+            if (head && i == 8) word = 0;
+            sum += word;
+        }
+        return sum;
     }
 
     static string Tag(byte[] d, int at) => at + 4 <= d.Length ? System.Text.Encoding.ASCII.GetString(d, at, 4) : "";

@@ -4,8 +4,10 @@ namespace Bowling.Engine.Raylib.Text;
 
 /// <summary>
 /// Finds font files: the game's own fonts under Resources/Font (the two interface roles "NanumGothicBold" — the thin
-/// one — and "NanumGothicExtraBold" — the regular one — map to the shipped DejaVu Sans and DejaVu Sans Bold), then the
-/// system's fonts through fontconfig for scripts the shipped fonts lack (Korean, Japanese, Chinese, Thai…).
+/// one — and "NanumGothicExtraBold" — the regular one — map to the shipped DejaVu Sans and DejaVu Sans Bold). A
+/// character the font lacks comes from the shipped fonts that have it (DejaVu, Noto Sans CJK KR/JP/SC/TC — the one of
+/// the player's language first, so ideographs take their regional forms — and Noto Sans Thai), then from the system's
+/// fonts through fontconfig. Files that are damaged or that the rasteriser cannot open are never used (logged).
 /// </summary>
 public sealed class FontLibrary
 {
@@ -53,14 +55,30 @@ public sealed class FontLibrary
         foreach (var ext in new[] { ".ttf", ".otf", ".ttc" })
         {
             var p = Path.Combine(m_FontFolder, baseName + ext);
-            if (File.Exists(p)) return p;
+            if (File.Exists(p) && FontFile.Open(p)?.Loadable == true) return p;
         }
         return null;
+    }
+
+    static readonly string[] s_CjkFaces = { "KR", "JP", "SC", "TC" };
+
+    /// <summary>The shipped fonts to try for a character the primary font lacks, in order.</summary>
+    IEnumerable<string> ShippedFallbacks(int codepoint, bool bold)
+    {
+        string[] Weights(string family) => bold ? new[] { family + "-Bold", family + "-Regular", family } : new[] { family + "-Regular", family, family + "-Bold" };
+        var order = new List<string> { bold ? "DejaVuSans-Bold" : "DejaVuSans", bold ? "DejaVuSans" : "DejaVuSans-Bold" };
+        var first = LanguageHint(codepoint) switch { "ko" => "KR", "ja" => "JP", "zh-tw" => "TC", "zh-cn" => "SC", _ => null };
+        foreach (var face in s_CjkFaces.OrderBy(f => f == first ? 0 : 1)) order.AddRange(Weights("NotoSansCJK" + face));
+        order.AddRange(Weights("NotoSansThai"));
+        foreach (var name in order)
+            if (Shipped(name) is { } p) yield return p;
     }
 
     /// <summary>A font that has <paramref name="codepoint"/>, for text the primary font cannot show; null when none does.</summary>
     public string? FallbackFor(int codepoint, bool bold)
     {
+        foreach (var p in ShippedFallbacks(codepoint, bold))
+            if (FontFile.Open(p)?.Covers(codepoint) == true) return p;
         var block = codepoint >> 7;
         if (m_Fallback.TryGetValue((block, bold), out var cached) && (cached is null || FontFile.Open(cached)?.Covers(codepoint) != false))
             return cached;
@@ -70,7 +88,7 @@ public sealed class FontLibrary
         foreach (var pattern in new[] { $":charset={hex}{(lang is null ? "" : ":lang=" + lang)}{(bold ? ":weight=bold" : "")}", $":charset={hex}" })
         {
             var p = SystemMatch(pattern);
-            if (p is not null && FontFile.Open(p)?.Covers(codepoint) == true) { found = p; break; }
+            if (p is not null && FontFile.Open(p) is { Loadable: true } f && f.Covers(codepoint)) { found = p; break; }
         }
         if (found is null)
         {
@@ -80,7 +98,7 @@ public sealed class FontLibrary
                 foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
                     var p = line.TrimEnd(':').Trim();
-                    if (File.Exists(p) && FontFile.Open(p)?.Covers(codepoint) == true) { found = p; break; }
+                    if (File.Exists(p) && FontFile.Open(p) is { Loadable: true } f && f.Covers(codepoint)) { found = p; break; }
                 }
         }
         m_Fallback[(block, bold)] = found;
@@ -107,7 +125,7 @@ public sealed class FontLibrary
     {
         var o = m_FontConfig(new[] { "fc-match", "-f", "%{file}", pattern });
         var p = o?.Trim();
-        return !string.IsNullOrEmpty(p) && File.Exists(p) ? p : null;
+        return !string.IsNullOrEmpty(p) && File.Exists(p) && FontFile.Open(p)?.Loadable == true ? p : null;
     }
 
     string? AnySystemFile()
@@ -115,7 +133,7 @@ public sealed class FontLibrary
         m_SystemFiles ??= Directory.Exists("/usr/share/fonts")
             ? Directory.EnumerateFiles("/usr/share/fonts", "*.ttf", SearchOption.AllDirectories).OrderBy(p => p, StringComparer.Ordinal).ToList()
             : new List<string>();
-        return m_SystemFiles.FirstOrDefault(p => p.Contains("DejaVuSans.ttf")) ?? m_SystemFiles.FirstOrDefault();
+        return m_SystemFiles.Where(p => FontFile.Open(p)?.Loadable == true).OrderBy(p => p.Contains("DejaVuSans.ttf") ? 0 : 1).FirstOrDefault();
     }
 
     static readonly Dictionary<string, string?> s_FcCache = new();

@@ -12,10 +12,11 @@ namespace Bowling.Engine.Raylib.Text;
 internal sealed class TextRenderer : ITextMeasurer, IDisposable
 {
     readonly FontLibrary m_Library;
-    readonly FontCache m_Cache = new();
+    readonly FontCache m_Cache;
     readonly Dictionary<(string? font, bool bold), (string? path, FontFile? file)> m_Primary = new();
 
-    public TextRenderer(FontLibrary library) { m_Library = library; }
+    /// <param name="gpu">False: glyphs are rasterised into memory only (no window), for checks of what texts draw.</param>
+    public TextRenderer(FontLibrary library, bool gpu = true) { m_Library = library; m_Cache = new FontCache(gpu); }
 
     public FontCache Cache => m_Cache;
 
@@ -35,7 +36,7 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         for (var i = 0; i < cps.Length; i++)
         {
             var cp = cps[i];
-            if (cp < 128 || primary is null || primary.Covers(cp) || cp == '\n') { files[i] = primaryPath; continue; }
+            if (cp == '\n' || primary is null || primary.Covers(cp)) { files[i] = primaryPath; continue; }
             files[i] = m_Library.FallbackFor(cp, bold) ?? primaryPath;
         }
         return files;
@@ -127,6 +128,26 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         var map = new Dictionary<int, float>();
         for (var i = 0; i < prep.Cps.Length; i++) map.TryAdd(prep.Cps[i], prep.Advances[i]);
         return cp => map.TryGetValue(cp, out var a) ? a : 0;
+    }
+
+    /// <summary>The characters of <paramref name="text"/> that would not draw as a glyph of a font that has them
+    /// (blanks and line feeds aside), laid out as a drawn text is.</summary>
+    public List<int> Undrawable(string text, string? font, float size, bool bold)
+    {
+        var missing = new List<int>();
+        var prep = Prepare(text, font, size, bold, 1f);
+        if (prep is null) { missing.AddRange(TextLayout.Codepoints(text).Where(c => !char.IsWhiteSpace((char)Math.Min(c, 0xFFFF)))); return missing; }
+        var lines = TextLayout.Layout(prep.Cps, size * 8, true, AdvanceOf(prep));
+        var shown = new bool[prep.Cps.Length];
+        foreach (var l in lines) for (var i = l.Start; i < l.Start + l.Length; i++) shown[i] = true;
+        for (var i = 0; i < prep.Cps.Length; i++)
+        {
+            var cp = prep.Cps[i];
+            if (cp is '\n' or ' ' or '\t' or 0x3000 or 0xA0) continue;
+            var file = prep.Files[i] is { } f ? FontFile.Open(f) : null;
+            if (!shown[i] || prep.Glyphs[i] < 0 || file is null || !file.HasCmap || !file.Covers(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     /// <summary>Loads the glyphs a text command needs (so a frame's atlases are rebuilt before anything is drawn).</summary>

@@ -70,6 +70,9 @@ public static class Application
     public static SystemLanguage LanguageFromCode(string code)
     {
         var c = code.ToLowerInvariant();
+        // The game's own language codes ("kr", "jp", "cn", "tw", "vn") name the same languages.
+        switch (c) { case "kr": return SystemLanguage.Korean; case "jp": return SystemLanguage.Japanese; case "cn": return SystemLanguage.ChineseSimplified;
+            case "tw": return SystemLanguage.ChineseTraditional; case "vn": return SystemLanguage.Vietnamese; }
         if (c.StartsWith("zh")) return c.Contains("tw") || c.Contains("hk") || c.Contains("hant") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         return c.Split('-')[0] switch
         {

@@ -90,7 +90,7 @@ public sealed class User
         inventory.Repair(); shop.Repair(); history.Repair(); stagePlay.Repair(); dailyMission.Repair(); eventDaily.Repair();
         eventPin100.Repair(); eventDaySale.Repair();
 
-        var changed = false;
+        var changed = SaveValueCheck.Apply(this, TableManager.instance);
         if (stagePlay.playStage > 0)
         {
             for (var id = 1; id < stagePlay.playStage; id++) stagePlay.AddStar(id, 1);

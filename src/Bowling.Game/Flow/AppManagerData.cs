@@ -35,6 +35,15 @@ public partial class AppManager : SingletonBehaviour<AppManager>
     {
         m_User = new User();
         var created = false;
+        if (TableManager.instance.Failures.Count > 0)
+        {
+            // A profile made from tables that failed to load would keep their gaps for good, and the save on disk may be
+            // fine: leave it alone and save nothing this run.
+            Debug.LogError("the game tables could not be read (" + string.Join("; ", TableManager.instance.Failures) + "); the profile is neither made nor saved");
+            m_SaveBlocked = true;
+            m_User.CreateFirst();
+            return false;
+        }
         if (UtilFile.IsExist(GetLocalFileName()))
         {
             if (!LoadLocalData())

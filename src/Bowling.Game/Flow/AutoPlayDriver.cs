@@ -25,9 +25,9 @@ public sealed class AutoPlayDriver : MonoBehaviour
     SingleStageController? m_Controller;
 
     /// <summary>0 once the run reached the result; 1 when it could not.</summary>
-    public static int ExitCode { get; private set; } = 1;
-    public static string? Failure { get; private set; }
-    public static bool Done { get; private set; }
+    public static int ExitCode { get; internal set; } = 1;
+    public static string? Failure { get; internal set; }
+    public static bool Done { get; internal set; }
     /// <summary>The summary written at the end (also kept here for tests).</summary>
     public static AutoPlayReport? LastReport { get; private set; }
 
@@ -36,6 +36,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
     {
         error = null;
         if (AutoPlayOnline.TryBegin(autoplay, skill, reportPath, out error)) return error is null;
+        if (ShopAutoPlay.Handles(autoplay)) return ShopAutoPlay.Begin(autoplay, skill, reportPath, out error);
         var parts = autoplay.Split(':');
         if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
         {

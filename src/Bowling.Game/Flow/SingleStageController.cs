@@ -118,6 +118,9 @@ public sealed class SingleStageController : BaseGameController
         {
             Debug.LogError($"Stage {row.id} has no layout '{row.stageResource}'");
             Screens.StopLoading();
+            // Back where the stage was chosen, as leaving a stage does: the stage list over the lobby.
+            Screens.RemoveAll();
+            Screens.PushLobby(withStageList: true);
             App.GotoLobby();
             return;
         }

@@ -32,7 +32,16 @@ public sealed class LocalManager : SingletonBehaviour<LocalManager>
     public int Count => m_Strings.Count;
 
     /// <summary>Loads fonts by resource path; the UI layer sets it to its own font loader.</summary>
-    public static Func<string, object?> FontLoader { get; set; } = path => Bowling.Engine.Resources.Load<object>(path);
+    public static Func<string, object?> FontLoader { get; set; } = LoadFont;
+
+    /// <summary>A font of the resources folder: its name, which text widgets take as their font (the text backend
+    /// finds the file by it); null when the folder has no such font file.</summary>
+    static object? LoadFont(string path)
+    {
+        foreach (var ext in new[] { ".ttf", ".otf" })
+            if (File.Exists(Path.Combine(Bowling.Engine.Resources.Root, path + ext))) return Path.GetFileName(path);
+        return Bowling.Engine.Resources.Load<object>(path);
+    }
 
     public void Init()
     {
@@ -108,7 +117,7 @@ public sealed class LocalManager : SingletonBehaviour<LocalManager>
         }
         catch (Exception e)
         {
-            Bowling.Engine.Debug.LogError(e.Message);
+            Bowling.Engine.Debug.LogError($"{Bowling.Engine.Resources.Root}/{TableManager.TablePath}{fileName}.txt cannot be read: {e.Message}");
             return new();
         }
     }

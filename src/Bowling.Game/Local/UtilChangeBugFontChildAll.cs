@@ -14,6 +14,11 @@ public sealed class UtilChangeBugFontChildAll : MonoBehaviour
             foreach (var widget in GetComponentsInChildren<ILocalTextWidget>(true))
                 if (widget.fontName is LocalManager.ThinFontFile or LocalManager.RegularFontFile)
                     widget.SetFont(manager.thaiRegularFont);
+            // The toolkit's own texts name their font.
+            if (manager.thaiRegularFont is string thai)
+                foreach (var text in GetComponentsInChildren<Bowling.Engine.UI.Text>(true))
+                    if (text.font is LocalManager.ThinFontFile or LocalManager.RegularFontFile)
+                        text.font = thai;
         }
         catch (Exception e) { Global.LogError(e.Message); }
     }

@@ -31,7 +31,10 @@ public sealed class ResourceManager : SingletonBehaviour<ResourceManager>
     /// <summary>Fetches the bytes at an address; replaceable for tests. The default accepts http and https only.</summary>
     public static Func<string, CancellationToken, Task<byte[]>> ImageDownloader { get; set; } = DownloadAsync;
 
-    static readonly HttpClient s_Http = new() { Timeout = TimeSpan.FromSeconds(15) };
+    /// <summary>The longest a picture download may take, headers and body together.</summary>
+    public static TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    static readonly HttpClient s_Http = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     public void Init() => EnsureLoaded();
 
@@ -187,12 +190,17 @@ public sealed class ResourceManager : SingletonBehaviour<ResourceManager>
         if (lower.Contains("http") || lower.Contains("https") || lower.Contains("ftp"))
         {
             Task<byte[]> download;
-            try { download = ImageDownloader(imageUrl, CancellationToken.None); }
+            using var cancel = new CancellationTokenSource();
+            try { download = ImageDownloader(imageUrl, cancel.Token); }
             catch (Exception e) { download = Task.FromException<byte[]>(e); }
-            yield return new WaitUntil(() => download.IsCompleted);
+            // However the download behaves, the picture is given up after the download's time.
+            var deadline = Time.unscaledTime + (float)DownloadTimeout.TotalSeconds;
+            yield return new WaitUntil(() => download.IsCompleted || Time.unscaledTime > deadline);
+            if (!download.IsCompleted) cancel.Cancel();
             if (!target.IsAlive) yield break;
             Sprite? picture = null;
             if (download.IsCompletedSuccessfully) picture = PictureFrom(download.Result, imageUrl);
+            else if (!download.IsCompleted) Debug.LogWarning($"Picture download took longer than {DownloadTimeout.TotalSeconds:0} s: given up");
             else Debug.LogWarning($"Picture download failed: {download.Exception?.GetBaseException().Message}");
             target.sprite = picture ?? GetSpriteUserDefault();
             yield break;
@@ -234,6 +242,17 @@ public sealed class ResourceManager : SingletonBehaviour<ResourceManager>
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new NotSupportedException($"Only http and https pictures are downloaded ('{url}')");
+        using var bound = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        bound.CancelAfter(DownloadTimeout);
+        try { return await ReadAsync(uri, bound.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException($"The picture did not arrive within {DownloadTimeout.TotalSeconds:0.#} s ('{url}')");
+        }
+    }
+
+    static async Task<byte[]> ReadAsync(Uri uri, CancellationToken cancel)
+    {
         using var response = await s_Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
         if (response.Content.Headers.ContentLength is > MaxImageBytes) throw new InvalidDataException("Picture too large");

@@ -27,6 +27,11 @@ public sealed class UIBottom : MonoBehaviour
     public List<ParticleMoveTarget2> itemMoveEffects = new();
     public int m_GetItemCount;
     bool m_Restoring;
+    /// <summary>Set while the bar comes back on screen: its tabs re-join their group then and may switch one another
+    /// on, which is no tap of the player's and must not change the screen.</summary>
+    bool m_Activating;
+
+    protected override void OnEnable() => m_Activating = true;
 
     public void Init()
     {
@@ -95,6 +100,7 @@ public sealed class UIBottom : MonoBehaviour
 
     protected override void Update()
     {
+        m_Activating = false;
         var user = AppManager.instance.User;
         var shop = user.shop.GetOpenBoxCount() + (user.shop.IsOpenFreeGold() ? 1 : 0) + (user.eventHotDeal.GetState() == EventHotDeal.State.Open ? 1 : 0);
         if (shop == 0) { UIKit.Show(shopBadgeRoot, false); m_ShopBadgeOn = false; }
@@ -171,15 +177,15 @@ public sealed class UIBottom : MonoBehaviour
             switch (cat)
             {
                 case Category.Shop:
-                    toggle.onValueChanged.AddListener(bottom.OnShopClick);
+                    toggle.onValueChanged.AddListener(on => { if (!bottom.m_Activating) bottom.OnShopClick(on); });
                     bottom.shopBadgeRoot = badge.gameObject; bottom.shopBadgeCount = count;
                     break;
                 case Category.Lobby:
-                    toggle.onValueChanged.AddListener(bottom.OnLobbyClick);
+                    toggle.onValueChanged.AddListener(on => { if (!bottom.m_Activating) bottom.OnLobbyClick(on); });
                     bottom.lobbyBadgeRoot = badge.gameObject; bottom.lobbyBadgeCount = count;
                     break;
                 default:
-                    toggle.onValueChanged.AddListener(bottom.OnEquipClick);
+                    toggle.onValueChanged.AddListener(on => { if (!bottom.m_Activating) bottom.OnEquipClick(on); });
                     bottom.equipBadgeRoot = badge.gameObject; bottom.equipBadgeCount = count;
                     bottom.equipIcon = ic.rectTransform;
                     var fresh = UIKit.Image(rt, "New", "Badge_New", UIKit.TopLeft, new Vector2(30, -10), new Vector2(96, 48));

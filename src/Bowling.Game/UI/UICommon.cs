@@ -131,7 +131,7 @@ public sealed class UICommon : MonoBehaviour
         LevelUp.Root.SetActive(true);
         if (LevelUp.level is not null) LevelUp.level.text = AppManager.instance.User.info.Level.ToString();
         TweenAnimation.RestartAll(LevelUp.Root);
-        SoundManager.instance.PlayOneShot("se_levelup", 1f);
+        // The level-up reward screen that follows plays the level-up sound.
         StartCoroutine(HideAfter(LevelUp.Root, 2f));
     }
 

@@ -194,7 +194,7 @@ public sealed class UILobby : UIView
 
     public void OnStartPackageClick()
     {
-        PushOrNotice(ScreenId.ShopPackage, new Dictionary<string, object> { ["package_id"] = History.PackageStart });
+        UIShopPackage.OfferStartPackage(() => UIKit.Show(startPackage, false));
     }
 
     /// <summary>Grants the starter package once the player confirmed it.</summary>

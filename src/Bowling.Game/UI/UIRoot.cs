@@ -43,6 +43,7 @@ public static class UIRoot
         views.Register(UIMessageBoxStage01.Create(popups.transform));
         views.Register(UIMessageBoxNotice01.Create(popups.transform));
         views.Register(UIMessageBox.Create(popups.transform));
+        ShopScreens.Register(views, screens, popups.transform);
 
         views.m_Top = UITop.Create(bars, effects.transform);
         views.m_Bottom = UIBottom.Create(bars, effects.transform);

@@ -33,6 +33,7 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
     public void Register(UIView view)
     {
         if (view is not null && !m_RegisteredViews.Contains(view)) m_RegisteredViews.Add(view);
+        if (view is not null && view.GetComponent<UtilChangeBugFontChildAll>() is null) view.gameObject.AddComponent<UtilChangeBugFontChildAll>();
     }
 
     /// <summary>Start-up: every registered view initialises and hides.</summary>

@@ -51,7 +51,8 @@ public sealed class CameraController : MonoBehaviour
     public void Lobby() => Change(States.Lobby);
     public States GetState() => Fsm.State;
 
-    // A state that sets the pose or steers the camera takes it over from any move still running.
+    // Only a state that starts a move of its own or steers the camera every step takes it over from a move still
+    // running; the others leave it running (a late Stop must not cut the gutter ball's way home).
     void Change(States next) => Fsm.ChangeState(next, StateTransition.Overwrite);
 
     void KillMoves() => Tweens.Kill(transform);
@@ -66,7 +67,7 @@ public sealed class CameraController : MonoBehaviour
 
     // ---- states ----
 
-    void Ready_Enter() { KillMoves(); SetHome(); }
+    void Ready_Enter() => SetHome();
 
     void Preview_Enter()
     {
@@ -106,7 +107,6 @@ public sealed class CameraController : MonoBehaviour
 
     IEnumerator HitPin_Enter()
     {
-        KillMoves();
         var pos = transform.position;
         if (HasTarget)
         {
@@ -117,8 +117,6 @@ public sealed class CameraController : MonoBehaviour
         transform.LookAt(PinLookPoint);
         yield return null;
     }
-
-    void Gutter_Enter() => KillMoves();
 
     void Gutter_FixedUpdate()
     {
@@ -133,7 +131,6 @@ public sealed class CameraController : MonoBehaviour
 
     void OpponetWaiting_Enter()
     {
-        KillMoves();
         SetHome();
         transform.position += VectorUtil.Right * 0.5f;
         transform.LookAt(WaitLookPoint);
@@ -165,5 +162,5 @@ public sealed class CameraController : MonoBehaviour
 
     void Lobby_Exit() => Tweens.Pause(transform);
 
-    void Stop_Enter() => KillMoves();
+    // Stop: nothing on entry; the camera stays where it is (or finishes the move it is making).
 }

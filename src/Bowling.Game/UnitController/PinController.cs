@@ -54,7 +54,9 @@ public sealed class PinController : MonoBehaviour
         ZeroMotion();
         SetRotation(Quaternion.Identity);
         m_Hit = false;
-        if (m_PinType == PinType.FollowTarget)
+        // A riding pin still carried (kinematic) stays a trigger; one already released is a free pin standing on
+        // whatever it landed on: a trigger with a dynamic body would fall through the lane.
+        if (m_PinType == PinType.FollowTarget && (m_RigidBody is null || m_RigidBody.isKinematic))
         {
             foreach (var c in Colliders) c.isTrigger = true;
             return;

@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Bowling.Game;
 
 /// <summary>
-/// The text cipher of the save file, the design tables and the string table: UTF-8, AES-256-CBC with zero padding,
+/// The text cipher of the save file, the game tables and the string table: UTF-8, AES-256-CBC with zero padding,
 /// key from PBKDF2-HMAC-SHA1 (1000 iterations), Base64 outside. Password, salt and initialisation vector are
 /// settings of the game (resource "Settings/cipher"), never written in the code.
 /// </summary>
@@ -88,12 +88,16 @@ public static class UtilCryption
 
     /// <summary>Deciphers a Base64 cipher text; trailing NUL characters of the plain text are trimmed.
     /// Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on a damaged text.</summary>
-    public static string Decrypt(string encryptedText)
+    public static string Decrypt(string encryptedText) => Decrypt(encryptedText, Current);
+
+    /// <summary>Deciphers with the given settings instead of the game's (checks of a resources folder).</summary>
+    public static string Decrypt(string encryptedText, Settings settings) => Decrypt(encryptedText, Derive(settings));
+
+    static string Decrypt(string encryptedText, Keys k)
     {
         var cipher = Convert.FromBase64String(encryptedText.Trim());
         if (cipher.Length == 0) return "";
         if (cipher.Length % BlockSize != 0) throw new CryptographicException("cipher text is not a whole number of blocks");
-        var k = Current;
         using var aes = Aes.Create();
         aes.Key = k.Key;
         var plain = aes.DecryptCbc(cipher, k.Iv, PaddingMode.None);

@@ -50,6 +50,62 @@ public class ContentTests : DataTestBase
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)) + (problems.Count > 40 ? $"\n… {problems.Count} in all" : ""));
     }
 
+    public static TheoryData<string, string, string> StageDamages => new()
+    {
+        { "Stage_003.json", "not json", "stages/Stage_003.json" },
+        { "Stage_004.json", "", "the layout stages/Stage_004.json is missing" },
+        { "Stage_002.json", "#F2A93B>#F2A9", "colour '#F2A9' is not #RRGGBB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StageDamages))]
+    public void The_check_reads_the_stage_layouts_of_the_content_folder(string file, string damage, string expected)
+    {
+        var content = ContentDir();
+        Assert.NotNull(content);
+        var copy = Path.Combine(DataDir, "content");
+        foreach (var f in Directory.GetFiles(content!, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(content!, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        Assert.Empty(ContentCheck.Run(copy, Tables));
+        var path = Path.Combine(copy, "stages", file);
+        if (damage == "") File.Delete(path);
+        else if (damage.Contains('>')) File.WriteAllText(path, File.ReadAllText(path).Replace(damage.Split('>')[0], damage.Split('>')[1]));
+        else File.WriteAllText(path, damage);
+        var problems = ContentCheck.Run(copy, Tables).Select(p => p.ToString()).ToList();
+        Assert.Contains(problems, p => p.Contains(expected));
+    }
+
+    [Fact]
+    public void The_tools_play_the_content_folder_as_it_is_now()
+    {
+        var content = ContentDir();
+        Assert.NotNull(content);
+        var copy = Path.Combine(DataDir, "content");
+        foreach (var f in Directory.GetFiles(content!, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(content!, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        // An edit not packed or built yet: other goals for the first stage and another layout for the second.
+        var first = Path.Combine(copy, "stages", "Stage_001.json");
+        File.WriteAllText(first, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(first), @"""goals"":\s*\[[^\]]*\]", "\"goals\": [7, 8, 9]"));
+        var stageTable = Path.Combine(copy, "tables", "Stage.json");
+        File.WriteAllText(stageTable, File.ReadAllText(stageTable).Replace("\"Stage_002\"", "\"Stage_003\""));
+        var names = ContentSource.Use(copy, Tables);
+        try
+        {
+            Assert.Contains("Stage_001", names);
+            Assert.Equal(new[] { 7, 8, 9 }, Bowling.Game.Stage.StageLayout.Load("Stage_001")!.goals);
+            Assert.Equal("Stage_003", Tables.GetStage(2)!.stageResource);
+        }
+        finally { foreach (var n in names) Bowling.Engine.Resources.Register(Bowling.Game.Stage.StageLayout.ResourceFolder + n, () => null); }
+    }
+
     [Fact]
     public void Pack_is_deterministic_and_deciphers_to_the_source()
     {

@@ -47,6 +47,66 @@ public class SaveFileTests : DataTestBase
         Assert.Equal(1, u.stagePlay.lastPlayStage);
     }
 
+    /// <summary>Every object of a JSON tree as "path: member, member…" in file order (array elements as path[]).</summary>
+    static IEnumerable<string> Shape(JToken t, string path)
+    {
+        if (t is JObject o)
+        {
+            yield return ($"{path}: " + string.Join(", ", o.Properties().Select(p => p.Name))).TrimEnd();
+            foreach (var p in o.Properties())
+                foreach (var line in Shape(p.Value, path.Length == 0 ? p.Name : path + "." + p.Name)) yield return line;
+        }
+        else if (t is JArray a)
+            foreach (var line in a.SelectMany(e => Shape(e, path + "[]")).Distinct()) yield return line;
+    }
+
+    [Fact]
+    public void Every_record_of_the_save_keeps_its_member_order()
+    {
+        AppManager.instance.LoadOrCreateUser();
+        // The first profile leaves some lists empty: one element each shows their records' members too.
+        var u = AppManager.instance.User;
+        u.stagePlay.AddStar(1, 2);
+        u.eventPin100.goals.Add(new EventPin100.Goal { score = 50 });
+        u.eventDaySale.saleItems.Add(new EventDaySale.DaySaleItem { id = 1 });
+        AppManager.instance.SaveLocalData(null);
+        var o = JObject.Parse(UtilCryption.Decrypt(File.ReadAllText(SavePath)));
+        var shape = string.Join("\n", Shape(o, ""));
+        Assert.Equal(SaveShape.ReplaceLineEndings("\n").Trim(), shape);
+    }
+
+    const string SaveShape = """
+        : uniqueId, info, inventory, shop, tutorial, option, history, eventDaily, eventPin100, eventHotDeal, eventDaySale, eventDayMulti, eventPush, stagePlay, pluginInfo, moreGames, dailyMission
+        info: Gold, Level, Exp, UserName, Image, Country
+        inventory: ItemSlots, Items
+        inventory.ItemSlots[]: Type, ItemId
+        inventory.Items[]: Id, Piece, isNoticeLobby, isNoticeEquip
+        shop: Boxes, GoldProducts
+        shop.Boxes[]: Id, LockTime, adShowCount
+        shop.GoldProducts[]: id, lockTime
+        tutorial: curState
+        option: spinType, bgmEnable, sfxEnable, vibrationEnable, pushEnable
+        history: appFirstStartTime, openBoxCount, multi, stage, packages, noticeMulties, noticePin100, saveDate, showReview
+        history.multi: win, winStreak, lose, draw, rewardTotal, strikeCount, spareCount, averageScore
+        history.stage: strikeCount, spareCount
+        eventDaily: RewardKey, ReceiveTime, ReceiveCount, Records
+        eventDaily.Records:
+        eventPin100: lockTime, goals, adShowCount
+        eventPin100.goals[]: score, complete
+        eventHotDeal: lockTime, openTime, state, getItemId, getItemCount
+        eventDaySale: state, saleItems, changeTime
+        eventDaySale.saleItems[]: id
+        eventDayMulti: timeStamp, win, lose
+        eventPush:
+        stagePlay: AchieveGoal, playPoint, playStage, regenStart, isRegenPlayPoint, receiveBonusRewards, adLockTime
+        stagePlay.AchieveGoal: 1
+        stagePlay.AchieveGoal.1: star
+        pluginInfo: isGameServiceLogin
+        moreGames: showTime
+        dailyMission: isAllClearReceived, resetTime, goals
+        dailyMission.goals[]: id, count, isReceived
+        """;
+
     [Fact]
     public void Save_load_save_gives_the_identical_file()
     {
@@ -116,6 +176,44 @@ public class SaveFileTests : DataTestBase
         Assert.NotNull(loaded.moreGames);
         // The migration was saved.
         Assert.Equal(-1, UserSave.Decode(File.ReadAllText(SavePath)).stagePlay.playStage);
+    }
+
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        { "info.Level", "-3", "level" },
+        { "info.Level", "999", "level" },
+        { "stagePlay.AchieveGoal", "{\"1\":{\"star\":-5},\"2\":{\"star\":9},\"999999\":{\"star\":3}}", "stars" },
+        { "inventory.ItemSlots[0].ItemId", "999999", "equipped" },
+        { "eventDaily.ReceiveTime", "\"9999-12-31T00:00:00+00:00\"", "future" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Out_of_range_saved_values_are_clamped_or_dropped_on_load_logged_and_saved(string path, string value, string logged)
+    {
+        var json = JObject.Parse(UserSave.ToJson(NewUser()));
+        json.SelectToken(path)!.Replace(JToken.Parse(value));
+        File.WriteAllText(SavePath, UtilCryption.Encrypt(json.ToString(Newtonsoft.Json.Formatting.None)));
+        var log = new List<string>();
+        void Log(LogLevel level, string m) { if (level >= LogLevel.Warning) log.Add(m); }
+        Bowling.Engine.Debug.Logged += Log;
+        try { AppManager.instance.LoadOrCreateUser(); }
+        finally { Bowling.Engine.Debug.Logged -= Log; }
+
+        foreach (var u in new[] { AppManager.instance.User, UserSave.Decode(File.ReadAllText(SavePath)) })
+        {
+            var top = Tables.GetLevels().Max(l => l.Id);
+            Assert.InRange(u.info.Level, 1, top);
+            Assert.Equal(path == "info.Level" ? (value == "-3" ? 1 : top) : 1, u.info.Level);
+            Assert.All(u.stagePlay.AchieveGoal, g => Assert.NotNull(Tables.GetStage(g.Key)));
+            Assert.All(u.stagePlay.AchieveGoal.Values, g => Assert.InRange(g.star, 0, StagePlay.StarMax));
+            if (path == "stagePlay.AchieveGoal") Assert.Equal(new[] { 0, 3, 0 }, new[] { 1, 2, 999999 }.Select(u.stagePlay.GetStar));
+            Assert.All(u.inventory.ItemSlots, s => Assert.True(s.ItemId == -1 || u.inventory.Items.Any(i => i.Id == s.ItemId && i.IsComplete())));
+            Assert.Equal(1, u.inventory.ItemSlots[0].ItemId);
+            Assert.True(u.eventDaily.ReceiveTime <= Clock.Now.AddDays(1));
+            _ = u.eventDaily.IsAvailableReceive();   // what every lobby entry asks
+        }
+        Assert.Contains(log, m => m.Contains(logged));
     }
 
     [Fact]

@@ -38,6 +38,54 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void DamagedTablesNeitherMakeNorSaveAProfileAndTheSaveOnDiskStaysAsItWas()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bowling-tables-" + Guid.NewGuid().ToString("N"));
+        void Damage() => Resources.Register(TableManager.TablePath + "Item", () => new TextAsset("Item", "bm90IGEgdGFibGU="));
+        // A factory that makes nothing lets the file of the resources folder load again.
+        void Repair() => Resources.Register(TableManager.TablePath + "Item", () => null);
+        try
+        {
+            // First start with a damaged table: nothing is written, even when the game asks to save.
+            using (var game = new GameHarness(dir, Damage))
+            {
+                game.Host.RunFor(3f);
+                Assert.NotEmpty(TableManager.instance.Failures);
+                Assert.Contains(TableManager.instance.Failures, f => f.StartsWith("Item"));
+                AppManager.instance.SaveLocalData(null);
+                Assert.False(File.Exists(AppManager.instance.GetLocalFileName()));
+            }
+            // With the tables whole again, the first profile is made from them.
+            string name;
+            byte[] saved;
+            using (var game = new GameHarness(dir, Repair))
+            {
+                game.RunToLobby();
+                Assert.Empty(TableManager.instance.Failures);
+                Assert.Equal(1, GameHarness.User.info.Level);
+                Assert.NotEmpty(GameHarness.User.inventory.GetOwnCompleteAll());
+                name = GameHarness.User.info.UserName;
+                AppManager.instance.SaveLocalData(null);
+                saved = File.ReadAllBytes(AppManager.instance.GetLocalFileName());
+            }
+            // Damaged again: the saved profile is neither set aside nor overwritten.
+            using (var game = new GameHarness(dir, Damage))
+            {
+                game.Host.RunFor(3f);
+                AppManager.instance.SaveLocalData(null);
+                Assert.Equal(saved, File.ReadAllBytes(AppManager.instance.GetLocalFileName()));
+                Assert.Single(Directory.GetFiles(dir, "zzzz_*"));
+            }
+            using (var game = new GameHarness(dir, Repair))
+            {
+                game.RunToLobby();
+                Assert.Equal(name, GameHarness.User.info.UserName);
+            }
+        }
+        finally { Repair(); try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void BackKeyWithOneViewAsksToQuitAndCancelForgetsTheNotifications()
     {
         using var game = new GameHarness();

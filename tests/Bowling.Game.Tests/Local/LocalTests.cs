@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bowling.Engine;
 using Bowling.Game;
 using Bowling.Game.Tests.Data;
@@ -124,6 +125,24 @@ public class LocalTests : DataTestBase
         host.RunFrames(1);
         Assert.Same(font, a.font);
         Assert.Null(b.font);
+    }
+
+    [Fact]
+    public void With_Thai_the_shipped_Thai_font_replaces_the_interface_fonts_of_every_screen()
+    {
+        var m = LocalManager.instance;
+        m.AutoLanguage = false;
+        m.CurLanguage = LocalManager.Language.th;
+        m.Init();
+        Assert.Equal("NotoSansThai-Regular", m.thaiRegularFont);
+        var root = new GameObject("screen");
+        var label = UIKit.Text(root.transform, "label", "ก", 40, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
+        var other = UIKit.Text(root.transform, "other", "ก", 40, Vector2.Zero, Vector2.Zero, new Vector2(100, 50));
+        other.font = "Mono";
+        root.AddComponent<UtilChangeBugFontChildAll>();
+        new HeadlessHost().RunFrames(1);
+        Assert.Equal("NotoSansThai-Regular", label.font);
+        Assert.Equal("Mono", other.font);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class AssetTests
     {
         "bgm_lobby", "bgm_matchloading", "bgm_ingame1", "bgm_ingame2", "bgm_ingame3", "bgm_ingame4", "se_rolling", "se_spare1",
         "se_turnchange", "se_totalscore", "se_clap1", "se_clap2", "se_strikespare", "se_win", "se_lose", "se_getgold", "se_goldmove",
-        "se_levelup", "se_equip", "se_boxdown", "se_boxopen1", "se_boxopen2", "se_openfinish",
+        "se_levelup", "se_equip", "se_boxdown", "se_boxopen1", "se_boxopen2", "se_openfinish", "se_click",
     };
 
     /// <summary>Sprite and texture names fixed by the game's code.</summary>

@@ -181,6 +181,62 @@ public class ResourceManagerTests
     }
 
     [Fact]
+    public void ADownloadWhoseBodyTricklesIsGivenUpAfterTheDownloadTime()
+    {
+        // A server that sends its headers at once and then one byte every 100 ms of a 100 000 byte body.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        using var stop = new CancellationTokenSource();
+        var server = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync(stop.Token);
+            var stream = client.GetStream();
+            await stream.ReadAsync(new byte[4096], stop.Token);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: 100000\r\n\r\n"u8.ToArray(), stop.Token);
+            while (!stop.IsCancellationRequested) { await stream.WriteAsync(new byte[] { 0x89 }, stop.Token); await Task.Delay(100, stop.Token); }
+        });
+        var saved = ResourceManager.DownloadTimeout;
+        ResourceManager.DownloadTimeout = TimeSpan.FromSeconds(1);
+        try
+        {
+            var download = ResourceManager.ImageDownloader($"http://127.0.0.1:{port}/slow.png", CancellationToken.None);
+            var finished = Task.WhenAny(download, Task.Delay(TimeSpan.FromSeconds(20))).Result == download;
+            Assert.True(finished, "the download was still running after 20 s");
+            Assert.IsType<TimeoutException>(download.Exception?.GetBaseException());
+        }
+        finally
+        {
+            ResourceManager.DownloadTimeout = saved;
+            stop.Cancel();
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void ADownloadThatNeverEndsShowsTheDefaultPictureAfterTheDownloadTime()
+    {
+        var (scope, rm) = Make();
+        using var _ = scope;
+        var saved = ResourceManager.ImageDownloader;
+        var savedTime = ResourceManager.DownloadTimeout;
+        try
+        {
+            var asked = CancellationToken.None;
+            ResourceManager.ImageDownloader = (_, cancel) => { asked = cancel; return new TaskCompletionSource<byte[]>().Task; };
+            ResourceManager.DownloadTimeout = TimeSpan.FromSeconds(2);
+            var image = new FakeImage();
+            rm.RequestUserImage(image, "http://pictures.example/never.png");
+            scope.Host.RunFor(1.5f);
+            Assert.Equal(0, image.Sets);
+            scope.Host.RunFor(1f);
+            Assert.Equal("UserDefault", image.Shown?.name);
+            Assert.True(asked.IsCancellationRequested);
+        }
+        finally { ResourceManager.ImageDownloader = saved; ResourceManager.DownloadTimeout = savedTime; }
+    }
+
+    [Fact]
     public void PictureForAWidgetThatIsGoneIsDropped()
     {
         var (scope, rm) = Make();

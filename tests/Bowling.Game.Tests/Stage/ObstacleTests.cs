@@ -72,4 +72,27 @@ public class ObstacleTests : GameplayTestBase
         Host.RunFor(2f);
         Assert.True(pin.IsKnockDown());
     }
+    [Fact]
+    public void A_released_riding_pin_that_stays_up_is_set_for_the_next_roll_on_what_it_stands_on()
+    {
+        var data = Layout("""{"objects":[{"name":"Platform","shape":"Box","size":[0.56,0.04,0.56],"position":[0,0.02,20.9]}],"frames":[{"obstacles":["Platform"],"pins":[{"position":[0,0.04,20.9],"follow":"Platform"}]}]}""");
+        var marker = data.GetPInData(1)[0];
+        var pin = TestLane.MakePin(marker.transform.position);
+        pin.InitFollowTarget(marker);
+        pin.Init();
+        Host.RunFor(0.2f);
+        // A ball resting against the pin releases it without a push.
+        var ball = TestLane.MakeBall(pin.transform.position + new Vector3(0.16f, 0.08f, 0f));
+        Assert.True(Host.RunUntil(() => pin.IsHit, 1f));
+        EngineObject.Destroy(ball.gameObject);
+        Host.RunFor(0.5f);
+        Assert.False(pin.IsKnockDown());
+        var standing = pin.transform.position;
+
+        pin.Init();   // the next roll
+        Host.RunFor(2f);
+        Assert.All(pin.GetComponentsInChildren<Collider>(), c => Assert.False(c.isTrigger));
+        Assert.True(Vector3.Distance(standing, pin.transform.position) < 0.02f, $"{standing} -> {pin.transform.position}");
+        Assert.True(Vector3.Dot(pin.transform.up, VectorUtil.Up) > 0.99f);
+    }
 }

@@ -20,9 +20,11 @@ public sealed class GameHarness : IDisposable
     readonly bool m_OwnDir;
     readonly bool m_OldConsole;
 
-    public GameHarness(string? dataDir = null)
+    /// <param name="beforeBoot">Runs after the engine's reset and before the game starts (to replace resources).</param>
+    public GameHarness(string? dataDir = null, Action? beforeBoot = null)
     {
         GameHost.Reset();
+        beforeBoot?.Invoke();
         m_OldConsole = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
         Debug.Logged += OnLog;

@@ -18,10 +18,10 @@ public sealed class LobbyTests
         var box = Assert.IsType<UIMessageBox>(game.Front);
         Assert.Equal(UtilLocal.Get(296), box.message!.text);
         game.Tap(box.oneOkButton!);
-        // The shop tab keeps the lobby.
+        // The shop tab opens the shop.
         game.Tap(GameHarness.Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
-        Assert.Same(lobby, game.Front);
-        Assert.True(GameHarness.Views.Bottom.toggles[(int)UIBottom.Category.Lobby].isOn);
+        Assert.IsType<UIShop>(game.Front);
+        Assert.True(GameHarness.Views.Bottom.toggles[(int)UIBottom.Category.Shop].isOn);
     }
 
     [Theory]

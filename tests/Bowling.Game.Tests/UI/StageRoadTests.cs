@@ -132,6 +132,15 @@ public sealed class StageRoadTests
     [Fact]
     public void ALevelUpOnTheResultCelebratesAndHandsOutTheLevelsGold()
     {
+        var audio = new SilentAudioBackend();
+        var savedAudio = AudioSystem.Backend;
+        AudioSystem.Backend = audio;
+        try { LevelUpOnTheResult(audio); }
+        finally { AudioSystem.Backend = savedAudio; }
+    }
+
+    void LevelUpOnTheResult(SilentAudioBackend audio)
+    {
         using var game = new GameHarness();
         game.RunToLobby();
         var user = GameHarness.User;
@@ -148,8 +157,12 @@ public sealed class StageRoadTests
         Assert.True(result.IsLevelUp);
         Assert.Contains("levelup", GameHarness.Views.Common!.History);
         Assert.Equal(2, user.info.Level);
+        // The level-up sound once, for the celebration and its reward screen together; buttons click.
+        Assert.Single(audio.History, h => h.clip == "se_levelup");
+        var clicks = audio.History.Count(h => h.clip == ClickSound.ButtonClip && h.oneShot);
         var gold = user.info.Gold;
         game.Tap(((UILevelUpReward)game.Front!).defaultButton!);
+        Assert.Equal(clicks + 1, audio.History.Count(h => h.clip == ClickSound.ButtonClip && h.oneShot));
         Assert.Equal(gold + reward, user.info.Gold);
         Assert.True(game.Host.RunUntil(() => result.IsStepEnd, 30f));
         var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
@@ -179,6 +192,29 @@ public sealed class StageRoadTests
         Assert.False(controller.HasGame);
         Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
         Assert.Equal(new[] { "UILobby", "UIStageList" }, GameHarness.Views.ActiveViews.Select(v => v.GetType().Name));
+    }
+
+    [Fact]
+    public void AStageWithoutItsLayoutReturnsToTheStageListOverTheLobby()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var row = TableManager.instance.GetStage(1)!;
+        var layout = row.stageResource;
+        row.stageResource = "Stage_Missing";
+        try
+        {
+            OpenStageFromLobby(game, 1);
+            Assert.True(game.Host.RunUntil(() => AppManager.instance.GetState() == AppManager.State.Lobby && !GameHarness.Views.IsLoading, 30f));
+            game.Host.RunFor(1f);
+            Assert.IsType<UIStageList>(game.Front);
+            Assert.NotNull(GameHarness.Views.Find<UILobby>());
+            Assert.Null(GameHarness.Views.Find<UISingleStagePlay>());
+            Assert.Contains(game.Errors, e => e.Contains("Stage_Missing"));
+            game.Back();
+            Assert.IsType<UILobby>(game.Front);
+        }
+        finally { row.stageResource = layout; }
     }
 
     static void OpenStageFromLobby(GameHarness game, int stageNum)

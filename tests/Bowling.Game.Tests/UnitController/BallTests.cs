@@ -124,4 +124,35 @@ public class BallTests : GameplayTestBase
         for (var i = 0; i < 2000; i++) ball.Spin(1f, 0f);
         Assert.Equal(BallController.SpinMax, ball.SpinSpeed);
     }
+    // The game's throw: one push of 178 + power × 0.2 along the flat aim for one 0.02 s step, on the ball's mass.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(50f, 0f, 1f)]
+    [InlineData(0f, 1f, 10f)]
+    [InlineData(20f, -1f, 4f)]
+    public void The_throw_gives_the_ball_the_push_of_the_games_rule(float power, float aimX, float aimZ)
+    {
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 0f));
+        Host.RunFrames(1);
+        ball.Shot(new Vector3(aimX, 0.3f, aimZ), power);
+        Host.RunFrames(2);
+        var expected = Vector3.Normalize(new Vector3(aimX, 0f, aimZ)) * ((178f + power * 0.2f) * 0.02f / Bowling.Game.World.BallFactory.Mass);
+        var v = ball.Rigidbody!.velocity;
+        Assert.True(Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(expected.X, expected.Z)) < 0.01f * expected.Length(), $"{v} against {expected}");
+    }
+    // A spin sample x (screen widths moved) adds 25x × (1 + 0.8 + power / 10) per second to the spin speed.
+    [Theory]
+    [InlineData(0.01f, 0f)]
+    [InlineData(0.01f, 10f)]
+    [InlineData(-0.004f, 30f)]
+    public void A_spin_sample_adds_the_spin_of_the_games_rule(float sample, float power)
+    {
+        var ball = TestLane.MakeBall(new Vector3(0f, 0.1224f, 0f));
+        Host.RunFrames(1);
+        ball.Shot(VectorUtil.Forward, power);
+        Host.RunFrames(2);
+        ball.InitSpin();
+        ball.Spin(sample, power);
+        Assert.Equal(25f * sample * (1.8f + power / 10f) * Time.deltaTime, ball.SpinSpeed, 5);
+    }
 }

@@ -52,6 +52,48 @@ public class CameraTests : GameplayTestBase
     }
 
     [Theory]
+    [InlineData(CameraController.States.Stop)]
+    [InlineData(CameraController.States.Gutter)]
+    [InlineData(CameraController.States.HitPin)]
+    public void A_gutter_balls_way_home_goes_on_through_a_later_state_that_moves_nothing(CameraController.States later)
+    {
+        var cam = MakeCamera();
+        var ball = MakeTarget(new Vector3(0.5f, 0.05f, 12f));
+        cam.Shot(ball);
+        Host.RunFor(2f);
+        var far = cam.transform.position;
+        Assert.True(far.Z > Home.Z + 8f, $"{far}");
+        cam.HitGutter02();
+        Host.RunFor(1f);
+        // The ball reaches the camera-stop trigger (or the pins) while the camera is on its way home.
+        switch (later)
+        {
+            case CameraController.States.Stop: cam.Stop(); break;
+            case CameraController.States.Gutter: cam.HitGutter(); break;
+            default: cam.HitPin(null); break;
+        }
+        Assert.Equal(later, cam.GetState());
+        Host.RunFor(2.2f);
+        Assert.True(Vector3.Distance(Home, cam.transform.position) < 0.001f, $"{cam.transform.position}");
+    }
+
+    [Fact]
+    public void Leaving_the_lobby_pauses_its_sway_and_entering_it_again_starts_one_sway()
+    {
+        var cam = MakeCamera();
+        cam.Lobby();
+        Host.RunFor(1f);
+        var swaying = cam.transform.position;
+        Assert.True(swaying.X < Home.X + 0.5f && swaying.X > Home.X + 0.4f, $"{swaying}");
+        cam.Stop();
+        Host.RunFor(1f);
+        Assert.Equal(swaying, cam.transform.position);
+        cam.Lobby();
+        Host.RunFor(4f);
+        Assert.Equal(Home.X + 0.4f, cam.transform.position.X, 3);
+    }
+
+    [Theory]
     [InlineData(-0.1f, 0.3f)]
     [InlineData(0.2f, -0.3f)]
     public void The_pin_hit_look_rises_and_steps_aside_away_from_the_ball(float ballX, float shift)

@@ -93,4 +93,25 @@ public class InputTests : GameplayTestBase
         Move(at.X, at.Y - H * 0.05f, down: false);      // released over a button
         Assert.True(m_C.IsDragging);
     }
+    [Fact]
+    public void A_flick_that_ends_off_the_lane_aims_by_its_sideways_travel_over_90()
+    {
+        // The game's rule: the aim is (sideways travel / 90, 0, forward travel) of the drag's start and end points,
+        // taken on the plane at the camera's distance from the foul line.
+        var cam = Camera.main!;
+        var y = H * 0.35f;
+        Move(270, y, frames: 2);
+        Move(270, y - H * 0.16f, frames: 3);          // pulled fully back
+        var end = new Vector2(Screen.width * 0.99f, y + H * 0.03f);   // past the lane's edge: the drag's start stays
+        Move(end.X, end.Y);
+        Assert.True(m_C.Thrown);
+        var depth = -cam.transform.position.Z;
+        var a = cam.ScreenToWorldPoint(new Vector3(270, y, depth));
+        var b = cam.ScreenToWorldPoint(new Vector3(end.X, end.Y, depth));
+        var aim = Vector3.Normalize(new Vector3((b.X - a.X) / 90f, 0f, b.Z - a.Z));
+        Host.RunFrames(2);
+        var v = Ball.Rigidbody!.velocity;
+        Assert.True(aim.X > 0.001f, $"{aim}");
+        Assert.Equal(aim.X / aim.Z, v.X / v.Z, 3);
+    }
 }

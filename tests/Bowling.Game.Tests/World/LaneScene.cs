@@ -33,15 +33,15 @@ internal sealed class LaneScene
         return ball;
     }
 
-    /// <summary>The throw: one push of 178 N for one fixed step and the start torque, from the foul line at <paramref name="x"/>.</summary>
+    /// <summary>The game's throw (<see cref="BallController.Shot"/> with no power bonus) from the foul line at
+    /// <paramref name="x"/>, aimed <paramref name="sideways"/> to the right per unit forward.</summary>
     public GameObject Throw(float x, float sideways = 0f)
     {
-        var ball = Ball(new Vector3(x, LaneGeometry.SurfaceY + BallFactory.VisualRadius, 0.05f));
-        var rb = ball.GetComponent<Rigidbody>()!;
-        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-        rb.AddForce(Vector3.Normalize(new Vector3(sideways, 0, 1)) * 178f, ForceMode.Force);
-        rb.maxAngularVelocity = 35f;
-        rb.AddTorque(new Vector3(2, 0, 0), ForceMode.Force);
+        var ball = EngineObject.Instantiate(Resources.LoadTemplate(WorldNames.BallResourcePrefix + BallFactory.ResourceName(1))!);
+        var c = ball.GetComponent<BallController>() ?? ball.AddComponent<BallController>();   // it sizes its collider as in the game
+        c.Init();
+        ball.transform.position = new Vector3(x, LaneGeometry.SurfaceY + BallFactory.VisualRadius, 0.05f);
+        c.Shot(new Vector3(sideways, 0f, 1f), 0f);
         return ball;
     }
 }

@@ -34,7 +34,7 @@ public class PinAndBallTests
     }
 
     [Fact]
-    public void TheDesignsPushSendsTheBallAtARealThrowsSpeed()
+    public void TheThrowsPushSendsTheBallAtARealThrowsSpeed()
     {
         var scene = new LaneScene();
         var ball = scene.Throw(0f);

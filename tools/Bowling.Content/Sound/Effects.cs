@@ -242,6 +242,15 @@ public static class Effects
         return WithReverb(o, 0.3f, false);
     }
 
+    /// <summary>A button press: a short wooden tick with a soft high ping.</summary>
+    public static float[] Click()
+    {
+        var o = Buf(0.12f);
+        Mix(o, Knock(1800, 0.7f, 53, 0.012f), 0, 0.8f);
+        Mix(o, Ping(Midi(96), 0.06f, 0.6f), Samples(0.004f), 0.2f);
+        return o;
+    }
+
     public static float[] Equip()
     {
         var o = Buf(0.5f);

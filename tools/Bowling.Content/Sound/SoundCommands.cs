@@ -30,6 +30,7 @@ public static class SoundCommands
         new("se_boxopen1", Effects.BoxOpen1, false, 0.8f),
         new("se_boxopen2", Effects.BoxOpen2, false, 0.8f),
         new("se_openfinish", Effects.OpenFinish, false, 0.8f),
+        new("se_click", Effects.Click, false, 0.6f),
     };
 
     public static short[] Pcm(Clip c) => Synth.ToPcm(c.Render(), c.Peak, fadeEdges: !c.Loop, c.Drive);

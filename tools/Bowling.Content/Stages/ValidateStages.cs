@@ -24,6 +24,7 @@ public static class ValidateStages
         if (args.Length > 0 && args[0] == "validate-stages") args = args[1..];
         var options = Parse(args);
         Bowling.Engine.Debug.ConsoleLevel = LogLevel.Error;
+        UseContent(Repo.ContentDir(null));
         var rows = Rows(options);
         if (rows.Count == 0) throw new UsageException("No stage to play: no layout matches the chosen stages.");
 
@@ -100,6 +101,9 @@ public static class ValidateStages
         return o;
     }
 
+    /// <summary>Plays what the content folder holds now, not the copy an earlier build put beside the tool.</summary>
+    static void UseContent(string content) => ContentSource.Use(content, TableManager.instance);
+
     /// <summary>The stages to play: the stage table's rows whose layout exists (rows made up from the layout names when the table is absent).</summary>
     static List<StageTable> Rows(Options o)
     {
@@ -112,7 +116,7 @@ public static class ValidateStages
                 .ToList();
         var chosen = rows.Where(r => o.All || r.id >= o.From && r.id <= o.To).OrderBy(r => r.id).ToList();
         var missing = chosen.Where(r => StageLayout.Load(r.stageResource) is null).ToList();
-        foreach (var r in missing) Console.WriteLine($"stage {r.id}: layout '{r.stageResource}' is not built yet; skipped");
+        foreach (var r in missing) Console.WriteLine($"stage {r.id}: layout '{r.stageResource}' is missing from content/stages or cannot be read; skipped");
         return chosen.Except(missing).ToList();
     }
 

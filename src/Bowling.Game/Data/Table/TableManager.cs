@@ -55,6 +55,11 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     List<CommonTable> m_Commons = new();
 
     Func<string, string>? m_Source;
+    readonly List<string> m_Failures = new();
+
+    /// <summary>The table files the last loading could not read, each as "file: reason" (empty when all were read).
+    /// A profile is never made or saved from such tables.</summary>
+    public IReadOnlyList<string> Failures => m_Failures;
 
     public void Init() => Load();
 
@@ -70,6 +75,7 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     /// <summary>Loads every table in the fixed order. A failure outside one table's reading ends the loading.</summary>
     public void Load()
     {
+        m_Failures.Clear();
         try
         {
             m_levels = Load<LevelTable>("Level");
@@ -102,6 +108,7 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
         {
             Global.LogError(e.ToString());
             Bowling.Engine.Debug.LogError("table loading stopped: " + e.Message);
+            m_Failures.Add("tables: " + e.Message);
         }
     }
 
@@ -111,12 +118,14 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
         try
         {
             var text = LoadTable(fileName);
-            if (text.Length == 0) return new List<T>();
+            // The game's resources must hold every table; a plain-text source may leave some out on purpose.
+            if (text.Length == 0) { if (m_Source is null) m_Failures.Add(fileName + ": missing or empty"); return new List<T>(); }
             return JsonConvert.DeserializeObject<List<T>>(text, TableJson.Settings) ?? new List<T>();
         }
         catch (Exception e)
         {
             Bowling.Engine.Debug.LogError(e.Message + " FileName:" + fileName);
+            m_Failures.Add(fileName + ": " + e.Message);
             return new List<T>();
         }
     }

@@ -181,7 +181,9 @@ public static class UIKit
         button.transition = Selectable.Transition.ColorTint;
         img.gameObject.AddComponent<UIButtonTweenAll>();
         if (onClick is not null) button.onClick.AddListener(onClick);
-        button.onClick.AddListener(() => SoundManager.instance.PlayOneShot("se_button", 1f));
+        var click = img.gameObject.AddComponent<ClickSound>();
+        click.Sound = SoundManager.instance.GetClip(ClickSound.ButtonClip);
+        button.onClick.AddListener(click.OnClick);
         if (label is not null) StretchText(img, "Label", label, labelSize, margin: 12).rectTransform.offsetMin = new Vector2(12, 18);
         return button;
     }
@@ -202,7 +204,7 @@ public static class UIKit
     /// <summary>The centre of a rectangle in screen pixels (origin bottom-left): where a tap presses it.</summary>
     public static Vector2 ScreenCenter(RectTransform rt) => rt.GetScreenRect().center;
 
-    /// <summary>Restarts every tween animation on the object and its children (the design's "reveal").</summary>
+    /// <summary>Restarts every tween animation on the object and its children.</summary>
     public static void Reveal(GameObject? go)
     {
         if (go is null || !go) return;

@@ -1,0 +1,82 @@
+
+
+namespace Bowling.Game.Tests.UI;
+
+/// <summary>The local ad simulator on the real application: a reward only for a video watched to the end.</summary>
+public sealed class AdSimulatorTests
+{
+    public enum Close { AtEnd, Early }
+
+    [Theory]
+    [InlineData(AdMode.Fill, Close.AtEnd, true, true)]
+    [InlineData(AdMode.Fill, Close.Early, true, false)]
+    [InlineData(AdMode.Fail, Close.AtEnd, true, false)]
+    [InlineData(AdMode.NoFill, Close.AtEnd, false, false)]
+    public void ARewardedVideoAnswersTrueOnlyWhenWatchedToTheEnd(AdMode mode, Close close, bool loaded, bool rewarded)
+    {
+        var old = VideoAdManager.Mode;
+        VideoAdManager.Mode = mode;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            var ads = VideoAdManager.instance;
+            Assert.Equal(loaded, ads.IsRewardVideoLoaded());
+            var answers = new List<bool>();
+            string? earnedTag = null;
+            ads.onRewardShowTag = t => earnedTag = t;
+            ads.ShowRewardVideo(answers.Add, AdPlacement.ShopGold);
+            if (ads.Showing is { } panel)
+            {
+                if (close == Close.AtEnd) Assert.True(game.Host.RunUntil(() => panel.Finished, VideoAdManager.VideoSeconds + 2f));
+                else game.Host.RunFor(1f);
+                game.Tap(panel.closeButton!);
+            }
+            Assert.Equal(new[] { rewarded }, answers);
+            Assert.Equal(rewarded ? AdPlacement.ShopGold : null, earnedTag);
+            Assert.Null(ads.Showing);
+        }
+        finally { VideoAdManager.Mode = old; }
+    }
+
+    [Fact]
+    public void ASlowVideoIsLoadedOnlyAfterItsDelay()
+    {
+        var old = VideoAdManager.Mode;
+        VideoAdManager.Mode = AdMode.Slow;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            var ads = VideoAdManager.instance;
+            if (!ads.IsRewardVideoLoaded()) Assert.True(game.Host.RunUntil(() => ads.IsRewardVideoLoaded(), VideoAdManager.SlowLoadSeconds + 1f));
+            ads.ShowRewardVideo(_ => { }, AdPlacement.HotDeal);
+            game.Tap(ads.Showing!.closeButton!);
+            Assert.False(ads.IsRewardVideoLoaded());
+        }
+        finally { VideoAdManager.Mode = old; }
+    }
+
+    [Fact]
+    public void AnInterstitialSoonAfterARewardedVideoAnswersFalse()
+    {
+        var old = VideoAdManager.Mode;
+        VideoAdManager.Mode = AdMode.Fill;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            var ads = VideoAdManager.instance;
+            ads.ShowRewardVideo(_ => { }, AdPlacement.ShopGold);
+            Assert.True(game.Host.RunUntil(() => ads.Showing!.Finished, 10f));
+            game.Tap(ads.Showing!.closeButton!);
+            game.Clock.Advance(TimeSpan.FromSeconds(10));
+            var answers = new List<bool>();
+            ads.ShowInterstitial(answers.Add);
+            Assert.Equal(new[] { false }, answers);
+            if (ads.Showing is { } p) game.Tap(p.closeButton!);
+            Assert.Equal(new[] { false }, answers);
+        }
+        finally { VideoAdManager.Mode = old; }
+    }
+}
