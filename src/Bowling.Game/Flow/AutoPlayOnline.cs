@@ -74,7 +74,8 @@ public sealed class AutoPlayOnline : MonoBehaviour
         yield return TapAndWait(lobby.battleButton!);
         yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UIMultiRooms);
         if (TimedOut()) { Fail("the online grounds did not open"); yield break; }
-        yield return new WaitForSecondsRealtime(0.5f);
+        // A moment on the grounds, as a player reads them.
+        yield return new WaitForSecondsRealtime(1.5f);
         var rooms = (UIMultiRooms)Views.GetFrontView()!;
         var cell = rooms.CellOf(row);
         if (cell?.Button is null) { Fail($"ground {row} is not on the grounds screen"); yield break; }

@@ -75,12 +75,12 @@ public sealed class UIMultiResult : UIView
 
         view.meName = UIKit.Text(root, "MeName", "", TypeScale.Body, UIKit.Top, new Vector2(-200, -400), new Vector2(600, 60), TextAnchor.MiddleLeft);
         view.meTotal = UIKit.Text(root, "MeTotal", "", TypeScale.H2, UIKit.Top, new Vector2(400, -400), new Vector2(200, 60), TextAnchor.MiddleRight, Pal.Yellow);
-        view.meScore = UISingleStageScore.Create(root, UIKit.Top, new Vector2(0, -580));
-        view.opponetName = UIKit.Text(root, "OpponetName", "", TypeScale.Body, UIKit.Top, new Vector2(-200, -760), new Vector2(600, 60), TextAnchor.MiddleLeft);
-        view.opponetTotal = UIKit.Text(root, "OpponetTotal", "", TypeScale.H2, UIKit.Top, new Vector2(400, -760), new Vector2(200, 60), TextAnchor.MiddleRight, Pal.Yellow);
-        view.opponetScore = UISingleStageScore.Create(root, UIKit.Top, new Vector2(0, -940));
+        view.meScore = UISingleStageScore.Create(root, UIKit.Top, new Vector2(0, -470));
+        view.opponetName = UIKit.Text(root, "OpponetName", "", TypeScale.Body, UIKit.Top, new Vector2(-200, -770), new Vector2(600, 60), TextAnchor.MiddleLeft);
+        view.opponetTotal = UIKit.Text(root, "OpponetTotal", "", TypeScale.H2, UIKit.Top, new Vector2(400, -770), new Vector2(200, 60), TextAnchor.MiddleRight, Pal.Yellow);
+        view.opponetScore = UISingleStageScore.Create(root, UIKit.Top, new Vector2(0, -840));
 
-        var rewards = UIKit.Image(root, "Rewards", "Panel_Dark", UIKit.Center, new Vector2(0, -380), new Vector2(820, 170), Color.White.WithAlpha(0.9f));
+        var rewards = UIKit.Image(root, "Rewards", "Panel_Dark", UIKit.Center, new Vector2(0, -330), new Vector2(820, 170), Color.White.WithAlpha(0.9f));
         UIKit.Image(rewards, "GoldIcon", "Icon_Gold", UIKit.Left, new Vector2(30, 0), new Vector2(100, 100));
         view.gold = UIKit.Text(rewards, "Gold", "+0", TypeScale.H2, UIKit.Left, new Vector2(140, 0), new Vector2(250, 80), TextAnchor.MiddleLeft, Pal.Yellow);
         UIKit.Image(rewards, "ExpIcon", "Icon_Exp", UIKit.Left, new Vector2(430, 0), new Vector2(100, 100));

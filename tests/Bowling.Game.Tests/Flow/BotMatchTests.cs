@@ -65,6 +65,8 @@ public class BotMatchTests
         Assert.Contains(bot.BotGameName, band);
         Assert.Equal(ReplayManager.ScoreOf(bot.BotGameName), theirs.TotalScore);
         Assert.DoesNotContain(h.Errors, e => e.Contains("data null"));
+        // The bot only answers emoticons: none sent, none received.
+        Assert.Equal(-1, GameHarness.Views.GetRegistered<UIMultiPlay>()!.Emoticon!.LastOpponet);
 
         // Five frames, the player first in each, the two alternating.
         Assert.Equal(10, turns.Count);
