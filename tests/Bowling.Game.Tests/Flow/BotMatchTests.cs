@@ -133,4 +133,31 @@ public class BotMatchTests
         Assert.Contains(h.Errors, e => e.Contains("no_such_game"));
         Assert.Contains("text:" + UtilLocal.Get(7101), GameHarness.Views.Common!.History);
     }
+
+    [Fact]
+    public void The_automatic_online_run_brings_a_fresh_profile_to_the_ground_and_reports_both_sheets_and_the_pot()
+    {
+        using var h = new GameHarness();
+        Assert.True(AutoPlayDriver.Begin("online:" + Ground, 0.7f, null, out var error), error);
+        Assert.True(h.Host.RunUntil(() => AutoPlayDriver.Done, 600f), "the run did not end");
+        var r = AutoPlayDriver.LastReport;
+        Assert.NotNull(r);
+        var row = TableManager.instance.GetMulti(Ground)!;
+        var gold0 = TableManager.instance.GetCommonInt(CommonId.CreateUserGold);
+        Assert.True(r.completed, r.error);
+        Assert.Equal(0, AutoPlayDriver.ExitCode);
+        Assert.Equal(("Online", "bot", (long?)row.fee, (long?)(2L * row.fee)), (r.mode, r.opponentKind, r.fee, r.pot));
+        Assert.Equal(2, r.players!.Count);
+        Assert.All(r.players, p => Assert.Equal(5, p.frames.Count));
+        Assert.Equal(r.botName, r.players[1].name);
+        Assert.Equal(ReplayManager.ScoreOf(r.botGame!), r.players[1].total);
+        var (mine, theirs) = (r.players[0].total, r.players[1].total);
+        Assert.Equal(mine > theirs ? 0 : mine < theirs ? 1 : -1, r.winner);
+        // Levels 1 and 2 counted through the level-up rule, leaving no experience over; then the match's.
+        Assert.Equal("level 1 -> " + row.limitLv + " by experience", r.setUp);
+        long gold = r.winner switch { 0 => gold0 + row.fee, 1 => gold0 - row.fee, _ => gold0 };
+        long exp = r.winner switch { 0 => (long)Math.Floor(row.rewardExp * mine), 1 => row.defeatExp, _ => 0 };
+        Assert.True(r.savedGold is not null, r.error);
+        Assert.Equal((gold, exp, row.limitLv), (r.savedGold!.Value, r.savedExp!.Value, r.savedLevel!.Value));
+    }
 }
