@@ -117,7 +117,10 @@ public sealed class AutoPlayOnline : MonoBehaviour
             notes.Add($"gold {user.info.Gold} -> {ground.fee}");
             user.info.Gold = ground.fee;
         }
-        if (notes.Count > 0) { m_SetUp = string.Join("; ", notes); user.MarkChanged(); }
+        if (notes.Count == 0) return;
+        m_SetUp = string.Join("; ", notes);
+        user.MarkChanged();
+        Views.Top?.SetUser(user, false);
     }
 
     void Fail(string why)

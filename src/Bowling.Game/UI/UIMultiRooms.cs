@@ -22,6 +22,8 @@ public sealed class UIMultiRooms : UIView
         public RectTransform? Rect;
     }
 
+    /// <summary>Room for the cards between the title and the bottom bar.</summary>
+    const float ListHeight = 1920f - UITop.Height - 140f - UIBottom.Height - 30f;
     public readonly List<Cell> cells = new();
     public RectTransform? list;
 
@@ -70,11 +72,11 @@ public sealed class UIMultiRooms : UIView
         UIKit.Text(root, "Title", UtilLocal.Get(502), TypeScale.H1, UIKit.Top, new Vector2(0, -UITop.Height - 30), new Vector2(900, 90));
         UIKit.Button(root, "Back", "Btn_Back", UIKit.TopLeft, new Vector2(24, -UITop.Height - 20), new Vector2(110, 110), () => view.Close());
 
-        var listRect = UIKit.Rect(root, "List", UIKit.Top, new Vector2(0, -UITop.Height - 140), new Vector2(1020, 1500));
+        var listRect = UIKit.Rect(root, "List", UIKit.Top, new Vector2(0, -UITop.Height - 140), new Vector2(1020, ListHeight));
         listRect.pivot = new Vector2(0.5f, 1f);
         view.list = listRect;
         var rows = TableManager.instance.GetMulties(MultiType.Normal, YesOrNo.Yes);
-        var height = Math.Min(290f, 1500f / Math.Max(1, rows.Count) - 14f);
+        var height = Math.Min(290f, ListHeight / Math.Max(1, rows.Count) - 14f);
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -87,7 +89,7 @@ public sealed class UIMultiRooms : UIView
             UIKit.Image(card, "FeeIcon", "Icon_Gold", UIKit.BottomLeft, new Vector2(x, 14), new Vector2(54, 54));
             UIKit.Text(card, "Fee", UtilLocal.Get(7103) + " " + row.fee.ToString("N0", CultureInfo.InvariantCulture), TypeScale.Small, UIKit.BottomLeft, new Vector2(x + 60, 14), new Vector2(300, 54), TextAnchor.MiddleLeft, Pal.Ink, outline: false);
             UIKit.Text(card, "Prize", UtilLocal.Get(7104) + " " + (2L * row.fee).ToString("N0", CultureInfo.InvariantCulture), TypeScale.Small, UIKit.BottomRight, new Vector2(-30, 14), new Vector2(340, 54), TextAnchor.MiddleRight, Pal.Orange, outline: false);
-            var lockCover = UIKit.StretchImage(card, "Lock", null, Pal.Ink.WithAlpha(0.7f));
+            var lockCover = UIKit.StretchImage(card, "Lock", null, Pal.Ink.WithAlpha(0.86f));
             lockCover.raycastTarget = false;
             UIKit.Image(lockCover, "LockIcon", "Icon_Lock", UIKit.Center, new Vector2(-180, 0), new Vector2(90, 90)).raycastTarget = false;
             var lockText = UIKit.Text(lockCover, "LockText", "", TypeScale.Body, UIKit.Center, new Vector2(60, 0), new Vector2(420, 70), TextAnchor.MiddleLeft, Pal.White);
