@@ -185,7 +185,7 @@ public sealed class MultiPin10BotController : BaseGameController
         {
             views.SetFront(startView);
             startView.RetCallback = _ => OnResultMultiFee();
-            if (!startView.MatchEnd(m_Opponet.User, row)) return;
+            if (!startView.MatchEnd(m_Opponet.User, row)) { EndForShortGold(); return; }
         }
         else if (!MatchSettlement.PayFee(user, row)) { EndForShortGold(); return; }
 

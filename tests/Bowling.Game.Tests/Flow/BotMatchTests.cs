@@ -135,6 +135,19 @@ public class BotMatchTests
     }
 
     [Fact]
+    public void Gold_spent_during_the_search_stops_the_match_at_the_reveal_with_nothing_taken()
+    {
+        var (h, row, _) = Lobby();
+        using var __ = h;
+        var bot = StartFromGrounds(h);
+        GameHarness.User.info.Gold = row.fee - 1;
+        Assert.True(h.Host.RunUntil(() => h.Front is UIMultiRooms, 15f), "not back at the grounds");
+        Assert.Equal(row.fee - 1, GameHarness.User.info.Gold);
+        Assert.Null(bot.Settlement);
+        Assert.Contains("text:" + UtilLocal.Get(7102), GameHarness.Views.Common!.History);
+    }
+
+    [Fact]
     public void The_automatic_online_run_brings_a_fresh_profile_to_the_ground_and_reports_both_sheets_and_the_pot()
     {
         using var h = new GameHarness();
