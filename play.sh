@@ -20,17 +20,19 @@ if [ "$headless" = "0" ]; then
       libxi6 libxext6 libxrender1 fonts-dejavu-core libasound2 \
       || echo "note: the GL/X11 libraries seem to be missing; install them (see README) if the window does not open" >&2
   fi
+  # Without a display the game itself says how to run it (help and bad options need none); here the Xvfb server is
+  # only installed when it is missing and we may.
   if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     command -v xvfb-run >/dev/null 2>&1 || install_pkgs xvfb xauth || true
-    echo "No display found: start the game from a desktop session, run it under xvfb-run, or pass --headless." >&2
-    echo "For example:  xvfb-run -a -s \"-screen 0 1280x1024x24\" $0 $*" >&2
-    exit 2
   fi
 fi
 
-if ! dotnet build "$root/src/Bowling.Desktop" -c Release -nologo -v quiet >/tmp/bowling-play-build.log 2>&1; then
-  grep -E "error" /tmp/bowling-play-build.log | sort -u >&2
-  echo "The build failed." >&2
+# The build log stays in the repository's own output folder (ignored by git), not in a shared /tmp file.
+log="$root/out/play-build.log"
+mkdir -p "$root/out"
+if ! dotnet build "$root/src/Bowling.Desktop" -c Release -nologo -v quiet >"$log" 2>&1; then
+  grep -E "error" "$log" | sort -u >&2
+  echo "The build failed (full log: $log)." >&2
   exit 1
 fi
 exec dotnet "$root/src/Bowling.Desktop/bin/Release/net10.0/Bowling.dll" "$@"

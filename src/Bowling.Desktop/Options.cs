@@ -23,6 +23,7 @@ public sealed class Options
     public int BenchFrames;
     public int Rack = 10;
     public bool TestScene;
+    public string? BenchScreen;
 
     public const string Usage = """
         Usage: Bowling [options]
@@ -47,6 +48,7 @@ public sealed class Options
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
           --bench-frames N       draw N frames as fast as possible and print their frame times
+          --bench-screen NAME    with --bench-frames: measure a screen of the game: lobby, stages, play or result
           --test-scene           show the lane test scene instead of the game (window checks, frame times)
           --rack N               pins racked in the test scene: 10 or 100 (default 10; implies --test-scene)
           --help                 show this help
@@ -145,6 +147,12 @@ public sealed class Options
                         throw new OptionsException($"Option --bench-frames: '{v}' is not a frame count from 1 to 1000000.");
                     o.BenchFrames = n; break;
                 }
+                case "--bench-screen":
+                {
+                    var v = Value();
+                    if (v is not ("lobby" or "stages" or "play" or "result")) throw new OptionsException($"Option --bench-screen: '{v}' is not lobby, stages, play or result.");
+                    o.BenchScreen = v; break;
+                }
                 case "--rack":
                 {
                     var v = Value();
@@ -154,6 +162,8 @@ public sealed class Options
                 default: throw new OptionsException($"Unknown option '{a}'. Run with --help to see the options.");
             }
         }
+        if (o.BenchScreen is not null && o.BenchFrames == 0) throw new OptionsException("Option --bench-screen needs --bench-frames N.");
+        if (o.BenchScreen is not null && o.TestScene) throw new OptionsException("Option --bench-screen measures the game: leave out --test-scene and --rack.");
         return o;
     }
 }

@@ -20,6 +20,7 @@ public static class Program
         if (!options.Headless && !RaylibHost.HasDisplay)
         {
             Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            Console.Error.WriteLine(XvfbExample);
             return 2;
         }
 
@@ -54,6 +55,11 @@ public static class Program
             return true;
         }
         Bowling.Game.GameBoot.Start();
+        if (options.BenchScreen is not null && !Bowling.Game.BenchScreenDriver.Begin(options.BenchScreen, out var benchError))
+        {
+            Console.Error.WriteLine(benchError);
+            return false;
+        }
         if (options.Autoplay is not null && !Bowling.Game.AutoPlayDriver.Begin(options.Autoplay, options.Skill, options.Report, out var error))
         {
             Console.Error.WriteLine(error);
@@ -83,6 +89,9 @@ public static class Program
         return ExitCode(options, 0);
     }
 
+    /// <summary>How to run the window without a display (the same command as the README's).</summary>
+    public const string XvfbExample = "For example:  xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh";
+
     static int RunWindow(Options options)
     {
         var hostOptions = new RaylibHostOptions
@@ -90,6 +99,7 @@ public static class Program
             Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa,
             QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
         };
+        if (options.BenchScreen is not null) hostOptions.BenchReady = () => Bowling.Game.BenchScreenDriver.Ready;
         hostOptions.Screenshots.AddRange(options.Screenshots);
         RaylibHost host;
         try { host = new RaylibHost(hostOptions); }
@@ -104,11 +114,22 @@ public static class Program
             // The window comes first: the game then loads its sounds through the audio device and lays its texts out
             // with the real fonts.
             if (!Boot(options)) return 2;
+            if (!options.TestScene) StartUpLog.Watch();
             code = ExitCode(options, host.Run());
             // A run that ended without quitting (frame benchmark) still quits, so the game saves.
             Application.Quit();
             if (host.Bench is { } bench)
-                Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {options.Rack} pins{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
+            {
+                var what = options.BenchScreen ?? $"rack{options.Rack}";
+                var label = options.BenchScreen is null ? $"{options.Rack} pins" : $"the {options.BenchScreen} screen";
+                if (options.BenchScreen is not null && Bowling.Game.BenchScreenDriver.Failure is { } failure)
+                {
+                    Console.Error.WriteLine("bench: " + failure);
+                    return 1;
+                }
+                Console.WriteLine($"Frame times at {options.WindowWidth}x{options.WindowHeight}, {label}{(options.Msaa ? ", MSAA 4x" : "")}: {bench}");
+                Console.WriteLine(bench.ToJson(what, options.WindowWidth, options.WindowHeight));
+            }
         }
         return code;
     }

@@ -20,8 +20,16 @@ public static class FillGeometry
     public static List<Vector2> Triangles(FillMethod method, float amount, int origin, bool clockwise)
     {
         var tris = new List<Vector2>();
+        Triangles(method, amount, origin, clockwise, tris);
+        return tris;
+    }
+
+    /// <summary>The same triangles into a list of the caller's (cleared first), so a frame need not allocate.</summary>
+    public static void Triangles(FillMethod method, float amount, int origin, bool clockwise, List<Vector2> tris)
+    {
+        tris.Clear();
         amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return tris;
+        if (amount <= 0f) return;
         origin = ((origin % 4) + 4) % 4;
         switch (method)
         {
@@ -29,16 +37,16 @@ public static class FillGeometry
             {
                 var (x0, x1) = origin == 1 ? (1 - amount, 1f) : (0f, amount);
                 Quad(tris, new Vector2(x0, 0), new Vector2(x1, 1));
-                return tris;
+                return;
             }
             case FillMethod.Vertical:
             {
                 var (y0, y1) = origin == 1 ? (1 - amount, 1f) : (0f, amount);
                 Quad(tris, new Vector2(0, y0), new Vector2(1, y1));
-                return tris;
+                return;
             }
         }
-        if (amount >= 1f) { Quad(tris, Vector2.Zero, Vector2.One); return tris; }
+        if (amount >= 1f) { Quad(tris, Vector2.Zero, Vector2.One); return; }
 
         // Pivot and the direction (angle, counter-clockwise from +x) where a clockwise sweep starts.
         Vector2 pivot; float startCw, span;
@@ -65,8 +73,11 @@ public static class FillGeometry
         if (clockwise) { b = startCw; a = startCw - span * amount; }
         else { a = startCw - span; b = a + span * amount; }
         // Breaks at the square's corner directions so every triangle edge runs along the border.
-        var angles = new List<float> { a };
-        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) })
+        Span<float> angles = stackalloc float[24];
+        var count = 0;
+        angles[count++] = a;
+        Span<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        foreach (var corner in corners)
         {
             var d = corner - pivot;
             if (d.LengthSquared() < 1e-8f) continue;
@@ -74,18 +85,19 @@ public static class FillGeometry
             for (var k = -2; k <= 2; k++)
             {
                 var t = ang + 360f * k;
-                if (t > a + 1e-4f && t < b - 1e-4f) angles.Add(t);
+                if (t > a + 1e-4f && t < b - 1e-4f) angles[count++] = t;
             }
         }
-        angles.Add(b);
+        angles[count++] = b;
+        angles = angles[..count];
         angles.Sort();
-        for (var i = 0; i + 1 < angles.Count; i++)
+        for (var i = 0; i + 1 < angles.Length; i++)
         {
             var p0 = Edge(pivot, angles[i]);
             var p1 = Edge(pivot, angles[i + 1]);
             tris.Add(pivot); tris.Add(p0); tris.Add(p1);
         }
-        return tris;
+        return;
     }
 
     /// <summary>Where the ray from <paramref name="pivot"/> at <paramref name="degrees"/> leaves the unit square.</summary>

@@ -55,6 +55,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public Raylib_cs.Texture2D White => m_White;
 
     public int TextureCount => m_Textures.Count;
+    /// <summary>Textures and meshes sent to the GPU so far (first uploads and uploads of changed objects).</summary>
+    public long Uploads { get; private set; }
     public int MeshCount => m_Meshes.Count;
 
     /// <summary>The GPU texture of <paramref name="t"/> (white when it has none or cannot load).</summary>
@@ -71,6 +73,7 @@ internal sealed unsafe class GpuResources : IDisposable
         var gpu = t.Handle is GpuTexture reuse && reuse.Context == m_Context ? reuse : new GpuTexture { Context = m_Context };
         gpu.Version = t.Version;
         gpu.Owned = false;
+        Uploads++;
         if (t.Pixels is { } px && px.Length >= t.width * t.height * 4)
         {
             fixed (byte* p = px)
@@ -120,6 +123,7 @@ internal sealed unsafe class GpuResources : IDisposable
         UnloadLods(gpu);
         gpu.Version = m.Version; gpu.Vertices = m.vertices; gpu.Normals = m.normals; gpu.Uv = m.uv; gpu.Triangles = m.triangles; gpu.Colors = m.colors;
         gpu.Valid = Upload(m, out gpu.Mesh);
+        Uploads++;
         if (gpu.Valid)
         {
             var (min, max) = m.bounds;

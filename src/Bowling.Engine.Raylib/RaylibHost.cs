@@ -29,6 +29,8 @@ public sealed class RaylibHostOptions
     /// <summary>Runs this many frames unthrottled after a warm-up and records their times (0: no benchmark).</summary>
     public int BenchFrames { get; set; }
     public int BenchWarmupFrames { get; set; } = 60;
+    /// <summary>When set, the benchmark's warm-up starts only once this holds (the screen to measure is on).</summary>
+    public Func<bool>? BenchReady { get; set; }
     /// <summary>Where fonts come from; null: the game's Resources/Font and the system's fonts.</summary>
     public FontLibrary? Fonts { get; set; }
 }
@@ -63,12 +65,33 @@ public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, doub
     public double PresentMs { get; init; }
     /// <summary>Mean triangles submitted per frame.</summary>
     public int Triangles { get; init; }
-    /// <summary>Garbage collections during the measured frames.</summary>
-    public int GcCollections { get; init; }
+    /// <summary>Mean mesh draw calls of the scene and UI draw commands per frame.</summary>
+    public int SceneDraws { get; init; }
+    public int UIDraws { get; init; }
+    /// <summary>Textures and meshes sent to the GPU during the measured frames.</summary>
+    public long Uploads { get; init; }
+    /// <summary>Full (generation-2) collections during the measured frames.</summary>
+    public int Gen2 { get; init; }
+    /// <summary>Collections during the measured frames (each collects generation 0, whatever else it collects).</summary>
+    public int Gen0 { get; init; }
+    /// <summary>Bytes allocated on the managed heap by the frame's thread during the measured frames.</summary>
+    public long AllocatedBytes { get; init; }
     public double Fps => MeanMs > 0 ? 1000.0 / MeanMs : 0;
     public override string ToString() =>
         $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms" +
-        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {GcCollections} collections]";
+        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {SceneDraws} scene draws, {UIDraws} UI draws, {Uploads} uploads;" +
+        $" {Gen0} gen-0 collections, {AllocatedBytes} bytes allocated ({(Frames > 0 ? AllocatedBytes / (double)Frames : 0):0} per frame)]";
+
+    /// <summary>The figures as one line of JSON, named by the screen (or scene) measured.</summary>
+    public string ToJson(string screen, int width, int height)
+    {
+        static string F(double v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        return "{" +
+            $"\"screen\":\"{screen}\",\"width\":{width},\"height\":{height},\"frames\":{Frames},\"fpsMean\":{F(Fps)},\"msMean\":{F(MeanMs)}," +
+            $"\"msMedian\":{F(MedianMs)},\"msP95\":{F(P95Ms)},\"msP99\":{F(P99Ms)},\"msMax\":{F(MaxMs)},\"tickMs\":{F(TickMs)},\"sceneMs\":{F(SceneMs)}," +
+            $"\"uiMs\":{F(UIMs)},\"presentMs\":{F(PresentMs)},\"triangles\":{Triangles},\"sceneDraws\":{SceneDraws},\"uiDraws\":{UIDraws},\"uploads\":{Uploads},\"gen0\":{Gen0},\"gen2\":{Gen2}," +
+            $"\"allocatedBytes\":{AllocatedBytes}" + "}";
+    }
 
     public static FrameStats From(IReadOnlyList<double> ms)
     {
@@ -101,8 +124,11 @@ public sealed class RaylibHost : IDisposable
     readonly Stopwatch m_Clock = Stopwatch.StartNew();
     readonly List<double> m_BenchTimes = new();
     readonly double[] m_Phases = new double[4];
-    long m_Triangles;
-    int m_GcAtStart;
+    long m_Triangles, m_SceneDraws, m_UIDraws, m_Uploads;
+    int m_Collections, m_Gen0;
+    long m_AllocatedAtStart, m_Allocated;
+    int m_BenchFrame = -1;
+    bool m_Counting;
     double m_LastFrame = -1;
     int m_AppliedFps = int.MinValue;
     readonly FocusPause m_Focus = new();
@@ -207,12 +233,16 @@ public sealed class RaylibHost : IDisposable
             Console.Error.WriteLine($"Screenshot at {t:0.##} s was not taken ('{f}'): the game stopped at {Elapsed:0.##} s.");
         if (m_Options.BenchFrames > 0)
         {
+            StopCounting();
             var n = Math.Max(1, m_BenchTimes.Count);
             Bench = FrameStats.From(m_BenchTimes) with
             {
                 TickMs = m_Phases[0] * 1000 / n, SceneMs = m_Phases[1] * 1000 / n, UIMs = m_Phases[2] * 1000 / n, PresentMs = m_Phases[3] * 1000 / n,
                 Triangles = (int)(m_Triangles / n),
-                GcCollections = GC.CollectionCount(0) - m_GcAtStart,
+                SceneDraws = (int)(m_SceneDraws / n), UIDraws = (int)(m_UIDraws / n), Uploads = m_Uploads,
+                Gen2 = m_Collections,
+                Gen0 = m_Gen0,
+                AllocatedBytes = m_Allocated,
             };
         }
         return m_PendingShots.Count == 0 ? 0 : 1;
@@ -241,9 +271,14 @@ public sealed class RaylibHost : IDisposable
         var t1 = m_Clock.Elapsed.TotalSeconds;
         var w = RL.GetScreenWidth(); var h = RL.GetScreenHeight();
         RL.BeginDrawing();
-        m_Scene.Render(w, h);
+        // The UI first: when it covers the whole screen with something opaque, neither the scene nor the UI under it is drawn.
+        var commands = UIFrame.Build(w, h);
+        var from = UIRenderer.FirstShown(commands, w, h);
+        var tb = m_Clock.Elapsed.TotalSeconds;
+        m_Scene.Render(w, h, hidden: from >= 0);
         var t2 = m_Clock.Elapsed.TotalSeconds;
-        m_UI.Draw(UIFrame.Build(w, h), w, h, m_Scene.UIParticles);
+        t2 -= tb - t1; // the UI's build counts as UI time
+        m_UI.Draw(commands, w, h, m_Scene.UIParticles, from);
         Rlgl.DrawRenderBatchActive();
         var t3 = m_Clock.Elapsed.TotalSeconds;
         while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)
@@ -252,25 +287,55 @@ public sealed class RaylibHost : IDisposable
             m_PendingShots.RemoveAt(0);
         }
         RL.EndDrawing();
-        if (m_Options.BenchFrames > 0 && m_Frame >= m_Options.BenchWarmupFrames)
+        var measuring = false;
+        if (m_Options.BenchFrames > 0 && m_BenchFrame < 0 && (m_Options.BenchReady?.Invoke() ?? true)) m_BenchFrame = 0;
+        if (m_BenchFrame >= 0)
         {
-            var t4 = m_Clock.Elapsed.TotalSeconds;
-            if (m_Frame == m_Options.BenchWarmupFrames) m_GcAtStart = GC.CollectionCount(0);
-            m_Triangles += m_Scene.DrawnTriangles;
-            m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
+            measuring = m_BenchFrame >= m_Options.BenchWarmupFrames;
+            if (measuring)
+            {
+                var t4 = m_Clock.Elapsed.TotalSeconds;
+                m_Triangles += m_Scene.DrawnTriangles;
+                m_SceneDraws += m_Scene.DrawnRenderers;
+                m_UIDraws += m_UI.DrawnCommands;
+                m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
+            }
+            m_BenchFrame++;
         }
         m_Gpu.EndFrame();
         m_Frame++;
 
-        if (m_Options.BenchFrames > 0)
+        if (m_BenchFrame >= 0)
         {
             var after = m_Clock.Elapsed.TotalSeconds;
-            if (m_Frame > m_Options.BenchWarmupFrames) m_BenchTimes.Add((after - now) * 1000.0);
-            if (m_BenchTimes.Count >= m_Options.BenchFrames) return false;
+            if (measuring) m_BenchTimes.Add((after - now) * 1000.0);
+            if (m_BenchFrame == m_Options.BenchWarmupFrames) StartCounting();
+            if (m_BenchTimes.Count >= m_Options.BenchFrames) { StopCounting(); return false; }
         }
         if (Paused) RL.WaitTime(0.03);
         if (m_Options.QuitAfter is { } q && Elapsed >= q - 1e-4f && !Application.IsQuitting) Application.Quit();
         return !Application.IsQuitting;
+    }
+
+    // Collections and allocations are counted from the end of the last warm-up frame to the end of the last measured one.
+    void StartCounting()
+    {
+        // Every collection, of any generation, collects generation 0 too.
+        m_Gen0 = GC.CollectionCount(0);
+        m_Collections = GC.CollectionCount(2);
+        m_AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        m_Uploads = m_Gpu.Uploads;
+        m_Counting = true;
+    }
+
+    void StopCounting()
+    {
+        if (!m_Counting) return;
+        m_Counting = false;
+        m_Allocated = GC.GetAllocatedBytesForCurrentThread() - m_AllocatedAtStart;
+        m_Uploads = m_Gpu.Uploads - m_Uploads;
+        m_Gen0 = GC.CollectionCount(0) - m_Gen0;
+        m_Collections = GC.CollectionCount(2) - m_Collections;
     }
 
     void HandleWindow()

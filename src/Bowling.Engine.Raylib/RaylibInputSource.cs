@@ -29,7 +29,7 @@ public sealed class RaylibInputSource : IInputSource
         {
             PointerDown = RL.IsMouseButtonDown(MouseButton.Left),
             PointerPosition = ToBottomLeft(m, h),
-            BackPressed = RL.IsKeyPressed(KeyboardKey.Escape),
+            BackPressed = BackKeyPressed(),
             ScrollDelta = RL.GetMouseWheelMove(),
         };
         float gx = 0, gy = 0;
@@ -41,6 +41,16 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (code, key) in s_Keys)
             if (RL.IsKeyDown(key)) (frame.KeysDown ??= new()).Add(code);
         return frame;
+    }
+
+    /// <summary>Whether Escape went down since the last frame. A tap shorter than a frame (pressed and released between
+    /// two polls) leaves no trace in the key's state, but raylib queues every press: the queue is read as well.</summary>
+    static bool BackKeyPressed()
+    {
+        var pressed = RL.IsKeyPressed(KeyboardKey.Escape);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) pressed = true;
+        return pressed;
     }
 
     /// <summary>Raylib's top-left mouse position as pixels from the bottom-left corner.</summary>

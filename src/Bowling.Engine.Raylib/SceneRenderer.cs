@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_LocPointColor, m_LocPointRange, m_LocEmission, m_LocSpecular, m_LocShininess, m_LocUnlit, m_LocDoubleSided, m_LocFog, m_LocUv;
 
     readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
+    readonly List<(Mesh mesh, Material mat, Matrix4x4 model, float dist, int order)> m_Opaque = new();
     readonly List<(ParticleSystem ps, float dist)> m_Particles = new();
     readonly Vector3[] m_DirDirection = new Vector3[Shaders.MaxDirectionalLights];
     readonly Vector3[] m_DirColor = new Vector3[Shaders.MaxDirectionalLights];
@@ -31,8 +32,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
 
+    readonly SceneRenderList m_List = new();
+    readonly List<Camera> m_Cameras = new();
+
     /// <summary>Particle systems on a UI canvas: drawn by the UI pass, in screen pixels, not in the 3D view.</summary>
-    public List<ParticleSystem> UIParticles { get; } = new();
+    public List<ParticleSystem> UIParticles => m_List.UIParticles;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
@@ -78,49 +82,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, -1, 0);
     }
 
-    /// <summary>Clears and draws the scene for every enabled camera, in depth order.</summary>
-    public void Render(int width, int height)
+    /// <summary>Clears and draws the scene for every enabled camera, in depth order. With <paramref name="hidden"/> (the
+    /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.</summary>
+    public void Render(int width, int height, bool hidden = false)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
-        var cameras = Camera.allCameras;
-        if (cameras.Count == 0) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
-        var objects = GameLoop.Current.Scenes.AllObjects().Where(g => g.activeInHierarchy).ToList();
-        UIParticles.Clear();
-        foreach (var go in objects)
-            if (go.GetComponent<ParticleSystem>() is { } ups && go.GetComponentInParent<Bowling.Engine.UI.Canvas>() is not null) UIParticles.Add(ups);
-        GatherLights(objects);
+        Camera.GetAllCameras(m_Cameras);
+        if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        m_List.Gather();
+        if (hidden) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        GatherLights();
         var first = true;
-        foreach (var cam in cameras)
+        foreach (var cam in m_Cameras)
         {
             if (first || cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 RL.ClearBackground(ToRl(cam.backgroundColor with { A = 1f }));
             first = false;
-            RenderCamera(cam, objects, width, height);
+            RenderCamera(cam, width, height);
         }
     }
 
-    void GatherLights(List<GameObject> objects)
+    void GatherLights()
     {
         int dirs = 0, points = 0;
-        foreach (var go in objects)
+        foreach (var light in m_List.Lights)
         {
-            foreach (var light in go.GetComponents<Light>())
+            var c = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+            if (light.type == LightType.Directional)
             {
-                if (!light.enabled || light.intensity <= 0) continue;
-                var c = new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-                if (light.type == LightType.Directional)
-                {
-                    if (dirs >= Shaders.MaxDirectionalLights) continue;
-                    m_DirDirection[dirs] = -light.transform.forward.Normalized();
-                    m_DirColor[dirs++] = c;
-                }
-                else
-                {
-                    if (points >= Shaders.MaxPointLights) continue;
-                    m_PointPosition[points] = light.transform.position;
-                    m_PointColor[points] = c;
-                    m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
-                }
+                if (dirs >= Shaders.MaxDirectionalLights) continue;
+                m_DirDirection[dirs] = -light.transform.forward.Normalized();
+                m_DirColor[dirs++] = c;
+            }
+            else
+            {
+                if (points >= Shaders.MaxPointLights) continue;
+                m_PointPosition[points] = light.transform.position;
+                m_PointColor[points] = c;
+                m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
         var amb = RenderSettings.ambientLight;
@@ -142,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(m_Shader, m_LocFog, fog, ShaderUniformDataType.Vec4);
     }
 
-    void RenderCamera(Camera cam, List<GameObject> objects, int width, int height)
+    void RenderCamera(Camera cam, int width, int height)
     {
         var aspect = height == 0 ? 1f : (float)width / height;
         var camPos = cam.transform.position;
@@ -165,28 +164,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         m_Transparent.Clear();
         m_Particles.Clear();
-        foreach (var go in objects)
+        m_Opaque.Clear();
+        foreach (var item in m_List.Meshes)
         {
-            if ((mask & (1 << (go.layer & 31))) == 0) continue;
-            var r = go.GetComponent<MeshRenderer>();
-            if (r is not null && r.enabled && r.sharedMaterial is { } mat && go.GetComponent<MeshFilter>()?.mesh is { } mesh)
+            if ((mask & (1 << (item.Layer & 31))) == 0) continue;
+            var r = item.Renderer;
+            var mat = r.sharedMaterial!;
+            var model = r.transform.localToWorldMatrix;
+            if (mat.transparent)
             {
-                var model = go.transform.localToWorldMatrix;
-                if (mat.transparent)
-                {
-                    var centre = Vector3.Transform(Vector3.Zero, model);
-                    m_Transparent.Add((r, mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
-                }
-                else DrawMesh(mesh, mat, model);
+                var centre = Vector3.Transform(Vector3.Zero, model);
+                m_Transparent.Add((r, item.Mesh, model, Vector3.Dot(centre - camPos, camFwd), mat.renderQueue));
             }
-            var ps = go.GetComponent<ParticleSystem>();
-            if (ps is not null && ps.particleCount > 0 && !UIParticles.Contains(ps))
-                m_Particles.Add((ps, Vector3.Dot(go.transform.position - camPos, camFwd)));
+            else m_Opaque.Add((item.Mesh, mat, model, Vector3.Dot(new Vector3(model.M41, model.M42, model.M43) - camPos, camFwd), m_Opaque.Count));
         }
+        // Opaque surfaces nearest first: software GL then skips shading the pixels they hide (the depth test runs
+        // before the lit shader).
+        if (m_Opaque.Count > 0)
+        {
+            m_Opaque.Sort(s_FrontToBack);
+            foreach (var o in m_Opaque) DrawMesh(o.mesh, o.mat, o.model);
+            m_Opaque.Clear();
+        }
+        foreach (var item in m_List.Particles)
+            if ((mask & (1 << (item.Layer & 31))) != 0)
+                m_Particles.Add((item.System, Vector3.Dot(item.System.transform.position - camPos, camFwd)));
 
         if (m_Transparent.Count > 0)
         {
-            m_Transparent.Sort((a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist));
+            m_Transparent.Sort(s_BackToFront);
             Rlgl.DisableDepthMask();
             foreach (var t in m_Transparent) DrawMesh(t.mesh, t.r.sharedMaterial!, t.model);
             Rlgl.EnableDepthMask();
@@ -194,7 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (m_Particles.Count > 0)
         {
-            m_Particles.Sort((a, b) => b.dist.CompareTo(a.dist));
+            m_Particles.Sort(s_ParticlesBackToFront);
             DrawParticles(cam);
         }
 
@@ -204,6 +210,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
     }
+
+    static readonly Comparison<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> s_BackToFront =
+        (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.dist.CompareTo(a.dist);
+    static readonly Comparison<(Mesh mesh, Material mat, Matrix4x4 model, float dist, int order)> s_FrontToBack =
+        (a, b) => a.dist != b.dist ? a.dist.CompareTo(b.dist) : a.order.CompareTo(b.order);
+    static readonly Comparison<(ParticleSystem ps, float dist)> s_ParticlesBackToFront = (a, b) => b.dist.CompareTo(a.dist);
 
     // Pixels per unit of size at unit distance (perspective) or in total (orthographic), for choosing simplified meshes.
     float m_PixelsPerUnit;

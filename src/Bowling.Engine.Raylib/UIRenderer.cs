@@ -22,8 +22,34 @@ internal sealed class UIRenderer
 
     public UIRenderer(GpuResources gpu, TextRenderer text) { m_Gpu = gpu; m_Text = text; }
 
-    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null)
+    /// <summary>
+    /// The index of the first command that shows: the last plain opaque image covering the whole screen (outside any
+    /// clip), or -1 when there is none. Everything drawn before it, the 3D view included, would be hidden.
+    /// </summary>
+    public static int FirstShown(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
+        var first = -1;
+        var clips = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case UIDrawKind.PushClip: clips++; break;
+                case UIDrawKind.PopClip: if (clips > 0) clips--; break;
+                case UIDrawKind.Image:
+                    if (clips == 0 && c.Sprite is null && c.Color.A >= 0.999f && c.ImageType is ImageType.Simple or ImageType.Sliced
+                        && MathF.Abs(c.Rotation) < 1e-4f && c.Rect.x <= 0 && c.Rect.y <= 0 && c.Rect.xMax >= width && c.Rect.yMax >= height)
+                        first = i;
+                    break;
+            }
+        }
+        return first;
+    }
+
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null, int from = 0)
+    {
+        if (from < 0) from = 0;
         DrawnCommands = 0;
         if (commands.Count == 0 && (particles is null || particles.Count == 0)) return;
         m_Height = height;
@@ -31,10 +57,10 @@ internal sealed class UIRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         // Load every glyph the frame needs first, so atlases are rebuilt at most once per font and size.
-        foreach (var c in commands)
-            if (c.Kind == UIDrawKind.Text) m_Text.Warm(c);
+        for (var i = from; i < commands.Count; i++)
+            if (commands[i].Kind == UIDrawKind.Text) m_Text.Warm(commands[i]);
         m_Clips.Clear();
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = from; i < commands.Count; i++)
         {
             var c = commands[i];
             switch (c.Kind)
@@ -52,18 +78,22 @@ internal sealed class UIRenderer
                     break;
                 case UIDrawKind.Image:
                     if (c.Color.A <= 0 || c.Rect.width <= 0 || c.Rect.height <= 0 || IsClippedAway()) break;
-                    Rotated(c, () => DrawImage(c));
+                    var turnedImage = BeginRotation(c);
+                    DrawImage(c);
+                    if (turnedImage) Rlgl.PopMatrix();
                     DrawnCommands++;
                     break;
                 case UIDrawKind.Text:
                     if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || IsClippedAway()) break;
-                    Rotated(c, () => m_Text.Draw(c, m_Height));
+                    var turnedText = BeginRotation(c);
+                    m_Text.Draw(c, m_Height);
+                    if (turnedText) Rlgl.PopMatrix();
                     DrawnCommands++;
                     break;
             }
         }
         if (m_Clips.Count > 0) { m_Clips.Clear(); RL.EndScissorMode(); }
-        if (particles is not null) foreach (var ps in particles) DrawParticles(ps);
+        if (particles is not null) for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -127,17 +157,17 @@ internal sealed class UIRenderer
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    void Rotated(in UIDrawCommand c, Action draw)
+    /// <summary>Turns what follows about the command's pivot; true when a matrix was pushed (pop it after drawing).</summary>
+    bool BeginRotation(in UIDrawCommand c)
     {
-        if (MathF.Abs(c.Rotation) < 1e-4f) { draw(); return; }
+        if (MathF.Abs(c.Rotation) < 1e-4f) return false;
         var px = c.Pivot.X; var py = m_Height - c.Pivot.Y;
         Rlgl.PushMatrix();
         Rlgl.Translatef(px, py, 0);
         // Counter-clockwise on screen; raylib's y points down, so the angle flips.
         Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
         Rlgl.Translatef(-px, -py, 0);
-        draw();
-        Rlgl.PopMatrix();
+        return true;
     }
 
     void DrawImage(in UIDrawCommand c)
@@ -206,10 +236,10 @@ internal sealed class UIRenderer
         // Borders wider than the rect shrink together so they still meet.
         if (dl + dr > dst.Width && dl + dr > 0) { var k = dst.Width / (dl + dr); dl *= k; dr *= k; }
         if (dt + db > dst.Height && dt + db > 0) { var k = dst.Height / (dt + db); dt *= k; db *= k; }
-        float[] sx = { src.X, src.X + sl, src.X + src.Width - sr, src.X + src.Width };
-        float[] sy = { src.Y, src.Y + st, src.Y + src.Height - sb, src.Y + src.Height };
-        float[] dx = { dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width };
-        float[] dy = { dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height };
+        Span<float> sx = stackalloc float[] { src.X, src.X + sl, src.X + src.Width - sr, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + st, src.Y + src.Height - sb, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width };
+        Span<float> dy = stackalloc float[] { dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height };
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
             {
@@ -220,9 +250,12 @@ internal sealed class UIRenderer
             }
     }
 
-    static void DrawFilled(in UIDrawCommand c, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, Raylib_cs.Color tint)
+    readonly List<Vector2> m_Fill = new();
+
+    void DrawFilled(in UIDrawCommand c, Raylib_cs.Texture2D tex, Rectangle src, Rectangle dst, Raylib_cs.Color tint)
     {
-        var tris = FillGeometry.Triangles(c.FillMethod, c.FillAmount, c.FillOrigin, c.FillClockwise);
+        var tris = m_Fill;
+        FillGeometry.Triangles(c.FillMethod, c.FillAmount, c.FillOrigin, c.FillClockwise, tris);
         if (tris.Count == 0) return;
         float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
         // Each triangle goes out as a quad with its last corner repeated: starting a batch of triangles resets the

@@ -54,6 +54,31 @@ public class EndToEndTests
         finally { Directory.Delete(data, true); }
     }
 
+    [Theory]
+    [InlineData(0, "Usage: Bowling [options]", "--help")]
+    [InlineData(2, "Unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "Option --window: 'big' is not a size", "--window", "big")]
+    public void HelpAndBadOptionsNeedNoDisplay(int exitCode, string says, params string[] args)
+    {
+        var (code, output) = Run(args, withoutDisplay: true);
+        Assert.Equal(exitCode, code);
+        Assert.Contains(says, output);
+        Assert.DoesNotContain("No display found", output);
+    }
+
+    [Fact]
+    public void TheNoDisplayAdviceIsTheReadmesXvfbCommand()
+    {
+        var (_, output) = Run(new[] { "--quit-after", "1" }, withoutDisplay: true);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        const string command = "xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh";
+        Assert.Contains(command, output);
+        Assert.Contains(command, readme);
+    }
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

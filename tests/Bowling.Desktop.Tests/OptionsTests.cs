@@ -47,6 +47,13 @@ public class OptionsTests
     }
 
     [Fact]
+    public void ABenchScreenIsParsedWithItsFrameCount()
+    {
+        var o = Options.Parse(new[] { "--bench-frames", "600", "--bench-screen", "result" });
+        Assert.Equal((600, "result", false), (o.BenchFrames, o.BenchScreen, o.TestScene));
+    }
+
+    [Fact]
     public void NoArgumentsMeanTheDefaults()
     {
         var o = Options.Parse(Array.Empty<string>());
@@ -86,6 +93,9 @@ public class OptionsTests
     [InlineData(new[] { "--autoplay", "stage:0" }, "'stage:0' is not stage:N")]
     [InlineData(new[] { "--skill", "2" }, "'2' is not a number from 0 to 1")]
     [InlineData(new[] { "--server", "ftp://host" }, "'ftp://host' is not an http or ws address")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-screen", "menu" }, "'menu' is not lobby, stages, play or result")]
+    [InlineData(new[] { "--bench-screen", "lobby" }, "Option --bench-screen needs --bench-frames N")]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-screen", "play", "--rack", "10" }, "leave out --test-scene and --rack")]
     public void BadOptionsExitWithTwoAndSayWhy(string[] args, string message)
     {
         var (code, stdout, stderr) = RunMain(args);

@@ -55,10 +55,14 @@ public sealed class ClusterTests
         Assert.Equal(Enumerable.Range(1, 15).Select(i => "s" + i), a.PlayerChanges.Select(c => NetValues.GetString(c.changes, "PS")));
         Assert.All(a.PlayerChanges, c => Assert.Equal(2, c.actor));
 
-        // Events cross silos too, and so does a departure.
+        // Events cross silos too.
         b.Net.RaiseEvent(1, null, ReceiverGroup.All, DeliveryMode.Reliable);
         await Player.Until(() => a.Events.Count == 1 && b.Events.Count == 1, a, b);
-        b.Net.LeaveRoom();
-        await Player.Until(() => a.Log.Contains("left 2"), a, b);
+
+        // The second silo stops: its player leaves the room, the other stays master of it.
+        using (var cts = new CancellationTokenSource(10_000)) await second.App.StopAsync(cts.Token);
+        await Player.Until(() => a.Log.Contains("left 2"), TimeSpan.FromSeconds(30), a, b);
+        Assert.True(a.Net.IsMasterClient);
+        Assert.Equal(1, a.Net.CurrentRoom!.PlayerCount);
     }
 }

@@ -130,25 +130,15 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with that name in the loaded scenes.</summary>
-    public static GameObject? Find(string name)
-        => GameLoop.Current.Scenes.AllObjects().FirstOrDefault(g => g.name == name && g.activeInHierarchy);
+    public static GameObject? Find(string name) => GameLoop.Current.Scenes.FindActive(name, null);
 
-    public static GameObject? FindWithTag(string tag)
-        => GameLoop.Current.Scenes.AllObjects().FirstOrDefault(g => g.tag == tag && g.activeInHierarchy);
+    public static GameObject? FindWithTag(string tag) => GameLoop.Current.Scenes.FindActive(null, tag);
     public static GameObject[] FindGameObjectsWithTag(string tag)
         => GameLoop.Current.Scenes.AllObjects().Where(g => g.tag == tag && g.activeInHierarchy).ToArray();
 
     /// <summary>The first component of that type on any object of the loaded scenes (inactive ones only when asked).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var g in GameLoop.Current.Scenes.AllObjects())
-        {
-            if (!includeInactive && !g.activeInHierarchy) continue;
-            var c = g.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
+        => GameLoop.Current.Scenes.FindComponent<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
         => GameLoop.Current.Scenes.AllObjects().Where(g => includeInactive || g.activeInHierarchy).SelectMany(g => g.GetComponents<T>()).ToArray();
 

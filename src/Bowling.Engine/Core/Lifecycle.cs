@@ -131,19 +131,54 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdate() => Run(b => b.HasUpdate, b => b.Update());
-    public void RunFixedUpdate() => Run(b => b.HasFixedUpdate, b => b.FixedUpdate());
-    public void RunLateUpdate() => Run(b => b.HasLateUpdate, b => b.LateUpdate());
+    public void RunUpdate() => Run(Phase.Update);
+    public void RunFixedUpdate() => Run(Phase.FixedUpdate);
+    public void RunLateUpdate() => Run(Phase.LateUpdate);
 
-    void Run(Func<Behaviour, bool> has, Action<Behaviour> call)
+    enum Phase { Update, FixedUpdate, LateUpdate }
+
+    // Behaviours added during a pass wait for the next one: each pass walks a copy of the list as it was, kept in a
+    // buffer per nesting depth (a behaviour may run a pass of its own from inside one).
+    readonly List<Behaviour[]> m_Snapshots = new();
+    int m_Depth;
+
+    void Run(Phase phase)
     {
         Compact();
-        var snapshot = m_All.ToArray();
-        foreach (var b in snapshot)
+        var count = m_All.Count;
+        if (m_Depth == m_Snapshots.Count) m_Snapshots.Add(Array.Empty<Behaviour>());
+        var snapshot = m_Snapshots[m_Depth];
+        if (snapshot.Length < count) m_Snapshots[m_Depth] = snapshot = new Behaviour[Math.Max(count, snapshot.Length * 2)];
+        m_All.CopyTo(snapshot);
+        m_Depth++;
+        try
         {
-            if (!has(b) || b.m_Destroyed || !b.m_Started || !b.m_OnEnableCalled) continue;
-            if (!b.isActiveAndEnabled) continue;
-            Safe(b, () => call(b));
+            for (var i = 0; i < count; i++)
+            {
+                var b = snapshot[i];
+                var has = phase switch { Phase.Update => b.HasUpdate, Phase.FixedUpdate => b.HasFixedUpdate, _ => b.HasLateUpdate };
+                if (!has || b.m_Destroyed || !b.m_Started || !b.m_OnEnableCalled) continue;
+                if (!b.isActiveAndEnabled) continue;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.Update: b.Update(); break;
+                        case Phase.FixedUpdate: b.FixedUpdate(); break;
+                        default: b.LateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    if (RethrowExceptions) throw;
+                    Debug.LogError($"{b.GetType().Name} on '{b.name}': {e}");
+                }
+            }
+        }
+        finally
+        {
+            m_Depth--;
+            Array.Clear(snapshot, 0, count);
         }
     }
 
@@ -156,9 +191,11 @@ internal sealed class Lifecycle
     void Compact()
     {
         if (!m_Dirty) return;
-        m_All.RemoveAll(b => b.m_Destroyed);
+        m_All.RemoveAll(s_IsDestroyed);
         m_Dirty = false;
     }
+
+    static readonly Predicate<Behaviour> s_IsDestroyed = b => b.m_Destroyed;
 
     /// <summary>Exceptions thrown by game code are logged and do not stop the loop.</summary>
     public static bool RethrowExceptions { get; set; }

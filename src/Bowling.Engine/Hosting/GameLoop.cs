@@ -87,7 +87,8 @@ public sealed class GameLoop
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var p in m_PhysicsSteps.ToArray()) p(step);
+                // Steps added during a step run from the next one.
+                for (int i = 0, n = m_PhysicsSteps.Count; i < n && i < m_PhysicsSteps.Count; i++) m_PhysicsSteps[i](step);
             }
             finally { Time.inFixedTimeStep = false; }
             FixedStepCount++;
@@ -113,8 +114,18 @@ public sealed class GameLoop
     {
         if (m_DestroyQueue.Count == 0) return;
         var now = Time.FrameTime;
-        var due = m_DestroyQueue.Where(d => d.at <= now).ToArray();
-        m_DestroyQueue.RemoveAll(d => d.at <= now);
-        foreach (var (obj, _) in due) EngineObject.DestroyImmediate(obj);
+        // Take the due entries out first: destroying may queue more (for a later frame).
+        for (var i = 0; i < m_DestroyQueue.Count;)
+        {
+            if (m_DestroyQueue[i].at <= now) { m_Due.Add(m_DestroyQueue[i].obj); m_DestroyQueue.RemoveAt(i); }
+            else i++;
+        }
+        if (m_Due.Count == 0) return;
+        try
+        {
+            foreach (var obj in m_Due) EngineObject.DestroyImmediate(obj);
+        }
+        finally { m_Due.Clear(); }
     }
+    readonly List<EngineObject> m_Due = new();
 }

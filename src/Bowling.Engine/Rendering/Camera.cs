@@ -27,7 +27,21 @@ public sealed class Camera : Behaviour
     public float orthographicSize { get; set; } = 5f;
     public int cullingMask { get; set; } = LayerMask.Everything;
 
-    public static IReadOnlyList<Camera> allCameras => s_All.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+    public static IReadOnlyList<Camera> allCameras { get { var list = new List<Camera>(); GetAllCameras(list); return list; } }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras by depth (equal depths in the order they were made).</summary>
+    public static void GetAllCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in s_All)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps equal depths in order.
+            var i = into.Count;
+            while (i > 0 && into[i - 1].depth > c.depth) i--;
+            into.Insert(i, c);
+        }
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main

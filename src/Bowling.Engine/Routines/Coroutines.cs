@@ -114,13 +114,34 @@ internal sealed class RoutineScheduler
 
     public void Tick(bool endOfFrame)
     {
-        foreach (var co in m_Running.ToArray())
+        // Routines started during the pass wait for the next one; the copy is kept for the next frame.
+        var count = m_Running.Count;
+        if (count == 0) return;
+        if (m_Pass.Length < count) m_Pass = new Coroutine[Math.Max(count, m_Pass.Length * 2)];
+        var pass = m_Pass;
+        m_Pass = Array.Empty<Coroutine>(); // a pass started from inside this one gets its own copy
+        m_Running.CopyTo(pass);
+        try
         {
-            if (co.IsDone) continue;
-            if (endOfFrame != co.Waiting is WaitForEndOfFrame) continue;
-            if (co.Owner.m_Destroyed) { Stop(co); continue; }
-            if (co.LastFrame == Time.frameCount && !endOfFrame) continue;
-            if (co.Waiting is YieldInstruction y && y.KeepWaiting(co)) continue;
+            for (var i = 0; i < count; i++) Step(pass[i], endOfFrame);
+        }
+        finally
+        {
+            Array.Clear(pass, 0, count);
+            if (m_Pass.Length < pass.Length) m_Pass = pass;
+        }
+    }
+
+    Coroutine[] m_Pass = Array.Empty<Coroutine>();
+
+    void Step(Coroutine co, bool endOfFrame)
+    {
+        {
+            if (co.IsDone) return;
+            if (endOfFrame != co.Waiting is WaitForEndOfFrame) return;
+            if (co.Owner.m_Destroyed) { Stop(co); return; }
+            if (co.LastFrame == Time.frameCount && !endOfFrame) return;
+            if (co.Waiting is YieldInstruction y && y.KeepWaiting(co)) return;
             co.Waiting = null;
             Advance(co);
         }

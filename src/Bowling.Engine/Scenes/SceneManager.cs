@@ -83,6 +83,68 @@ public sealed class SceneRegistry
         }
     }
 
+    readonly List<GameObject> m_FindRoots = new();
+
+    /// <summary>The first object, in the order of <see cref="AllObjects"/>, that is active in the hierarchy and has the
+    /// name (when given) and the tag (when given). Walks without allocating.</summary>
+    internal GameObject? FindActive(string? name, string? tag)
+    {
+        m_FindRoots.Clear();
+        CollectRoots(m_FindRoots);
+        try
+        {
+            foreach (var root in m_FindRoots)
+                if (FindIn(root, name, tag) is { } found) return found;
+            return null;
+        }
+        finally { m_FindRoots.Clear(); }
+
+        static GameObject? FindIn(GameObject g, string? name, string? tag)
+        {
+            if (g.IsDestroyed) return null;
+            if ((name is null || g.name == name) && (tag is null || g.tag == tag) && g.activeInHierarchy) return g;
+            var children = g.transform.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (FindIn(children[i].gameObject, name, tag) is { } found) return found;
+            return null;
+        }
+    }
+
+    /// <summary>The first component of a type on an object, in the order of <see cref="AllObjects"/> (inactive ones only when asked).</summary>
+    internal T? FindComponent<T>(bool includeInactive) where T : class
+    {
+        m_FindRoots.Clear();
+        CollectRoots(m_FindRoots);
+        try
+        {
+            foreach (var root in m_FindRoots)
+                if (FindIn(root, includeInactive) is { } found) return found;
+            return null;
+        }
+        finally { m_FindRoots.Clear(); }
+
+        static T? FindIn(GameObject g, bool inactive)
+        {
+            if (g.IsDestroyed) return null;
+            if (inactive || g.activeInHierarchy)
+            {
+                var c = g.GetComponent<T>();
+                if (c is not null) return c;
+            }
+            var children = g.transform.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (FindIn(children[i].gameObject, inactive) is { } found) return found;
+            return null;
+        }
+    }
+
+    /// <summary>Adds the root objects of every loaded scene, then the persistent ones, to <paramref name="into"/>.</summary>
+    internal void CollectRoots(List<GameObject> into)
+    {
+        for (var i = 0; i < m_Loaded.Count; i++) into.AddRange(m_Loaded[i].Roots);
+        into.AddRange(m_Persistent.Roots);
+    }
+
     public Scene? GetSceneByName(string name) => m_Loaded.FirstOrDefault(s => s.name == name);
 
     /// <summary>Loads a scene now. Single mode destroys every object that does not survive loads.</summary>

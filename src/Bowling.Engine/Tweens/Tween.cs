@@ -174,9 +174,28 @@ public static class Tweens
     internal static void Tick(float scaledDt, float unscaledDt)
     {
         if (s_Added.Count > 0) { s_Active.AddRange(s_Added); s_Added.Clear(); }
-        foreach (var t in s_Active.ToArray()) t.Tick(scaledDt, unscaledDt);
-        s_Active.RemoveAll(t => t.IsKilled);
+        // Tweens made during the pass go to s_Added and start next frame, so the active list only changes by kills
+        // (which remove nothing until the pass ends) or by a reset from a callback.
+        var count = s_Active.Count;
+        if (count == 0) return;
+        if (s_Pass.Length < count) s_Pass = new Tween[Math.Max(count, s_Pass.Length * 2)];
+        var pass = s_Pass;
+        s_Pass = Array.Empty<Tween>();
+        s_Active.CopyTo(pass);
+        try
+        {
+            for (var i = 0; i < count; i++) pass[i].Tick(scaledDt, unscaledDt);
+        }
+        finally
+        {
+            Array.Clear(pass, 0, count);
+            if (s_Pass.Length < pass.Length) s_Pass = pass;
+        }
+        s_Active.RemoveAll(s_IsKilled);
     }
+
+    static Tween[] s_Pass = Array.Empty<Tween>();
+    static readonly Predicate<Tween> s_IsKilled = t => t.IsKilled;
 
     static IEnumerable<Tween> All(object target) => s_Active.Concat(s_Added).Where(t => !t.IsKilled && (ReferenceEquals(t.Target, target) || Equals(t.Id, target))).ToArray();
 

@@ -176,16 +176,31 @@ internal sealed class UIRegistry
     readonly List<Canvas> m_Canvases = new();
     internal readonly List<EventSystem> EventSystems = new();
     internal int LastLayoutFrame = -1;
+    // Buffers of the per-frame walks (layout, drawing, pointer tests), kept so a frame allocates nothing.
+    internal readonly List<Canvas> LayoutCanvases = new(), BuildCanvases = new(), RaycastCanvases = new();
+    internal object? DrawVisitor, HitVisitor;
+    internal readonly List<ContentSizeFitter> Fitters = new();
+    internal readonly List<LayoutGroup> Groups = new();
 
     public void AddCanvas(Canvas c) { if (!m_Canvases.Contains(c)) m_Canvases.Add(c); }
     public void RemoveCanvas(Canvas c) => m_Canvases.Remove(c);
 
-    public List<Canvas> SortedRootCanvases()
+    public List<Canvas> SortedRootCanvases() => SortedRootCanvases(new List<Canvas>());
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled root canvases in drawing order.</summary>
+    public List<Canvas> SortedRootCanvases(List<Canvas> into)
     {
-        var list = new List<Canvas>();
+        into.Clear();
         foreach (var c in m_Canvases)
-            if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
-        // Stable: equal sorting orders keep the order of creation.
-        return list.OrderBy(c => c.sortingOrder).ThenBy(c => c.InstanceId).ToList();
+        {
+            if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            // Insertion by (sorting order, creation): stable, and the list is nearly always in order already.
+            var i = into.Count;
+            while (i > 0 && Before(c, into[i - 1])) i--;
+            into.Insert(i, c);
+        }
+        return into;
     }
+
+    static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.InstanceId < b.InstanceId;
 }

@@ -107,7 +107,11 @@ public sealed class EventSystem : UIBehaviour
     public int pixelDragThreshold { get; set; } = 10;
     GameObject? m_Selected;
     PointerEventData m_Pointer = new();
+    List<RaycastResult> m_Hits = new();
     bool m_WasDown;
+    // A system that starts (or starts again) while the pointer is held adopts that press without acting on it: the
+    // press belonged to whatever was on screen before, so only the next one counts.
+    bool m_AdoptPointer = true;
     Vector2 m_LastPosition;
     bool m_HasLastPosition;
 
@@ -129,6 +133,7 @@ public sealed class EventSystem : UIBehaviour
     {
         if (!UISystem.Registry.EventSystems.Contains(this)) UISystem.Registry.EventSystems.Add(this);
         if (firstSelectedGameObject is not null && m_Selected is null) m_Selected = firstSelectedGameObject;
+        m_AdoptPointer = true;
     }
     protected internal override void OnDisable()
     {
@@ -141,7 +146,8 @@ public sealed class EventSystem : UIBehaviour
     {
         base.OnCloned();
         m_Pointer = new PointerEventData();
-        m_WasDown = false; m_HasLastPosition = false;
+        m_Hits = new List<RaycastResult>();
+        m_WasDown = false; m_HasLastPosition = false; m_AdoptPointer = true;
     }
 
     protected internal override void Update()
@@ -158,10 +164,12 @@ public sealed class EventSystem : UIBehaviour
         p.delta = m_HasLastPosition ? position - m_LastPosition : Vector2.Zero;
         m_LastPosition = position; m_HasLastPosition = true;
         p.position = position;
-        var hits = RaycastAll(position);
+        var hits = m_Hits;
+        UIComposer.RaycastAll(position, hits);
         p.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = p.pointerCurrentRaycast.gameObject;
 
+        if (m_AdoptPointer) { m_AdoptPointer = false; m_WasDown = down; }
         var pressedNow = down && !m_WasDown;
         var releasedNow = !down && m_WasDown;
         m_WasDown = down;

@@ -37,14 +37,26 @@ public abstract class LayoutGroup : UIBehaviour
 
     internal abstract void Arrange();
 
-    protected internal override void OnCloned() { base.OnCloned(); m_Padding = new RectOffset(m_Padding.left, m_Padding.right, m_Padding.top, m_Padding.bottom); }
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        m_Padding = new RectOffset(m_Padding.left, m_Padding.right, m_Padding.top, m_Padding.bottom);
+    }
 
+    // Each group keeps its own list: a group asks its child groups for their sizes while walking its children.
+    readonly List<RectTransform> m_LayoutChildren = new();
+    internal float[] m_Sizes = Array.Empty<float>();
+
+    /// <summary>The children the group places (active, with a rect, not ignoring layout). The list is the group's own and
+    /// is refilled by the next call.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var t in transform.GetChildren())
+        var list = m_LayoutChildren;
+        list.Clear();
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = t.gameObject;
+            var go = children[i].gameObject;
             if (!go.activeSelf || go.IsDestroyed) continue;
             var rt = go.GetComponent<RectTransform>();
             if (rt is null) continue;
@@ -134,8 +146,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var innerMain = main == 0 ? inner.X : inner.Y;
         var innerCross = main == 0 ? inner.Y : inner.X;
 
-        var sizes = children.Select(c => ChildSize(c, main, Control(main))).ToArray();
-        var total = sizes.Sum() + spacing * (children.Count - 1);
+        if (m_Sizes.Length < children.Count) m_Sizes = new float[Math.Max(children.Count, m_Sizes.Length * 2)];
+        var sizes = m_Sizes;
+        var total = spacing * (children.Count - 1);
+        for (var i = 0; i < children.Count; i++) total += sizes[i] = ChildSize(children[i], main, Control(main));
         var spare = innerMain - total;
         var slotExtra = spare > 0 && Expand(main) ? spare / children.Count : 0f;
         var start = spare > 0 && !Expand(main) ? spare * AlignFactor(main) : 0f;
@@ -270,13 +284,25 @@ internal static class LayoutSystem
         var registry = UISystem.Registry;
         if (!force && registry.LastLayoutFrame == Time.frameCount) return;
         registry.LastLayoutFrame = Time.frameCount;
-        var fitters = new List<ContentSizeFitter>();
-        var groups = new List<LayoutGroup>();
-        foreach (var canvas in UISystem.Registry.SortedRootCanvases()) Collect(canvas.gameObject, fitters, groups);
-        if (fitters.Count == 0 && groups.Count == 0) return;
-        // Sizes from the leaves up, then places from the top down.
-        for (var i = fitters.Count - 1; i >= 0; i--) Safe(fitters[i].Fit);
-        foreach (var g in groups) Safe(g.Arrange);
+        var fitters = registry.Fitters;
+        var groups = registry.Groups;
+        fitters.Clear(); groups.Clear();
+        var canvases = registry.SortedRootCanvases(registry.LayoutCanvases);
+        for (var i = 0; i < canvases.Count; i++) Collect(canvases[i].gameObject, fitters, groups);
+        canvases.Clear();
+        try
+        {
+            // Sizes from the leaves up, then places from the top down.
+            for (var i = fitters.Count - 1; i >= 0; i--)
+            {
+                try { fitters[i].Fit(); } catch (Exception e) { Debug.LogException(e); }
+            }
+            for (var i = 0; i < groups.Count; i++)
+            {
+                try { groups[i].Arrange(); } catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { fitters.Clear(); groups.Clear(); }
     }
 
     static void Collect(GameObject go, List<ContentSizeFitter> fitters, List<LayoutGroup> groups)
@@ -284,11 +310,7 @@ internal static class LayoutSystem
         if (!go.activeSelf || go.IsDestroyed) return;
         if (go.GetComponent<ContentSizeFitter>() is { enabled: true } f) fitters.Add(f);
         if (go.GetComponent<LayoutGroup>() is { enabled: true } g) groups.Add(g);
-        foreach (var child in go.transform.GetChildren()) Collect(child.gameObject, fitters, groups);
-    }
-
-    static void Safe(Action a)
-    {
-        try { a(); } catch (Exception e) { Debug.LogException(e); }
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject, fitters, groups);
     }
 }

@@ -69,7 +69,7 @@ public sealed class RectTransform : Component
     public Rect GetScreenRect()
     {
         Resolve(UISystem.ScreenWidth, UISystem.ScreenHeight, out var r, out var m);
-        return Bounds(Corners(r, m));
+        return Bounds(r, m);
     }
 
     /// <summary>Sets the size along one axis, keeping the anchors (the size on top of the anchors' span changes).</summary>
@@ -173,6 +173,18 @@ public sealed class RectTransform : Component
         Vector2.Transform(new Vector2(r.xMax, r.yMax), m),
         Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
     };
+
+    /// <summary>The axis-aligned box around a rect mapped by a matrix.</summary>
+    internal static Rect Bounds(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
 
     internal static Rect Bounds(Vector2[] c)
     {

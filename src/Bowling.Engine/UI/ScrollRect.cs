@@ -248,8 +248,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (content is null) { m_ContentBounds = default; return; }
         content.Resolve(UISystem.ScreenWidth, UISystem.ScreenHeight, out var cr, out var cm);
         Matrix3x2.Invert(vm, out var inv);
-        var corners = RectTransform.Corners(cr, cm * inv);
-        var b = RectTransform.Bounds(corners);
+        var b = RectTransform.Bounds(cr, cm * inv);
         var size = new Vector2(b.width, b.height);
         var pos = b.center;
         // Content smaller than the view counts as the view's size, placed by the content's pivot.

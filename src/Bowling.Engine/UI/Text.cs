@@ -42,7 +42,7 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLineBreaker.Build(m_Text, font, fontSize, s, false, 0, lineSpacing).Width;
+            return Measured(ref m_PreferredWidthKey, ref m_PreferredWidth, s, false, 0).Width;
         }
     }
 
@@ -52,8 +52,21 @@ public class Text : Graphic
         get
         {
             var s = CanvasScale();
-            return TextLineBreaker.Build(m_Text, font, fontSize, s, wrap, rectTransform.rect.width, lineSpacing).Height;
+            return Measured(ref m_PreferredHeightKey, ref m_PreferredHeight, s, wrap, rectTransform.rect.width).Height;
         }
+    }
+
+    // Layout asks for preferred sizes every frame: the last measurement of each is kept while nothing it depends on changes.
+    (float, string, string, int, bool, float, float, ITextMeasurer?) m_PreferredWidthKey, m_PreferredHeightKey;
+    TextLineBreaker.Result? m_PreferredWidth, m_PreferredHeight;
+
+    TextLineBreaker.Result Measured(ref (float, string, string, int, bool, float, float, ITextMeasurer?) key, ref TextLineBreaker.Result? cache, float scale, bool wrapLines, float width)
+    {
+        var k = (scale, m_Text, font, fontSize, wrapLines, width, lineSpacing, (ITextMeasurer?)TextMeasure.Current);
+        if (cache is not null && key.Equals(k)) return cache;
+        cache = TextLineBreaker.Build(m_Text, font, fontSize, scale, wrapLines, width, lineSpacing);
+        key = k;
+        return cache;
     }
 
     /// <summary>The size the text is drawn at (best fit applied), in canvas units, for the current screen.</summary>
@@ -61,6 +74,38 @@ public class Text : Graphic
 
     /// <summary>The lines as drawn for the current screen (wrapping, best fit and truncation applied).</summary>
     public IReadOnlyList<string> lines => Layout(rectTransform.rect, CanvasScale()).Lines;
+
+    /// <summary>Whether every line of the text fits its rect at the size it is drawn at (none runs past the sides, none
+    /// is cut off at the bottom). Layout checks read this.</summary>
+    public bool fitsRect
+    {
+        get
+        {
+            var scale = CanvasScale();
+            var r = rectTransform.rect;
+            var size = Layout(r, scale).FontSize;
+            var full = TextLineBreaker.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
+            return full.Width <= r.width + 0.5f && (verticalOverflow == VerticalWrapMode.Overflow || full.Height <= r.height + 0.5f);
+        }
+    }
+
+    /// <summary>The part of the rect the drawn lines cover (after alignment), in the rect's own units with its origin at
+    /// the rect's bottom-left; layout checks compare it with the texts around it.</summary>
+    public Rect inkRect
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            var l = Layout(r, CanvasScale());
+            var a = (int)alignment;
+            var x = (a % 3) switch { 0 => 0f, 1 => (r.width - l.Width) / 2, _ => r.width - l.Width };
+            var y = (a / 3) switch { 0 => r.height - l.Height, 1 => (r.height - l.Height) / 2, _ => 0f };
+            return new Rect(x, y, l.Width, l.Height);
+        }
+    }
+
+    /// <summary>Whether a word had to be broken between its letters to fit the width.</summary>
+    public bool breaksWord => Layout(rectTransform.rect, CanvasScale()).SplitWord;
 
     float CanvasScale() => canvas?.rootCanvas.scaleFactor ?? 1f;
 
@@ -80,33 +125,56 @@ public class Text : Graphic
         return result;
     }
 
+    /// <summary>The largest size from the allowed range at which the text fits its rect with its lines broken between
+    /// words; when no size avoids breaking a word, the largest at which it fits at all; else the smallest.</summary>
     int BestFit(Rect r, float scale)
     {
-        int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), hi = Math.Max(resizeTextMinSize, resizeTextMaxSize);
-        if (string.IsNullOrEmpty(m_Text)) return hi;
-        bool Fits(int size)
+        int min = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), max = Math.Max(resizeTextMinSize, resizeTextMaxSize);
+        if (string.IsNullOrEmpty(m_Text)) return max;
+        bool Fits(int size, bool wholeWords)
         {
             var l = TextLineBreaker.Build(m_Text, font, size, scale, wrap, r.width, lineSpacing);
-            return l.Height <= r.height + 0.01f && l.Width <= r.width + 0.01f;
+            return l.Height <= r.height + 0.01f && l.Width <= r.width + 0.01f && (!wholeWords || !l.SplitWord);
         }
-        if (Fits(hi)) return hi;
-        var best = lo;
+        return Largest(min, max, s => Fits(s, true)) ?? Largest(min, max, s => Fits(s, false)) ?? min;
+    }
+
+    /// <summary>The largest size in [lo, hi] that passes (the test passes for every size below one that passes).</summary>
+    static int? Largest(int lo, int hi, Func<int, bool> passes)
+    {
+        if (passes(hi)) return hi;
+        int? best = null;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            if (Fits(mid)) { best = mid; lo = mid + 1; } else hi = mid - 1;
+            if (passes(mid)) { best = mid; lo = mid + 1; } else hi = mid - 1;
         }
         return best;
     }
 
-    protected internal override void OnCloned() { base.OnCloned(); m_Cache = null; }
+    protected internal override void OnCloned() { base.OnCloned(); m_Cache = null; m_PreferredWidth = m_PreferredHeight = null; }
 }
 
 /// <summary>Line breaking and measuring of texts, shared by the text widget and its preferred sizes.</summary>
 internal static class TextLineBreaker
 {
-    internal sealed record Result(string[] Lines, float[] LineWidths, int FontSize, float Width, float Height, float LineHeight, float LineSpacing)
+    /// <param name="SplitWord">Whether a word of a script that separates words with spaces had to be broken between its
+    /// letters because it is wider than the line.</param>
+    internal sealed record Result(string[] Lines, float[] LineWidths, int FontSize, float Width, float Height, float LineHeight, float LineSpacing, bool SplitWord = false)
     {
+        string? m_Joined;
+        string[]? m_JoinedOf;
+
+        /// <summary>The lines joined by line feeds (made once per result).</summary>
+        public string Joined
+        {
+            get
+            {
+                if (!ReferenceEquals(m_JoinedOf, Lines)) { m_JoinedOf = Lines; m_Joined = Lines.Length == 1 ? Lines[0] : string.Join("\n", Lines); }
+                return m_Joined!;
+            }
+        }
+
         /// <summary>Drops the lines that do not fit a height (the first line always stays).</summary>
         public Result Truncate(float height)
         {
@@ -129,21 +197,24 @@ internal static class TextLineBreaker
         if (scale <= 0) scale = 1;
         var lineHeight = Measure("A", font, fontSize, scale).Y;
         var lines = new List<string>();
+        var split = false;
         foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (!wrap || width <= 0) { lines.Add(para); continue; }
-            BreakParagraph(para, font, fontSize, scale, width, lines);
+            split |= BreakParagraph(para, font, fontSize, scale, width, lines);
         }
         var widths = new float[lines.Count];
         for (var i = 0; i < lines.Count; i++) widths[i] = lines[i].Length == 0 ? 0 : Measure(lines[i], font, fontSize, scale).X;
         var maxW = widths.Length == 0 ? 0 : widths.Max();
         var height = text.Length == 0 ? 0 : lineHeight + (lines.Count - 1) * lineHeight * lineSpacing;
-        return new Result(lines.ToArray(), widths, fontSize, maxW, height, lineHeight, lineSpacing);
+        return new Result(lines.ToArray(), widths, fontSize, maxW, height, lineHeight, lineSpacing, split);
     }
 
-    static void BreakParagraph(string para, string font, int size, float scale, float width, List<string> lines)
+    /// <summary>Breaks one paragraph into lines; true when a word had to be broken between letters.</summary>
+    static bool BreakParagraph(string para, string font, int size, float scale, float width, List<string> lines)
     {
-        if (para.Length == 0) { lines.Add(""); return; }
+        if (para.Length == 0) { lines.Add(""); return false; }
+        var split = false;
         var line = new StringBuilder();
         foreach (var token in Tokens(para))
         {
@@ -153,6 +224,7 @@ internal static class TextLineBreaker
                 if (line.Length == 0 && Measure(token.TrimEnd(), font, size, scale).X > width + 0.01f)
                 {
                     // A word longer than the line: break it between characters.
+                    split |= IsSpacedWord(token);
                     foreach (var piece in SplitLong(token, font, size, scale, width, lines)) line.Append(piece);
                     continue;
                 }
@@ -163,11 +235,22 @@ internal static class TextLineBreaker
             line.Clear();
             if (Measure(token.TrimEnd(), font, size, scale).X > width + 0.01f)
             {
+                split |= IsSpacedWord(token);
                 foreach (var piece in SplitLong(token, font, size, scale, width, lines)) line.Append(piece);
             }
             else line.Append(token);
         }
         lines.Add(line.ToString().TrimEnd());
+        return split;
+    }
+
+    /// <summary>A word of a script that marks word ends with spaces (Latin, Cyrillic, Hangul, ...): breaking it between
+    /// letters cuts a word in two. Thai runs its words together, so a Thai run may be broken where it must.</summary>
+    internal static bool IsSpacedWord(string token)
+    {
+        foreach (var c in token)
+            if (c is >= '\u0E00' and <= '\u0E7F') return false;
+        return token.Trim().Length > 1;
     }
 
     /// <summary>Breaks a long word between text elements; full lines go to <paramref name="lines"/>, the rest is returned.</summary>

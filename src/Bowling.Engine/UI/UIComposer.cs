@@ -35,12 +35,18 @@ public static class UIComposer
         { Local = local; World = world; Alpha = alpha; Blocks = blocks; Clip = clip; Canvas = canvas; }
     }
 
-    /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order.</summary>
+    /// <summary>The draw commands of every active canvas for a screen of the given size, in drawing order. The list is
+    /// the loop's own and is refilled by the next call: copy it to keep it.</summary>
     public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
     {
         LayoutSystem.Update(force: true);
-        var v = new DrawVisitor();
-        foreach (var canvas in UISystem.Registry.SortedRootCanvases()) WalkCanvas(canvas, screenWidth, screenHeight, v);
+        var registry = UISystem.Registry;
+        var v = registry.DrawVisitor as DrawVisitor ?? (DrawVisitor)(registry.DrawVisitor = new DrawVisitor());
+        v.Commands.Clear();
+        v.Width = screenWidth; v.Height = screenHeight;
+        var canvases = registry.SortedRootCanvases(registry.BuildCanvases);
+        for (var i = 0; i < canvases.Count; i++) WalkCanvas(canvases[i], screenWidth, screenHeight, v);
+        canvases.Clear();
         return v.Commands;
     }
 
@@ -49,21 +55,44 @@ public static class UIComposer
 
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
+        var hits = new List<RaycastResult>();
+        RaycastAll(screenPoint, screenWidth, screenHeight, hits);
+        return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with the raycast targets under a point, top-most first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits) => RaycastAll(screenPoint, UISystem.ScreenWidth, UISystem.ScreenHeight, hits);
+
+    public static void RaycastAll(Vector2 screenPoint, int screenWidth, int screenHeight, List<RaycastResult> hits)
+    {
+        hits.Clear();
         LayoutSystem.Update(force: false);
-        var v = new HitVisitor(screenPoint);
-        foreach (var canvas in UISystem.Registry.SortedRootCanvases())
+        var registry = UISystem.Registry;
+        var v = registry.HitVisitor as HitVisitor ?? (HitVisitor)(registry.HitVisitor = new HitVisitor());
+        v.Begin(screenPoint, hits);
+        var canvases = registry.SortedRootCanvases(registry.RaycastCanvases);
+        try
         {
-            var raycaster = canvas.GetComponent<GraphicRaycaster>();
-            if (raycaster is not null && !raycaster.enabled) continue;
-            WalkCanvas(canvas, screenWidth, screenHeight, v);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                var raycaster = canvas.GetComponent<GraphicRaycaster>();
+                if (raycaster is not null && !raycaster.enabled) continue;
+                WalkCanvas(canvas, screenWidth, screenHeight, v);
+            }
         }
-        v.Hits.Reverse();
-        return v.Hits;
+        finally
+        {
+            canvases.Clear();
+            v.End();
+        }
+        hits.Reverse();
     }
 
     static void WalkCanvas(Canvas canvas, int w, int h, IVisitor v)
     {
         RectTransform.CanvasRoot(canvas, w, h, out var local, out var world);
+        if (v is DrawVisitor d) d.CanvasScale = canvas.ComputeScaleFactor(w, h);
         Visit(canvas.gameObject, local, world, 1f, true, null, canvas, v, isRoot: true);
     }
 
@@ -96,12 +125,13 @@ public static class UIComposer
         var childClip = clip;
         if (clips)
         {
-            var box = RectTransform.Bounds(RectTransform.Corners(local, world));
+            var box = RectTransform.Bounds(local, world);
             childClip = clip is { } c ? Intersect(c, box) : box;
             v.PushClip(box);
         }
-        foreach (var child in go.transform.GetChildren().ToArray())
-            Visit(child.gameObject, local, world, alpha, blocks, childClip, canvas, v);
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, local, world, alpha, blocks, childClip, canvas, v);
         if (clips) v.PopClip();
     }
 
@@ -128,12 +158,23 @@ public static class UIComposer
     sealed class DrawVisitor : IVisitor
     {
         public readonly List<UIDrawCommand> Commands = new();
+        /// <summary>Screen pixels per unit of the canvas being walked.</summary>
+        public float CanvasScale = 1f;
         public bool Raycasting => false;
         public void PushClip(Rect r) => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PushClip, Rect = r, Color = Color.White });
         public void PopClip() => Commands.Add(new UIDrawCommand { Kind = UIDrawKind.PopClip, Color = Color.White });
 
+        /// <summary>The screen being drawn, in pixels.</summary>
+        public int Width, Height;
+
         public void Graphic(Graphic g, in Node n)
         {
+            // What lies wholly outside the screen or its clip cannot show: no command (a scroll view's far items).
+            var b = RectTransform.Bounds(n.Local, n.World);
+            // A text may overflow its rect: it is kept while within its own size of the visible area.
+            if (g is Text) b = new Rect(b.x - b.width, b.y - b.height, b.width * 3, b.height * 3);
+            var visible = n.Clip ?? new Rect(0, 0, Width, Height);
+            if (b.xMax < visible.xMin || b.xMin > visible.xMax || b.yMax < visible.yMin || b.yMin > visible.yMax) return;
             switch (g)
             {
                 case Image img: AddImage(img, n); break;
@@ -175,16 +216,19 @@ public static class UIComposer
             if (color.A <= 0f) return;
             Decompose(n.World, n.Local, out var screen, out var rot, out var pivot, out var sx, out var sy);
             if (sy <= 0) return;
-            var layout = text.Layout(n.Local, sy);
+            // Lines are broken at the canvas's scale, so a text scaled by an animation (a pulsing button) keeps its lines
+            // and is not laid out again every frame; it is drawn at its own scale.
+            var layout = text.Layout(n.Local, CanvasScale);
             var cmd = new UIDrawCommand
             {
                 Kind = UIDrawKind.Text, Rect = screen, Rotation = rot, Pivot = pivot, Color = color,
-                Text = string.Join("\n", layout.Lines), Font = text.font, FontSize = layout.FontSize * sy, FontStyle = text.fontStyle,
+                Text = layout.Joined, Font = text.font, FontSize = layout.FontSize * sy, FontStyle = text.fontStyle,
                 Alignment = text.alignment, Wrap = false, LineSpacing = text.lineSpacing,
             };
-            foreach (var effect in text.GetComponents<Shadow>())
+            var components = text.gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!effect.enabled) continue;
+                if (components[i] is not Shadow effect || effect.m_Destroyed || !effect.enabled) continue;
                 var ec = effect.effectColor;
                 ec = ec with { A = ec.A * color.A };
                 if (effect is Outline)
@@ -204,10 +248,11 @@ public static class UIComposer
 
     sealed class HitVisitor : IVisitor
     {
-        readonly Vector2 m_Point;
+        Vector2 m_Point;
         int m_Depth;
-        public readonly List<RaycastResult> Hits = new();
-        public HitVisitor(Vector2 point) { m_Point = point; }
+        List<RaycastResult> Hits = null!;
+        public void Begin(Vector2 point, List<RaycastResult> hits) { m_Point = point; m_Depth = 0; Hits = hits; }
+        public void End() => Hits = null!;
         public bool Raycasting => true;
         public void PushClip(Rect r) { }
         public void PopClip() { }

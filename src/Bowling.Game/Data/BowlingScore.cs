@@ -132,7 +132,13 @@ public sealed class BowlingScore
     }
 
     /// <summary>Rolls over all frames.</summary>
-    public int GetRollCount() => m_Frames.Sum(f => f.Scores.Count);
+    public int GetRollCount()
+    {
+        // Asked every frame while the ball rolls: a plain loop, no enumerator.
+        var n = 0;
+        for (var i = 0; i < m_Frames.Count; i++) n += m_Frames[i].Scores.Count;
+        return n;
+    }
 
     /// <summary>The number of the roll about to be thrown in <paramref name="frame"/> (1 for a fresh frame).</summary>
     public int GetTurn(int frame) => (Get(frame)?.Scores.Count ?? 0) + 1;

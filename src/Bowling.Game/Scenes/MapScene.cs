@@ -49,7 +49,8 @@ public sealed class MapScene : MonoBehaviour
         var width = laneStep * (2 * neighbourLanes + 1) + 4f;
 
         // The floor between and around the lanes, and the ceiling.
-        Block(alley, "AlleyFloor", new Vector3(0, Surface - 0.3f, 9f), new Vector3(width, 0.5f, 32f), Mat("Floor", floorColor, look + "_Side", 0.1f, repeat: true, scale: new Vector2(width / 2f, 16f)));
+        // (with a hole over the player's pit: the pins fall into the dark, not onto carpet)
+        BuildFloor(alley, width);
         Block(alley, "Ceiling", new Vector3(0, 3.4f, 9f), new Vector3(width, 0.2f, 32f), Mat("Ceiling", wallColor * new Color(0.6f, 0.6f, 0.6f), null, 0f));
 
         // The wall behind the pins with the map's picture, and the masking panel over the pit.
@@ -83,6 +84,27 @@ public sealed class MapScene : MonoBehaviour
             Block(alley, "LightStrip", new Vector3(0, 3.25f, z), new Vector3(width * 0.8f, 0.05f, 0.18f), strip);
 
         BuildTheme(alley, width);
+    }
+
+    const float FloorFrontZ = -7f, FloorBackZ = 25f;
+
+    /// <summary>The carpet floor around the lanes in four pieces that leave the player's pit open, and a dark floor in
+    /// the pits of the neighbouring lanes (which have no pit of their own).</summary>
+    void BuildFloor(Transform alley, float width)
+    {
+        var floor = Mat("Floor", floorColor, look + "_Side", 0.1f, repeat: true, scale: new Vector2(width / 2f, 16f));
+        const float y = Surface - 0.3f, h = 0.5f;
+        float pit0 = LaneGeometry.PitStartZ, pit1 = LaneGeometry.PitStartZ + LaneGeometry.PitLength, half = LaneGeometry.GutterOuterX;
+        Block(alley, "AlleyFloor", new Vector3(0, y, (FloorFrontZ + pit0) / 2f), new Vector3(width, h, pit0 - FloorFrontZ), floor);
+        Block(alley, "AlleyFloorBack", new Vector3(0, y, (pit1 + FloorBackZ) / 2f), new Vector3(width, h, FloorBackZ - pit1), floor);
+        var sideWidth = width / 2f - half;
+        foreach (var side in new[] { -1, 1 })
+            Block(alley, "AlleyFloorSide", new Vector3(side * (half + sideWidth / 2f), y, (pit0 + pit1) / 2f), new Vector3(sideWidth, h, pit1 - pit0), floor);
+        var pitShade = Mat("PitShade", WorldLook.Cushion, null, 0f);
+        var laneStep = 2f * (LaneGeometry.GutterOuterX + LaneGeometry.DividerWidth) + 0.35f;
+        for (var i = 1; i <= neighbourLanes; i++)
+            foreach (var side in new[] { -1, 1 })
+                Block(alley, "NeighbourPit", new Vector3(side * i * laneStep, Surface - 0.045f, (pit0 + pit1) / 2f), new Vector3(2f * half, 0.01f, pit1 - pit0), pitShade);
     }
 
     /// <summary>The props that make each map recognisable at a glance.</summary>

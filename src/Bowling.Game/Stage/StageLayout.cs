@@ -122,7 +122,7 @@ public static class StageLayout
             {
                 case StageShape.Box:
                     go.AddComponent<BoxCollider>().SetSize(size);
-                    AddLook(go, LayoutMeshes.Box(size, 0f), desc.color ?? "#D9534F");
+                    AddLook(go, LayoutMeshes.Box(size, 0f), desc.color ?? "#D9534F", textured: true);
                     break;
                 case StageShape.Cylinder:
                     var cyl = go.AddComponent<CylinderCollider>();
@@ -161,11 +161,13 @@ public static class StageLayout
         return go;
     }
 
-    static void AddLook(GameObject go, Mesh mesh, string color, bool transparent = false)
+    static void AddLook(GameObject go, Mesh mesh, string color, bool transparent = false, bool textured = false)
     {
         go.AddComponent<MeshFilter>().mesh = mesh;
         var c = Color.FromHex(color);
         var mat = new Material(go.name) { color = transparent ? c.WithAlpha(0.55f) : c, transparent = transparent, specular = 0.35f };
+        // Blocks wear the panel skin, tinted with their colour.
+        if (textured && !transparent && WorldLook.FindTexture("Obstacle") is { } skin) mat.mainTexture = skin;
         if (transparent) { mat.emission = c * 0.6f; mat.shader = ShaderKind.Unlit; }
         go.AddComponent<MeshRenderer>().sharedMaterial = mat;
     }
@@ -369,13 +371,14 @@ public static class LayoutMeshes
     {
         var h = size / 2f;
         var c = new Vector3(0, yOffset, 0);
-        var verts = new List<Vector3>(); var norms = new List<Vector3>(); var tris = new List<int>();
+        var verts = new List<Vector3>(); var norms = new List<Vector3>(); var tris = new List<int>(); var uvs = new List<Vector2>();
         void Face(Vector3 n, Vector3 u, Vector3 v)
         {
             var i = verts.Count;
             var center = c + n * Vector3.Dot(h, Abs(n));
             var du = u * Vector3.Dot(h, Abs(u)); var dv = v * Vector3.Dot(h, Abs(v));
             verts.Add(center - du - dv); verts.Add(center + du - dv); verts.Add(center + du + dv); verts.Add(center - du + dv);
+            uvs.Add(new Vector2(0, 0)); uvs.Add(new Vector2(1, 0)); uvs.Add(new Vector2(1, 1)); uvs.Add(new Vector2(0, 1));
             for (var k = 0; k < 4; k++) norms.Add(n);
             tris.AddRange(new[] { i, i + 2, i + 1, i, i + 3, i + 2 });
         }
@@ -385,7 +388,7 @@ public static class LayoutMeshes
         Face(-VectorUtil.Right, -VectorUtil.Forward, VectorUtil.Up);
         Face(VectorUtil.Forward, -VectorUtil.Right, VectorUtil.Up);
         Face(-VectorUtil.Forward, VectorUtil.Right, VectorUtil.Up);
-        return new Mesh("LayoutBox") { vertices = verts.ToArray(), normals = norms.ToArray(), triangles = tris.ToArray(), uv = new Vector2[verts.Count] };
+        return new Mesh("LayoutBox") { vertices = verts.ToArray(), normals = norms.ToArray(), triangles = tris.ToArray(), uv = uvs.ToArray() };
         static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
     }
 

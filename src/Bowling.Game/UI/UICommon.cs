@@ -62,12 +62,17 @@ public sealed class UICommon : MonoBehaviour
     {
         History.Add("frame:" + frameDesc);
         if (FrameNotice.Root is null) return;
+        // Under the stage's goal card while that is still on screen, in its usual place otherwise.
+        if (FrameNotice.Root.GetComponent<RectTransform>() is { } ribbon)
+            ribbon.anchoredPosition = ribbon.anchoredPosition with { Y = UIStageGoalNotice.IsShowing ? FrameNoticeBelowCardY : FrameNoticeY };
         FrameNotice.Root.SetActive(true);
         if (FrameNotice.FrameDesc is not null) FrameNotice.FrameDesc.text = frameDesc;
         SetAnimatorSpeed(FrameNotice.Root, 0.8f);
         TweenAnimation.RestartAll(FrameNotice.Root);
         StartCoroutine(HideAfter(FrameNotice.Root, 0.85f));
     }
+
+    const float FrameNoticeY = 260f, FrameNoticeBelowCardY = -250f;
 
     public void ShowBonusChanceNotice()
     {
@@ -187,9 +192,10 @@ public sealed class UICommon : MonoBehaviour
         // Frame notice: "Frame" and the number on a ribbon.
         var frame = UIKit.Image(rt, "FrameNotice", "Banner_Ribbon", UIKit.Center, new Vector2(0, 260), new Vector2(760, 240));
         frame.raycastTarget = false;
-        UIKit.Text(frame, "FrameLabel", UtilLocal.Get(570), TypeScale.H2, UIKit.Center, new Vector2(-90, 10), new Vector2(360, 120), TextAnchor.MiddleRight);
+        // The word and the number side by side with a gap between them, the word shrinking to fit its half.
+        UIKit.Text(frame, "FrameLabel", UtilLocal.Get(570), TypeScale.H2, UIKit.Center, new Vector2(-90, 10), new Vector2(380, 120), TextAnchor.MiddleRight);
         common.FrameNotice.Root = frame.gameObject;
-        common.FrameNotice.FrameDesc = UIKit.Text(frame, "FrameDesc", "", TypeScale.Display, UIKit.Center, new Vector2(150, 10), new Vector2(200, 140), TextAnchor.MiddleLeft, Pal.Yellow);
+        common.FrameNotice.FrameDesc = UIKit.Text(frame, "FrameDesc", "", TypeScale.Display, UIKit.Center, new Vector2(210, 10), new Vector2(160, 140), TextAnchor.MiddleLeft, Pal.Yellow);
         UIKit.SlideIn(frame.gameObject, new Vector2(-1200, 0), 0.3f);
         frame.gameObject.SetActive(false);
 
@@ -206,28 +212,34 @@ public sealed class UICommon : MonoBehaviour
         level.raycastTarget = false;
         var levelIcon = UIKit.Image(level, "Icon", "Icon_Exp", UIKit.Center, new Vector2(0, 120), new Vector2(260, 260));
         levelIcon.raycastTarget = false;
-        UIKit.Text(level, "Lv", "Lv.", TypeScale.H1, UIKit.Center, new Vector2(-110, -120), new Vector2(200, 120), TextAnchor.MiddleRight, Pal.White);
+        UIKit.Text(level, "Lv", "Lv.", TypeScale.H1, UIKit.Center, new Vector2(-100, -120), new Vector2(200, 120), TextAnchor.MiddleRight, Pal.White);
         common.LevelUp.Root = level.gameObject;
-        common.LevelUp.level = UIKit.Text(level, "level", "1", 140, UIKit.Center, new Vector2(80, -120), new Vector2(300, 170), TextAnchor.MiddleLeft, Pal.Yellow);
+        common.LevelUp.level = UIKit.Text(level, "level", "1", 140, UIKit.Center, new Vector2(162, -120), new Vector2(300, 170), TextAnchor.MiddleLeft, Pal.Yellow);
         UIKit.PopIn(level.gameObject, 0.5f, 0.1f);
         level.gameObject.SetActive(false);
 
         // Mark banners: the marks themselves say what happened.
-        common.Spare = MarkBanner(rt, "Spare", "Mark_Spare", 1, null, Pal.Sky);
-        common.Strike = MarkBanner(rt, "Strike", "Mark_Strike", 1, null, Pal.Orange);
-        common.Double = MarkBanner(rt, "Double", "Mark_Strike", 2, null, Pal.Orange);
-        common.Turkey = MarkBanner(rt, "Turkey", "Mark_Strike", 3, null, Pal.Red);
-        common.Bagger = MarkBanner(rt, "Bagger", "Mark_Strike", 1, "x", Pal.Purple);
-        common.PerfectGame = MarkBanner(rt, "PerfectGame", "Icon_Crown", 1, "", Pal.Gold);
+        common.Spare = MarkBanner(rt, "Spare", "Mark_Spare", 1, null, Pal.Sky, SpareWordId, 14);
+        common.Strike = MarkBanner(rt, "Strike", "Mark_Strike", 1, null, Pal.Orange, StrikeWordId, 22);
+        common.Double = MarkBanner(rt, "Double", "Mark_Strike", 2, null, Pal.Orange, DoubleWordId, 28);
+        common.Turkey = MarkBanner(rt, "Turkey", "Mark_Strike", 3, null, Pal.Red, TurkeyWordId, 36);
+        common.Bagger = MarkBanner(rt, "Bagger", "Mark_Strike", 1, "x", Pal.Purple, 0, 36);
+        common.PerfectGame = MarkBanner(rt, "PerfectGame", "Icon_Crown", 1, "", Pal.Gold, 0, 48);
 
         return common;
     }
 
-    /// <summary>A celebration: a burst of light behind <paramref name="count"/> marks, with a count text when asked.</summary>
-    static GameObject MarkBanner(RectTransform parent, string name, string mark, int count, string? countPrefix, Color tint)
+    /// <summary>Text ids of the words that name a mark in its celebration.</summary>
+    public const int StrikeWordId = 991, SpareWordId = 992, DoubleWordId = 993, TurkeyWordId = 994;
+
+    /// <summary>A celebration: a burst of light behind <paramref name="count"/> marks, with a count text when asked, the
+    /// mark's name under them (text <paramref name="wordId"/>, none for 0) and a burst of confetti that grows with the
+    /// run of strikes.</summary>
+    static GameObject MarkBanner(RectTransform parent, string name, string mark, int count, string? countPrefix, Color tint, int wordId, int confetti)
     {
         var root = UIKit.Group(parent, name, UIKit.Center, new Vector2(0, 250), new Vector2(1000, 600));
         var rt = root.GetComponent<RectTransform>()!;
+        UIConfettiBurst.Create(rt, confetti);
         var ray = UIKit.Image(rt, "Ray", "Fx_Ray", UIKit.Center, Vector2.Zero, new Vector2(900, 900), tint.WithAlpha(0.55f));
         ray.raycastTarget = false;
         var spin = ray.gameObject.AddComponent<TweenAnimation>();
@@ -251,6 +263,11 @@ public sealed class UICommon : MonoBehaviour
             UIKit.PopIn(strikeCount.gameObject, 0.35f, 2f);
         }
         UIKit.PopIn(burst.gameObject, 0.35f, 0.2f);
+        if (wordId > 0)
+        {
+            var word = UIKit.Text(rt, "Word", UtilLocal.Get(wordId), TypeScale.Display, UIKit.Center, new Vector2(0, -250), new Vector2(900, 140), TextAnchor.MiddleCenter, Pal.Yellow);
+            UIKit.PopIn(word.gameObject, 0.35f, 0.6f, 0.15f);
+        }
         root.SetActive(false);
         return root;
     }

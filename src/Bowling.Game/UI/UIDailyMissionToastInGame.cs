@@ -13,12 +13,28 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
     public TweenAnimation? tweenAnim;
     Coroutine? m_Routine;
     Vector3 m_Home;
+    CanvasGroup? m_Group;
+
+    /// <summary>Where the toast sits: over the lane during play; on a result screen in the gap between the reward card
+    /// and the buttons, clear of the score.</summary>
+    public const float PlayY = -660f, ResultY = -1565f;
+
+    static bool ResultInFront => UIViewManager.HasInstance && UIViewManager.instance.GetFrontView() is { } v && v.GetType().Name.EndsWith("Result");
+
+    /// <summary>A dialog in front of the game hides the toast (it belongs to the play and result screens, not over
+    /// dialogs).</summary>
+    protected override void Update()
+    {
+        m_Group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        m_Group.alpha = PlayHud.PopupOverPlay && !ResultInFront ? 0f : 1f;
+    }
 
     public void Show(string titleText, int cur, int max)
     {
         if (title is not null) title.text = $"{titleText}({cur}/{max})";
         UIKit.Show(checkIcon, cur >= max);
         UIKit.Show(checkLine, cur >= max);
+        if (GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = ResultInFront ? ResultY : PlayY };
         gameObject.SetActive(true);
         if (m_Routine is not null) StopCoroutine(m_Routine);
         m_Routine = StartCoroutine(Play());
@@ -39,7 +55,7 @@ public sealed class UIDailyMissionToastInGame : MonoBehaviour
 
     public static UIDailyMissionToastInGame Create(RectTransform parent)
     {
-        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, -930), new Vector2(680, 110));
+        var bg = UIKit.Image(parent, "DailyMissionToastInGame", "Panel_Dark", UIKit.TopLeft, new Vector2(20, PlayY), new Vector2(680, 110));
         bg.raycastTarget = false;
         var toast = bg.gameObject.AddComponent<UIDailyMissionToastInGame>();
         UIKit.Image(bg, "Icon", "Icon_Mission", UIKit.Left, new Vector2(14, 0), new Vector2(84, 84)).raycastTarget = false;
@@ -105,17 +121,29 @@ public sealed class UIDailyMissionBoardInGame : MonoBehaviour
 
     public void Hide() => gameObject.SetActive(false);
 
+    CanvasGroup? m_Group;
+
+    /// <summary>The board keeps out of the way: it fades while the ball rolls to the pins and while a popup is in front.</summary>
+    protected override void Update()
+    {
+        m_Group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        var phase = PlayHud.Current;
+        var away = PlayHud.PopupOverPlay || phase is PlayHud.Phase.Rolling or PlayHud.Phase.Scoring;
+        m_Group.alpha = PlayHud.Approach(m_Group.alpha, away ? 0f : 1f, 6f);
+    }
+
     public void UpdateUI(int missionId)
         => items.FirstOrDefault(i => i.goal is not null && i.goal.id == missionId)?.UpdateUI();
 
     public static UIDailyMissionBoardInGame Create(RectTransform parent)
     {
-        var root = UIKit.Group(parent, "DailyMissionBoardInGame", UIKit.TopLeft, new Vector2(20, -650), new Vector2(560, 280));
+        // At the foot of the screen, clear of the pins and of the obstacles down the lane.
+        var root = UIKit.Group(parent, "DailyMissionBoardInGame", UIKit.BottomLeft, new Vector2(20, 30), new Vector2(560, 250));
         var board = root.AddComponent<UIDailyMissionBoardInGame>();
         var rt = root.GetComponent<RectTransform>()!;
         for (var i = 0; i < DailyMission.GoalCount; i++)
         {
-            var bg = UIKit.Image(rt, "Item" + (i + 1), "Panel_Dark", UIKit.TopLeft, new Vector2(0, -i * 86), new Vector2(560, 78), Color.White.WithAlpha(0.85f));
+            var bg = UIKit.Image(rt, "Item" + (i + 1), "Panel_Dark", UIKit.BottomLeft, new Vector2(0, (DailyMission.GoalCount - 1 - i) * 86), new Vector2(560, 78), Color.White.WithAlpha(0.85f));
             bg.raycastTarget = false;
             var item = bg.gameObject.AddComponent<UIDailyMissionBoardInGameItem>();
             item.title = UIKit.Text(bg, "Title", "", TypeScale.Tiny, UIKit.Left, new Vector2(20, 0), new Vector2(460, 70), TextAnchor.MiddleLeft, outline: false);

@@ -50,7 +50,7 @@ public static class UIEquipList
         Text Stat(float x, string icon, int label)
         {
             UIKit.Image(bar, "Icon_" + label, icon, UIKit.Left, new Vector2(x, 0), new Vector2(84, 84)).raycastTarget = false;
-            UIKit.Text(bar, "Label_" + label, UtilLocal.Get(label), TypeScale.Tiny, UIKit.Left, new Vector2(x + 92, 22), new Vector2(230, 40), TextAnchor.MiddleLeft, Pal.SkyLight);
+            UIKit.Text(bar, "Label_" + label, UtilLocal.Get(label), TypeScale.Tiny, UIKit.Left, new Vector2(x + 92, 30), new Vector2(230, 40), TextAnchor.MiddleLeft, Pal.SkyLight);
             return UIKit.Text(bar, "Value_" + label, "", TypeScale.H2, UIKit.Left, new Vector2(x + 92, -18), new Vector2(230, 60), TextAnchor.MiddleLeft);
         }
         power = Stat(20, "Icon_Stat_Power", 110);

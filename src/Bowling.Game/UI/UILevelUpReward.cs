@@ -64,7 +64,10 @@ public sealed class UILevelUpReward : UIView
         view.RenderOption = ViewRenderOption.Transparent;
         view.m_IsBackButton = false;
         view.title = titleText;
-        var ray = UIKit.Image(card, "Ray", "Fx_Ray", UIKit.Top, new Vector2(0, -150), new Vector2(520, 520), Pal.Yellow.WithAlpha(0.6f));
+        // The rays turn about the gold's centre (their own centre), small enough to stay inside the card as they turn.
+        var ray = UIKit.Image(card, "Ray", "Fx_Ray", UIKit.Top, new Vector2(0, -350), new Vector2(480, 480), Pal.Yellow.WithAlpha(0.6f));
+        ray.rectTransform.pivot = UIKit.Center;
+        ray.raycastTarget = false;
         var spin = ray.gameObject.AddComponent<TweenAnimation>();
         spin.Create = a => a.transform.DOLocalRotateBy(new Vector3(0, 0, 1), -360f, 8f).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
         UIKit.Image(card, "Gold", "Icon_Goldl_03", UIKit.Top, new Vector2(0, -200), new Vector2(300, 300));
@@ -73,6 +76,8 @@ public sealed class UILevelUpReward : UIView
         view.adsButton = UIKit.Button(card, "ClaimAd", "Btn_Orange", UIKit.Bottom, new Vector2(200, 60), new Vector2(360, 130), view.OnAdsClick, "");
         UIKit.Image(view.adsButton, "Icon", "Icon_Ad", UIKit.Left, new Vector2(16, 8), new Vector2(72, 72));
         view.adsRewardTitle = UIKit.Label(view.adsButton);
+        // The caption starts after the ad icon.
+        if (view.adsRewardTitle is not null) view.adsRewardTitle.rectTransform.offsetMin = new Vector2(96, 18);
         root.SetActive(false);
         return view;
     }

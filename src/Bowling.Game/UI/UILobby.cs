@@ -166,9 +166,10 @@ public sealed class UILobby : UIView
 
     public void OnEventDayPvPClick()
     {
+        // A locked button answers with its lock first: the network only matters once the event is open to the player.
+        if (CurUser.info.Level < TableManager.instance.GetCommonInt(CommonId.MultiRankingLimitLevel)) { LevelLockBox(); return; }
         if (Application.internetReachability == NetworkReachability.NotReachable) { Views.ShowTextNotice(UtilLocal.Get(220)); return; }
-        if (CurUser.info.Level >= TableManager.instance.GetCommonInt(CommonId.MultiRankingLimitLevel)) PushOrNotice(ScreenId.EventDayMulti);
-        else LevelLockBox();
+        PushOrNotice(ScreenId.EventDayMulti);
     }
 
     public void OnMissionClick() => PushOrNotice(ScreenId.DailyMission);

@@ -23,7 +23,7 @@ public sealed class UIOption : UIView
     public Check bgm = new(), sfx = new(), vibration = new(), push = new();
     public Toggle? spinTouch, spinGyro;
     public Text? saveDate, ver;
-    public GameObject? faceBtn, gdprBtn;
+    public GameObject? faceBtn, gdprBtn, termsBtn;
 
     static Option Opt => CurUser.option;
 
@@ -80,7 +80,21 @@ public sealed class UIOption : UIView
         if (ver is not null) ver.text = "Ver " + Application.version;
         var gdpr = VideoAdManager.instance.IsGdpr();
         UIKit.Show(gdprBtn, gdpr);
-        UIKit.Show(faceBtn, !gdpr);
+        // A link is offered only when it leads somewhere: addresses left at a reserved example domain are hidden.
+        UIKit.Show(faceBtn, !gdpr && IsPublishedAddress(SocialPage));
+        UIKit.Show(termsBtn, IsPublishedAddress(PrivacyHost));
+    }
+
+    /// <summary>Whether an address is a real web page: http(s) and not a reserved example or test domain.</summary>
+    public static bool IsPublishedAddress(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https")) return false;
+        var host = u.Host.ToLowerInvariant();
+        foreach (var reserved in new[] { "example.org", "example.com", "example.net" })
+            if (host == reserved || host.EndsWith("." + reserved)) return false;
+        foreach (var tld in new[] { ".example", ".invalid", ".test", ".localhost" })
+            if (host.EndsWith(tld)) return false;
+        return host != "localhost";
     }
 
     public override void HideView() => gameObject.SetActive(false);
@@ -191,7 +205,7 @@ public sealed class UIOption : UIView
         UIKit.Image(social, "Icon", "Icon_Social", UIKit.Center, new Vector2(0, 6), new Vector2(84, 84)).raycastTarget = false;
         view.faceBtn = social.gameObject;
         view.gdprBtn = UIKit.Button(card, "Gdpr", "Btn_Grey", UIKit.Top, new Vector2(215, y), new Vector2(400, 110), view.OnGDPRClick, UtilLocal.Get(561), TypeScale.Small).gameObject;
-        _ = terms;
+        view.termsBtn = terms.gameObject;
         view.ver = UIKit.Text(card, "Ver", "", TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 24), new Vector2(600, 40), TextAnchor.MiddleCenter, Pal.Slate, outline: false);
         root.SetActive(false);
         return view;
@@ -201,7 +215,8 @@ public sealed class UIOption : UIView
     {
         var row = UIKit.Image(card, name, "Panel_Row", UIKit.Top, new Vector2(0, y), new Vector2(840, 140));
         UIKit.Image(row, "Icon", icon, UIKit.Left, new Vector2(20, 0), new Vector2(96, 96));
-        UIKit.Text(row, "Label", UtilLocal.Get(label), TypeScale.Body, UIKit.Left, new Vector2(130, 0), new Vector2(400, 80), TextAnchor.MiddleLeft);
+        // The label ends where the switch's on/off word begins (a long label takes two lines or shrinks).
+        UIKit.Text(row, "Label", UtilLocal.Get(label), TypeScale.Body, UIKit.Left, new Vector2(130, 0), new Vector2(336, 120), TextAnchor.MiddleLeft);
         var b = UIKit.Button(row, "Switch", "Btn_Grey", UIKit.Right, new Vector2(-24, 0), new Vector2(230, 104), onClick);
         b.image!.color = Color.Clear;
         var on = UIKit.Image(b, "On", "Toggle_On", UIKit.Center, Vector2.Zero, new Vector2(200, 100));

@@ -62,6 +62,21 @@ public sealed class UIPlayStageGoal : MonoBehaviour
             AchieveGoal(2, true);
             foreach (var g in goals) UIKit.Show(g.nextGoal, false);
         }
+        KeepArrowClearOfBubble(fill);
+    }
+
+    /// <summary>The score bubble and the next goal's arrow share the strip above the gauge: when the bubble comes close
+    /// to the arrow's star, the arrow steps aside (the bubble then points at the goal itself).</summary>
+    void KeepArrowClearOfBubble(float fill)
+    {
+        if (curValuePoint is null) return;
+        for (var i = 0; i < goals.Count && i < Marks.Length; i++)
+        {
+            var arrow = goals[i].nextGoal;
+            if (arrow is null || !arrow.activeSelf) continue;
+            var near = MathF.Abs(Marks[i] - fill) * GaugeWidth < (curValuePoint.sizeDelta.X + 48f) / 2f + 6f;
+            if (near) arrow.SetActive(false);
+        }
     }
 
     public void AchieveGoal(int index, bool check)
@@ -113,6 +128,7 @@ public sealed class UIPlayStageGoal : MonoBehaviour
     // ---- building ----
 
     public const float GaugeWidth = 780f;
+    static readonly float[] Marks = { 0.492f, 0.724f, 0.939f };
 
     public static UIPlayStageGoal Create(RectTransform parent, Vector2 anchor, Vector2 position, bool withRewards)
     {

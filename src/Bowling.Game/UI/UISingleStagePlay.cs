@@ -9,7 +9,7 @@ namespace Bowling.Game;
 /// start, the bonus-chance offer at the end, and the pause button. The stage controller drives it; it holds no rules.
 /// Only its buttons take touches, so the lane under it stays playable.
 /// </summary>
-public sealed class UISingleStagePlay : UIView, IStagePlayView
+public sealed class UISingleStagePlay : UIView, IStagePlayView, IPlayScreen
 {
     public Text? userName;
     public Image? userImage, flag;
@@ -24,6 +24,7 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView
     public Text? bonusTimerValue;
     public GameObject? bonusOkButton, bonusCancelButton;
     public Button? pauseButton;
+    public UIThrowHint? throwHint;
     public Action<bool>? OnBonusChance { get; set; }
 
     public override void ShowView()
@@ -163,6 +164,12 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView
         view.goal = UIPlayStageGoal.Create(main, UIKit.Top, new Vector2(0, -440), false);
         view.pin = UIPin.Create(main, UIKit.Right, new Vector2(-20, 200));
         view.goalNotice = UIStageGoalNotice.Create(content);
+        // While the player aims, the panels make way for the pins and the obstacles.
+        var aim = main.gameObject.AddComponent<UIAimLayout>();
+        aim.goalPanel = view.goal.GetComponent<RectTransform>();
+        aim.scoreBoard = view.score.GetComponent<RectTransform>();
+        aim.pinPanel = view.pin.GetComponent<RectTransform>();
+        view.throwHint = UIThrowHint.Create(root);
 
         // The bonus-chance offer.
         var bonus = UIKit.Image(root, "BonusChance", "Panel_Popup", UIKit.Center, new Vector2(0, 0), new Vector2(860, 760));

@@ -281,7 +281,9 @@ public sealed class UISingleStageResult : UIView
         var view = root.gameObject.AddComponent<UISingleStageResult>();
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = Pal.Navy.WithAlpha(0.82f);
-        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -40), new Vector2(1000, 1500));
+        // The body fills the screen under the top bar: title, stars and score above, the goals, the rewards and the buttons
+        // below, so the lower half carries the rewards instead of standing empty.
+        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -100), new Vector2(1000, 1640));
         view.tweenRoot = body.gameObject;
         UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
@@ -304,26 +306,28 @@ public sealed class UISingleStageResult : UIView
 
         view.stageGoal = UIPlayStageGoal.Create(body, UIKit.Top, new Vector2(0, -780), true);
 
-        var success = UIKit.Rect(body, "Success", UIKit.Top, new Vector2(0, -1050), new Vector2(900, 150));
+        // The rewards: a card with the experience and the gold side by side, the gold bonus of the items on its corner.
+        var success = UIKit.Image(body, "Success", "Panel_Dark", UIKit.Top, new Vector2(0, -1090), new Vector2(900, 230), Color.White.WithAlpha(0.9f));
+        success.raycastTarget = false;
         view.resultSuccess = success.gameObject;
-        var expIcon = UIKit.Image(success, "ExpIcon", "Icon_Exp", UIKit.Left, new Vector2(60, 0), new Vector2(110, 110));
+        var expIcon = UIKit.Image(success, "ExpIcon", "Icon_Exp", UIKit.Left, new Vector2(60, -10), new Vector2(120, 120));
         view.rewardTotalExpIcon = expIcon.rectTransform;
-        view.rewardTotalExp = UIKit.Text(success, "Exp", "", TypeScale.H2, UIKit.Left, new Vector2(180, 0), new Vector2(220, 80), TextAnchor.MiddleLeft);
-        var goldIcon = UIKit.Image(success, "GoldIcon", "Icon_Gold", UIKit.Left, new Vector2(440, 0), new Vector2(110, 110));
+        view.rewardTotalExp = UIKit.Text(success, "Exp", "", TypeScale.H1, UIKit.Left, new Vector2(200, -10), new Vector2(230, 100), TextAnchor.MiddleLeft);
+        var goldIcon = UIKit.Image(success, "GoldIcon", "Icon_Gold", UIKit.Left, new Vector2(470, -10), new Vector2(120, 120));
         view.rewardTotalGoldIcon = goldIcon.rectTransform;
-        view.rewardTotalGold = UIKit.Text(success, "Gold", "", TypeScale.H2, UIKit.Left, new Vector2(560, 0), new Vector2(220, 80), TextAnchor.MiddleLeft, Pal.Yellow);
-        var util = UIKit.Image(success, "Util", "Panel_Tooltip", UIKit.Right, new Vector2(10, 60), new Vector2(170, 64));
+        view.rewardTotalGold = UIKit.Text(success, "Gold", "", TypeScale.H1, UIKit.Left, new Vector2(610, -10), new Vector2(260, 100), TextAnchor.MiddleLeft, Pal.Yellow);
+        var util = UIKit.Image(success, "Util", "Panel_Tooltip", UIKit.TopRight, new Vector2(10, 30), new Vector2(170, 64));
         view.utilRoot = util.gameObject;
         view.utilStat = UIKit.StretchText(util, "Stat", "", TypeScale.Small, color: Pal.Yellow, margin: 4);
         UIKit.SlideIn(success.gameObject, new Vector2(0, -80), 0.3f);
 
-        var fail = UIKit.Rect(body, "Fail", UIKit.Top, new Vector2(0, -1050), new Vector2(900, 150));
+        var fail = UIKit.Rect(body, "Fail", UIKit.Top, new Vector2(0, -1090), new Vector2(900, 230));
         view.resultFail = fail.gameObject;
-        UIKit.Image(fail, "Pin", "Pin_Down", UIKit.Center, new Vector2(0, 0), new Vector2(130, 130)).raycastTarget = false;
+        UIKit.Image(fail, "Pin", "Pin_Down", UIKit.Center, new Vector2(0, 0), new Vector2(180, 180)).raycastTarget = false;
         UIKit.PopIn(fail.gameObject, 0.3f, 0.4f);
 
         // Buttons.
-        var sb = UIKit.Rect(body, "SuccessButtons", UIKit.Bottom, new Vector2(0, 60), new Vector2(1000, 160));
+        var sb = UIKit.Rect(body, "SuccessButtons", UIKit.Bottom, new Vector2(0, 40), new Vector2(1000, 160));
         view.successButtonRoot = sb.gameObject;
         view.successRetryButton = UIKit.Button(sb, "Retry", "Btn_Blue", UIKit.Left, new Vector2(40, 0), new Vector2(420, 150), view.OnRetryClick, UtilLocal.Get(520)).gameObject;
         var adBtn = UIKit.Button(sb, "Ad", "Btn_Purple", UIKit.Left, new Vector2(40, 0), new Vector2(420, 150), view.OnAdx2Click, "", TypeScale.Small);
@@ -335,7 +339,7 @@ public sealed class UISingleStageResult : UIView
         view.nextButton = UIKit.Button(sb, "Next", "Btn_Orange", UIKit.Right, new Vector2(-40, 0), new Vector2(420, 150), view.OnNextStageClick, UtilLocal.Get(521)).gameObject;
         UIKit.PopIn(sb.gameObject, 0.3f, 0.6f);
 
-        var fb = UIKit.Rect(body, "FailButtons", UIKit.Bottom, new Vector2(0, 60), new Vector2(1000, 160));
+        var fb = UIKit.Rect(body, "FailButtons", UIKit.Bottom, new Vector2(0, 40), new Vector2(1000, 160));
         view.failButtonRoot = fb.gameObject;
         UIKit.Button(fb, "Retry", "Btn_Orange", UIKit.Center, Vector2.Zero, new Vector2(520, 150), view.OnRetryClick, UtilLocal.Get(520));
         UIKit.PopIn(fb.gameObject, 0.3f, 0.6f);

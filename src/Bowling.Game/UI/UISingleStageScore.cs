@@ -180,7 +180,7 @@ public sealed class UISingleStageScore : MonoBehaviour
         frames.pivot = UIKit.Center;
         frames.anchoredPosition = new Vector2(420, 0);
         score.m_RootFrames = frames;
-        var totalBox = UIKit.Image(board, "Total", "ScoreBox_Frame10", UIKit.Right, new Vector2(-16, 0), new Vector2(190, 210));
+        var totalBox = UIKit.Image(board, "Total", "Panel_Card", UIKit.Right, new Vector2(-16, 0), new Vector2(190, 210));
         totalBox.raycastTarget = false;
         UIKit.Text(totalBox, "Label", UtilLocal.Get(525), TypeScale.Small, UIKit.Top, new Vector2(0, -8), new Vector2(180, 46), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
         score.m_TotalScore = UIKit.Text(totalBox, "TotalScore", "0", TypeScale.H1, UIKit.Center, new Vector2(0, -22), new Vector2(180, 110), TextAnchor.MiddleCenter, Pal.Ink, outline: false);

@@ -10,6 +10,13 @@ public sealed class UIStageGoalNotice : MonoBehaviour
 {
     public Text? stageNum, goalScore1, goalScore2, goalScore3;
     Coroutine? m_Hide;
+    static UIStageGoalNotice? s_Shown;
+
+    /// <summary>Whether the goal card is on screen now (notices that come at the same time go below it).</summary>
+    public static bool IsShowing => s_Shown is not null && s_Shown && s_Shown.gameObject.activeInHierarchy;
+
+    protected override void OnEnable() => s_Shown = this;
+    protected override void OnDisable() { if (ReferenceEquals(s_Shown, this)) s_Shown = null; }
 
     public void Show(int stage, int goal1, int goal2, int goal3)
     {

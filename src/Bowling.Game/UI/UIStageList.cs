@@ -264,6 +264,29 @@ public sealed class UIStageList : UIView
         return new Vector2(x, y);
     }
 
+    const float FogAlpha = 0.82f, FogWidth = 9000f, EdgeStep = 14f;
+    const int EdgeSteps = 10;
+
+    /// <summary>A soft edge of bands that thin out away from <paramref name="at"/> (a side of the parent): the first band
+    /// has <paramref name="alpha"/>, the last almost none. <paramref name="direction"/> −1 grows downward.</summary>
+    static void SoftEdge(RectTransform parent, string name, Color color, float alpha, Vector2 at, int direction, float width, bool stretch = false)
+    {
+        for (var i = 0; i < EdgeSteps; i++)
+        {
+            var a = alpha * (1f - (i + 1f) / (EdgeSteps + 1f));
+            var y = at.Y >= 1f ? -i * EdgeStep : direction < 0 ? -(i + 1) * EdgeStep : i * EdgeStep;
+            var band = UIKit.Box(parent, name + i, color.WithAlpha(a), at, new Vector2(0, y), new Vector2(width, EdgeStep));
+            band.rectTransform.pivot = new Vector2(0.5f, at.Y >= 1f ? 1f : 0f);
+            if (stretch)
+            {
+                band.rectTransform.anchorMin = new Vector2(0, at.Y);
+                band.rectTransform.anchorMax = new Vector2(1, at.Y);
+                band.rectTransform.sizeDelta = new Vector2(0, EdgeStep);
+            }
+            band.raycastTarget = false;
+        }
+    }
+
     public static UIStageList Create(RectTransform screen, int stageCount)
     {
         var root = UIKit.Stretch(screen, "UIStageList");
@@ -316,10 +339,17 @@ public sealed class UIStageList : UIView
         view.curPlayMark = mark.gameObject;
 
         // The fog over the stages after the next one.
-        var fogImg = UIKit.Box(content, "Fog", Pal.Navy.WithAlpha(0.82f), UIKit.Bottom, new Vector2(0, 680), new Vector2(1080, 40000));
+        // Wide enough for any window (the map is centred in a landscape window), with a soft lower edge.
+        var fogImg = UIKit.Box(content, "Fog", Pal.Navy.WithAlpha(FogAlpha), UIKit.Bottom, new Vector2(0, 680), new Vector2(FogWidth, 40000));
         fogImg.rectTransform.pivot = new Vector2(0.5f, 0f);
         fogImg.raycastTarget = false;
+        SoftEdge(fogImg.rectTransform, "FogEdge", Pal.Navy, FogAlpha, UIKit.Bottom, -1, FogWidth);
         view.fog = fogImg.rectTransform;
+
+        // The map fades out under the header instead of ending at a hard line.
+        var fade = UIKit.Rect(viewport, "TopFade", UIKit.Top, Vector2.Zero, new Vector2(0, 0));
+        fade.anchorMin = new Vector2(0, 1); fade.anchorMax = new Vector2(1, 1); fade.sizeDelta = Vector2.Zero;
+        SoftEdge(fade, "Fade", Pal.Indigo, 1f, UIKit.Top, -1, 0, stretch: true);
 
         // Header: back, title and the play points.
         var header = UIKit.Rect(root, "Header", UIKit.Top, new Vector2(0, -UITop.Height), new Vector2(1080, 150));

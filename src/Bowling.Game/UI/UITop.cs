@@ -96,7 +96,9 @@ public sealed class UITop : MonoBehaviour
         }
         m_GoldTweener?.Kill();
         var texts = GoldTexts;
-        m_GoldTweener = Tweens.Count(m_OldGold, gold, 1f, v => { foreach (var t in texts) t.text = UtilString.GetComma(v); })
+        // The count springs in with its ease but never shows more (or less) gold than the player has.
+        long lo = Math.Min(m_OldGold, gold), hi = Math.Max(m_OldGold, gold);
+        m_GoldTweener = Tweens.Count(m_OldGold, gold, 1f, v => { var shown = UtilString.GetComma(Math.Clamp(v, lo, hi)); foreach (var t in texts) t.text = shown; })
             .SetEase(Ease.OutBack).SetUpdate(true).SetTarget(this);
         SoundManager.instance.PlayOneShot("se_getgold", 1f);
         SoundManager.instance.PlayOneShot("se_goldmove", 1f);

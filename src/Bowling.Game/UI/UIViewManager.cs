@@ -10,7 +10,10 @@ namespace Bowling.Game;
 public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
 {
     /// <summary>The notice of something not built yet (a stage without its layout, a mode still to come).</summary>
-    public const string NotBuiltNotice = "미구현.....";
+    /// <summary>Text id of the notice for a part of the game that is not built yet.</summary>
+    public const int NotBuiltTextId = 990;
+    /// <summary>The notice for a part of the game that is not built yet, in the player's language.</summary>
+    public static string NotBuiltNotice => UtilLocal.Get(NotBuiltTextId);
 
     public Canvas? m_Canvas;
     public readonly List<UIView> m_RegisteredViews = new();

@@ -25,9 +25,29 @@ public static class UtilCryption
         /// <summary>Reads the settings file's JSON text; throws <see cref="InvalidDataException"/> when a value is unusable.</summary>
         public static Settings Parse(string json)
         {
+            // Read with the runtime's own JSON reader: the start-up path then does not pay for the first use of the
+            // serializer (three strings need no reflection).
             Settings? s;
-            try { s = JsonConvert.DeserializeObject<Settings>(json); }
-            catch (JsonException e) { throw new InvalidDataException("cipher settings are not valid JSON: " + e.Message, e); }
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(json);
+                var root = doc.RootElement;
+                if (root.ValueKind == System.Text.Json.JsonValueKind.Null) s = null;
+                else if (root.ValueKind != System.Text.Json.JsonValueKind.Object) throw new InvalidDataException("cipher settings are not a JSON object");
+                else
+                {
+                    s = new Settings();
+                    foreach (var p in root.EnumerateObject())
+                    {
+                        var value = p.Value.ValueKind == System.Text.Json.JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.ValueKind == System.Text.Json.JsonValueKind.Null ? null : p.Value.GetRawText();
+                        if (value is null) continue;
+                        if (string.Equals(p.Name, "password", StringComparison.OrdinalIgnoreCase)) s.password = value;
+                        else if (string.Equals(p.Name, "salt", StringComparison.OrdinalIgnoreCase)) s.salt = value;
+                        else if (string.Equals(p.Name, "iv", StringComparison.OrdinalIgnoreCase)) s.iv = value;
+                    }
+                }
+            }
+            catch (System.Text.Json.JsonException e) { throw new InvalidDataException("cipher settings are not valid JSON: " + e.Message, e); }
             if (s is null) throw new InvalidDataException("cipher settings are empty");
             if (s.password.Length == 0) throw new InvalidDataException("cipher settings: password is empty");
             if (Encoding.UTF8.GetByteCount(s.salt) < 8) throw new InvalidDataException("cipher settings: salt must hold at least 8 bytes");

@@ -34,7 +34,8 @@ public static class BallFactory
 
     static Mesh? s_Mesh;
     public static Mesh SphereMesh => s_Mesh ??= MeshFactory.Sphere(VisualRadius, 40, 20, "Ball");
-    static Mesh? s_ShadowMesh;
+    const int ShadowRings = 7;
+    static readonly Mesh?[] s_ShadowMeshes = new Mesh?[ShadowRings];
 
     /// <summary>Builds ball number <paramref name="number"/> into an empty template (or object).</summary>
     public static void Build(GameObject ball, int number)
@@ -52,14 +53,21 @@ public static class BallFactory
         rb.angularDrag = AngularDrag;
         rb.maxAngularVelocity = 30f;
 
-        // the flat shadow under the ball
-        var shadow = new GameObject(WorldNames.BallShadow, ball.transform);
-        shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMesh ??= MeshFactory.Disc(0.12f, 24, "BallShadow");
-        shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
+        // the shadow under the ball: rings of thin shade, darkest at the contact point, fading out at the rim
+        // (the inner rings ride on the outer one, which the ball keeps on the floor)
+        Transform? outer = null;
+        for (var i = 0; i < ShadowRings; i++)
         {
-            color = new Color(0, 0, 0, 0.45f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900,
-        };
-        shadow.transform.localPosition = new Vector3(0, -VisualRadius + 0.002f, 0);
+            var shadow = new GameObject(i == 0 ? WorldNames.BallShadow : WorldNames.BallShadow + i, outer ?? ball.transform);
+            shadow.AddComponent<MeshFilter>().sharedMesh = s_ShadowMeshes[i] ??= MeshFactory.Disc(0.14f * (1f - i * 0.12f), 24, "BallShadow" + i);
+            shadow.AddComponent<MeshRenderer>().sharedMaterial = new Material("BallShadow")
+            {
+                color = new Color(0, 0, 0, 0.09f), transparent = true, shader = ShaderKind.Unlit, specular = 0f, renderQueue = 2900 + i,
+            };
+            shadow.transform.localPosition = i == 0 ? new Vector3(0, -VisualRadius + 0.002f, 0) : new Vector3(0, i * 0.0005f, 0);
+            outer ??= shadow.transform;
+        }
+        ball.AddComponent<BallTrail>();
     }
 
     /// <summary>The speed-up effect: a flame that trails the ball.</summary>
@@ -76,10 +84,14 @@ public static class BallFactory
     }
 }
 
-/// <summary>Keeps the speed-up flame behind the ball (not turning with it) and makes it flicker.</summary>
+/// <summary>Keeps the speed-up flame behind the ball (not turning with it) and makes it flicker. The boost is spent
+/// when the ball hits something: once it loses most of its speed or stops running down the lane, the flame goes out
+/// (rather than swinging round to trail sideways or towards the camera, off the ball).</summary>
 public sealed class SpeedUpEffect : MonoBehaviour
 {
-    float m_Phase;
+    float m_Phase, m_PeakSpeed;
+
+    protected override void OnEnable() => m_PeakSpeed = 0f;
 
     protected override void LateUpdate()
     {
@@ -89,6 +101,13 @@ public sealed class SpeedUpEffect : MonoBehaviour
         if (rb is not null)
         {
             var v = rb.velocity; v.Y = 0;
+            var speed = v.Length();
+            m_PeakSpeed = MathF.Max(m_PeakSpeed, speed);
+            if (m_PeakSpeed > 1f && (speed < m_PeakSpeed * 0.6f || v.Z < speed * 0.5f))
+            {
+                gameObject.SetActive(false);
+                return;
+            }
             if (v.LengthSquared() > 0.01f) dir = Vector3.Normalize(v);
         }
         transform.rotation = VectorUtil.LookRotation(dir);

@@ -48,6 +48,7 @@ public static class PinFactory
         // 9 m/s, 4.5 cm a step, less than its 4.8 cm neck) never passes through another; continuous detection on
         // every pin would cost about ten times as much per step.
         rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
+        PinContactShadow.Add(pin);
     }
 
     static Material? s_Material;

@@ -1,11 +1,14 @@
 using Microsoft.Extensions.Options;
+using Orleans.Placement;
 
 namespace Bowling.Server.Rooms;
 
 /// <summary>
 /// One room. Orleans runs one call at a time here, so the order in which this grain applies changes is the order
-/// every client sees them in. Clients only ask; this grain decides.
+/// every client sees them in. Clients only ask; this grain decides. It is placed on the silo of the player who
+/// creates it, so that player's notices need no hop between silos.
 /// </summary>
+[PreferLocalPlacement]
 public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory grains, Hubs.RoomRelay localRelay, Hubs.ServerMetrics metrics, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     // The operations a client sends without waiting are one-way calls: no answer travels back through the silo's

@@ -79,7 +79,7 @@ public class DrawAndTextTests : UITestKit
     // EstimatedTextMeasurer: 0.55 em per Latin letter, 1.2 em per line.
     [InlineData("ABCDEFGHIJ", false, 275, 200, 50)] // width-bound: 10 × 0.55 × 50 = 275
     [InlineData("ABCDEFGHIJ", true, 275, 70, 50)]   // bigger would wrap to two lines, 2 × 1.2 × 51 > 70
-    [InlineData("ABCDEFGHIJ", true, 275, 400, 80)]  // two lines at the maximum fit
+    [InlineData("ABCDEFGHIJ", true, 275, 400, 50)]  // two lines would fit at the maximum, but only by cutting the word: it shrinks instead
     [InlineData("ABCDEFGHIJ", false, 20, 20, 10)]   // nothing fits: the minimum
     public void BestFitPicksTheLargestSizeThatFits(string s, bool wrap, float w, float h, int expected)
     {

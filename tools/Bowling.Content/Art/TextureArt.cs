@@ -20,6 +20,27 @@ public static class TextureArt
         }
         c.Texture("Gutter", Gutter);
         c.Texture("Pin", PinTexture);
+        c.Texture("Obstacle", ObstacleTexture);
+    }
+
+    /// <summary>Panel skin for the stage obstacles, 128x128, in greys that the obstacle's own colour tints: a bevelled
+    /// rim, faint diagonal safety stripes and a little grain; each face of a block shows the whole panel.</summary>
+    static Canvas ObstacleTexture()
+    {
+        const int w = 128, h = 128;
+        var c = new Canvas(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float d = MathF.Min(MathF.Min(x, w - 1 - x), MathF.Min(y, h - 1 - y));
+                float v = 0.93f + Noise.PerlinTiled(x / 32f, y / 32f, 4, 4, 3) * 0.05f;
+                if (((x + y) / 18) % 2 == 0) v -= 0.07f;
+                if (d < 9) v = 0.62f + 0.028f * d;          // the bevel darkens toward the edge
+                else if (d < 11) v = 1f;                     // a bright line where the face turns flat
+                v = Math.Clamp(v, 0f, 1f);
+                c.Set(x, y, new Rgba(v, v, v));
+            }
+        return c;
     }
 
     /// <summary>Equirectangular: x = longitude (u = 0.5 faces +z, the holes), row 0 = north pole.</summary>

@@ -61,6 +61,45 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     /// A profile is never made or saved from such tables.</summary>
     public IReadOnlyList<string> Failures => m_Failures;
 
+    // Lookups by key: the first record in file order with each key.
+    Dictionary<int, LevelTable> m_levelsById = new();
+    Dictionary<int, ItemTable> m_ItemsById = new();
+    Dictionary<int, GoldProductTable> m_GoldProductsById = new();
+    Dictionary<int, ItemBoxTable> m_ItemBoxesById = new();
+    Dictionary<int, MultiTable> m_MultiesById = new();
+    Dictionary<int, StagePin10Table> m_StagePin10sById = new();
+    Dictionary<int, SinglePin100Table> m_SinglePin100sById = new();
+    Dictionary<int, StageTable> m_StagesById = new();
+    Dictionary<int, MissionTable> m_MissionsById = new();
+    Dictionary<int, RouletteTable> m_RoulettesById = new();
+    Dictionary<int, PackageTable> m_PackagesById = new();
+    Dictionary<int, EmoticonTable> m_EmoticonsById = new();
+    Dictionary<CommonId, CommonTable> m_CommonsById = new();
+
+    void BuildIndexes()
+    {
+        m_levelsById = Index(m_levels, r => r.Id);
+        m_ItemsById = Index(m_Items, r => r.Id);
+        m_GoldProductsById = Index(m_GoldProducts, r => r.id);
+        m_ItemBoxesById = Index(m_ItemBoxes, r => r.id);
+        m_MultiesById = Index(m_Multies, r => r.id);
+        m_StagePin10sById = Index(m_StagePin10s, r => r.Id);
+        m_SinglePin100sById = Index(m_SinglePin100s, r => r.id);
+        m_StagesById = Index(m_Stages, r => r.id);
+        m_MissionsById = Index(m_Missions, r => r.id);
+        m_RoulettesById = Index(m_Roulettes, r => r.Id);
+        m_PackagesById = Index(m_Packages, r => r.id);
+        m_EmoticonsById = Index(m_Emoticons, r => r.id);
+        m_CommonsById = Index(m_Commons, r => r.Id);
+    }
+
+    static Dictionary<TKey, T> Index<T, TKey>(List<T> rows, Func<T, TKey> key) where TKey : notnull
+    {
+        var index = new Dictionary<TKey, T>(rows.Count);
+        foreach (var row in rows) index.TryAdd(key(row), row);
+        return index;
+    }
+
     public void Init() => Load();
 
     /// <summary>Loads every table from plain JSON texts instead of the enciphered resources (the content tool's check).
@@ -110,17 +149,18 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
             Bowling.Engine.Debug.LogError("table loading stopped: " + e.Message);
             m_Failures.Add("tables: " + e.Message);
         }
+        finally { BuildIndexes(); }
     }
 
     /// <summary>The records of one table file; an empty list on any failure (logged).</summary>
-    public List<T> Load<T>(string fileName)
+    public List<T> Load<T>(string fileName) where T : class, new()
     {
         try
         {
             var text = LoadTable(fileName);
             // The game's resources must hold every table; a plain-text source may leave some out on purpose.
             if (text.Length == 0) { if (m_Source is null) m_Failures.Add(fileName + ": missing or empty"); return new List<T>(); }
-            return JsonConvert.DeserializeObject<List<T>>(text, TableJson.Settings) ?? new List<T>();
+            return TableReader.Read<T>(text) ?? new List<T>();
         }
         catch (Exception e)
         {
@@ -152,7 +192,7 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
 
     // ---- lookups: the first record in file order with the key, or null ----
 
-    public LevelTable? GetLevel(int id) => m_levels.FirstOrDefault(r => r.Id == id);
+    public LevelTable? GetLevel(int id) => m_levelsById.TryGetValue(id, out var row) ? row : null;
     public List<LevelTable> GetLevels() => m_levels;
     public List<ItemTable> GetItems() => m_Items;
     public List<ItemTable> GetItems(ItemType type) => m_Items.Where(i => i.Type == type).ToList();
@@ -169,38 +209,38 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
         return list;
     }
 
-    public ItemTable? GetItem(int id) => m_Items.FirstOrDefault(r => r.Id == id);
+    public ItemTable? GetItem(int id) => m_ItemsById.TryGetValue(id, out var row) ? row : null;
     public List<ShopTable> GetShops() => m_Shops;
-    public GoldProductTable? GetGoldProduct(int id) => m_GoldProducts.FirstOrDefault(r => r.id == id);
+    public GoldProductTable? GetGoldProduct(int id) => m_GoldProductsById.TryGetValue(id, out var row) ? row : null;
     public List<GoldProductTable> GetGoldProducts() => m_GoldProducts;
-    public ItemBoxTable? GetItemBox(int id) => m_ItemBoxes.FirstOrDefault(r => r.id == id);
+    public ItemBoxTable? GetItemBox(int id) => m_ItemBoxesById.TryGetValue(id, out var row) ? row : null;
     public List<ItemBoxTable> GetItemBoxes() => m_ItemBoxes;
     public List<RankingRewardTable> GetRankingRewards() => m_RankingRewards;
     public MultiTable? GetMultiFirst() => m_Multies.FirstOrDefault();
-    public MultiTable? GetMulti(int id) => m_Multies.FirstOrDefault(r => r.id == id);
+    public MultiTable? GetMulti(int id) => m_MultiesById.TryGetValue(id, out var row) ? row : null;
     public List<MultiTable> GetMulties() => m_Multies;
     public List<MultiTable> GetMulties(MultiType multiType, YesOrNo isShow) => m_Multies.Where(m => m.multiType == multiType && m.IsShow == isShow).ToList();
     public List<StagePin10Table> GetPin10s() => m_StagePin10s;
     public List<SinglePin100Table> GetPin100s() => m_SinglePin100s;
-    public StagePin10Table? GetPin10(int id) => m_StagePin10s.FirstOrDefault(r => r.Id == id);
-    public SinglePin100Table? GetPin100(int id) => m_SinglePin100s.FirstOrDefault(r => r.id == id);
-    public StageTable? GetStage(int id) => m_Stages.FirstOrDefault(r => r.id == id);
+    public StagePin10Table? GetPin10(int id) => m_StagePin10sById.TryGetValue(id, out var row) ? row : null;
+    public SinglePin100Table? GetPin100(int id) => m_SinglePin100sById.TryGetValue(id, out var row) ? row : null;
+    public StageTable? GetStage(int id) => m_StagesById.TryGetValue(id, out var row) ? row : null;
     public List<StageTable> GetStages() => m_Stages;
     public int GetMaxStage() => m_Stages.Count;
-    public MissionTable? GetMission(int id) => m_Missions.FirstOrDefault(r => r.id == id);
+    public MissionTable? GetMission(int id) => m_MissionsById.TryGetValue(id, out var row) ? row : null;
     public List<MissionTable> GetMissions() => m_Missions;
     public List<BotTable> GetBots() => m_Bots;
     public List<EventDailyTable.Day>? GetEventDaily(int key) => m_EventDaily.Data.TryGetValue(key, out var days) ? days : null;
-    public RouletteTable? GetRoulette(int id) => m_Roulettes.FirstOrDefault(r => r.Id == id);
+    public RouletteTable? GetRoulette(int id) => m_RoulettesById.TryGetValue(id, out var row) ? row : null;
     public List<RouletteTable> GetRoulettes() => m_Roulettes;
-    public PackageTable? GetPackage(int id) => m_Packages.FirstOrDefault(r => r.id == id);
+    public PackageTable? GetPackage(int id) => m_PackagesById.TryGetValue(id, out var row) ? row : null;
     public List<PackageTable> GetPackages() => m_Packages;
     public List<EmoticonTable> GetEmoticons() => m_Emoticons;
-    public EmoticonTable? GetEmoticon(int id) => m_Emoticons.FirstOrDefault(r => r.id == id);
+    public EmoticonTable? GetEmoticon(int id) => m_EmoticonsById.TryGetValue(id, out var row) ? row : null;
     public List<CommonTable> GetCommons() => m_Commons;
 
     /// <summary>The value of a tuning constant; 0 when the table has no row for it.</summary>
-    public float GetCommon(CommonId id) => m_Commons.FirstOrDefault(c => c.Id == id)?.Value ?? 0f;
+    public float GetCommon(CommonId id) => m_CommonsById.TryGetValue(id, out var row) ? row.Value : 0f;
 
     /// <summary>A tuning constant read as an integer (truncated toward zero).</summary>
     public int GetCommonInt(CommonId id) => (int)GetCommon(id);
