@@ -19,6 +19,8 @@ public sealed class UIMultiRooms : UIView
         public Button? Button;
         public GameObject? Lock;
         public Text? LockText;
+        /// <summary>The description, replaced by the lock's text while locked.</summary>
+        public Text? Desc;
         public RectTransform? Rect;
     }
 
@@ -42,7 +44,8 @@ public sealed class UIMultiRooms : UIView
         {
             var locked = level < c.Row.limitLv;
             UIKit.Show(c.Lock, locked);
-            if (c.LockText is not null) c.LockText.text = string.Format(CultureInfo.InvariantCulture, UtilLocal.Get(7107), c.Row.limitLv);
+            UIKit.Show(c.Desc, !locked);
+            if (c.LockText is not null) c.LockText.text = string.Format(CultureInfo.InvariantCulture, UtilLocal.Get(91), c.Row.limitLv);
         }
     }
 
@@ -53,12 +56,17 @@ public sealed class UIMultiRooms : UIView
         var user = CurUser;
         if (user.info.Level < row.limitLv)
         {
-            Views.ShowTextNotice(string.Format(CultureInfo.InvariantCulture, UtilLocal.Get(7107), row.limitLv));
+            Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(296), null);
             return;
         }
         if (!MatchSettlement.CanPayFee(user, row))
         {
-            Views.ShowTextNotice(UtilLocal.Get(7102));
+            // Short of gold: the shop, if the player wants.
+            Views.ShowGoldMessageBox(() =>
+            {
+                Views.RemoveAll();
+                Views.Bottom?.SetCategory(UIBottom.Category.Shop);
+            }, null);
             return;
         }
         AppManager.instance.GameStart(GameType.MultiPin10, row.id);
@@ -93,7 +101,7 @@ public sealed class UIMultiRooms : UIView
             lockCover.raycastTarget = false;
             UIKit.Image(lockCover, "LockIcon", "Icon_Lock", UIKit.Center, new Vector2(-180, 0), new Vector2(90, 90)).raycastTarget = false;
             var lockText = UIKit.Text(lockCover, "LockText", "", TypeScale.Body, UIKit.Center, new Vector2(60, 0), new Vector2(420, 70), TextAnchor.MiddleLeft, Pal.White);
-            view.cells.Add(new Cell { Row = row, Button = card, Lock = lockCover.gameObject, LockText = lockText, Rect = card.GetComponent<RectTransform>() });
+            view.cells.Add(new Cell { Row = row, Button = card, Lock = lockCover.gameObject, LockText = lockText, Desc = desc, Rect = card.GetComponent<RectTransform>() });
         }
         root.gameObject.SetActive(false);
         return view;

@@ -12,7 +12,7 @@ namespace Bowling.Game;
 /// </summary>
 public sealed class UIMultiStart : UIView
 {
-    public const float SpinSeconds = 1.6f, RevealSeconds = 2.2f, ReelStep = 0.08f;
+    public const float SpinSeconds = 2f, RevealSeconds = 2.5f, ReelStep = 0.08f;
     public Text? groundName, fee, prize, searching, elapsed, opponetName, opponetLevel, meName, meLevel;
     public Image? groundIcon, opponetImage, opponetFlag, meImage, meFlag;
     public GameObject? searchRoot, revealRoot, cancelButton, foundLabel;
