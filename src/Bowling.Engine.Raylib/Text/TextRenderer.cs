@@ -54,7 +54,18 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         public float LineHeight, Ascent;
         public int Rebuilds;
         public Func<int, float>? Advance;
+        // the lines of the last draw, kept while the text is drawn at the same width (a steady frame lays out nothing)
+        public List<TextLine>? DrawLines;
+        public float DrawWidth = float.NaN;
+        public bool DrawWrap;
     }
+
+    /// <summary>The eight directions an outline is drawn in (unit length).</summary>
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    };
 
     readonly Dictionary<(string text, string? font, float size, bool bold, float spacing), Prepared> m_Prepared = new();
 
@@ -164,7 +175,13 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         var prep = Prepare(cmd.Text!, cmd.Font, cmd.FontSize, bold, cmd.LineSpacing);
         if (prep is null) return;
         var r = cmd.Rect;
-        var lines = TextLayout.Layout(prep.Cps, r.width, cmd.Wrap, AdvanceOf(prep));
+        if (prep.DrawLines is null || prep.DrawWidth != r.width || prep.DrawWrap != cmd.Wrap)
+        {
+            prep.DrawLines = TextLayout.Layout(prep.Cps, r.width, cmd.Wrap, AdvanceOf(prep));
+            prep.DrawWidth = r.width;
+            prep.DrawWrap = cmd.Wrap;
+        }
+        var lines = prep.DrawLines;
         var blockHeight = lines.Count * prep.LineHeight;
         var rectTop = screenHeight - (r.y + r.height);   // y down
         var (h, v) = Split(cmd.Alignment);
@@ -175,9 +192,8 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         if (cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0)
         {
             var w = cmd.OutlineWidth;
-            foreach (var d in new[] { new Vector2(-w, 0), new Vector2(w, 0), new Vector2(0, -w), new Vector2(0, w),
-                         new Vector2(-w, -w) * 0.7071f, new Vector2(w, -w) * 0.7071f, new Vector2(-w, w) * 0.7071f, new Vector2(w, w) * 0.7071f })
-                DrawLines(prep, lines, r, top, h, d, cmd.OutlineColor, alpha);
+            foreach (var d in OutlineDirections)
+                DrawLines(prep, lines, r, top, h, d * w, cmd.OutlineColor, alpha);
         }
         DrawLines(prep, lines, r, top, h, Vector2.Zero, cmd.Color, alpha);
     }
