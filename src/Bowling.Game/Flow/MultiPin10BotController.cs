@@ -178,6 +178,9 @@ public sealed class MultiPin10BotController : BaseGameController
         m_Me = new Player { IsMe = true, User = user, Score = m_MeScore };
         var average = BotAverage(user.history.multi.averageScore, user.history.multi.winStreak);
         m_Opponet = Player.Create(row.limitLv, average);
+        // Building the bot's profile reported its level and gold as the user's properties: report the player's again.
+        UserInfo.Report("level", user.info.Level);
+        UserInfo.Report("gold", user.info.Gold);
         m_UIMultiPlay?.SetOpponet(m_Opponet.User);
 
         var startView = views.Find<UIMultiStart>();

@@ -92,6 +92,8 @@ public class BotMatchTests
         var analytics = UtilAnalytics.Events.Select(e => e.Name).ToList();
         Assert.Contains("bot_start", analytics);
         Assert.Contains(result switch { MatchResult.Win => "bot_win", MatchResult.Lose => "bot_lose", _ => "bot_draw" }, analytics);
+        // The bot's profile is not the user's: the user's level stays the reported property.
+        Assert.Equal(row.limitLv.ToString("000"), UtilAnalytics.Events.Last(e => e.Name == "user_level").Value);
 
         // What was saved is what the rules gave.
         h.Host.RunFor(0.2f);
