@@ -37,6 +37,9 @@ public sealed class Options
           --window WxH           window size in pixels (default 540x960)
           --screenshot S:FILE    write the frame shown at S seconds to FILE as PNG (repeatable)
           --autoplay stage:N     let the automatic player play stage N
+          --autoplay tutorial    play a new player's first start: the guided stage 1 and the lobby (fresh --data-dir)
+          --autoplay missions    play stages until a daily mission is complete, then take it on the mission screen
+          --autoplay wheel       spin the lobby's prize wheel once
           --autoplay online:ROW  play an online match on ground ROW (the bot without --server)
           --autoplay shop:free-box|shop:gold-box|shop:gold-box-x5|shop:video-box|equip:best
                                  let the automatic player use the shop or the equipment screen
@@ -118,6 +121,7 @@ public sealed class Options
                 {
                     var v = Value();
                     var parts = v.Split(':');
+                    if (Bowling.Game.MissionAutoPlay.IsMode(v)) { o.Autoplay = v; break; }
                     if (Bowling.Game.ShopAutoPlay.Handles(v)) { o.Autoplay = v; break; }
                     if (parts.Length != 2 || parts[0] is not ("stage" or "online") || !int.TryParse(parts[1], out var n) || n < 1)
                         throw new OptionsException($"Option --autoplay: '{v}' is not stage:N or online:ROW.");

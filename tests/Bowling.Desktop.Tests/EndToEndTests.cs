@@ -36,6 +36,20 @@ public class EndToEndTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>A first profile as the game makes it, with the tutorial done and today's login reward taken.</summary>
+    internal static void WriteReturningPlayer(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        Bowling.Engine.GameLoop.Reset();
+        Bowling.Game.TableManager.instance.Init();
+        var user = new Bowling.Game.User();
+        user.CreateFirst();
+        user.tutorial.curState = Bowling.Game.Tutorial.State.TutorialEnd;
+        user.eventDaily.ReceiveTime = Bowling.Engine.Clock.Now;
+        File.WriteAllText(Bowling.Game.UserSave.GetFileName(dataDir), Bowling.Game.UserSave.Encode(user));
+        Bowling.Engine.GameLoop.Reset();
+    }
+
     [Fact]
     public void WithoutADisplayItSaysWhatToDoAndExits2()
     {
@@ -88,6 +102,8 @@ public class EndToEndTests
         try
         {
             var file = Path.Combine(dir, "shots", "lane.png");
+            // A returning player: a new one's first start is the guided game, not the lobby.
+            WriteReturningPlayer(Path.Combine(dir, "data"));
             var args = new List<string> { "--screenshot", $"1.5:{file}", "--quit-after", "2", "--data-dir", Path.Combine(dir, "data") };
             if (w != 540 || h != 960) args.AddRange(new[] { "--window", $"{w}x{h}" });
             var (code, output) = Run(args);

@@ -35,6 +35,8 @@ public sealed class TextFitTests
         var oldConsole = Bowling.Engine.Debug.WriteToConsole;
         try
         {
+            // A returning player opens on the lobby (a new one's first start is the guided game).
+            EndToEndTests.WriteReturningPlayer(dir);
             GameLoop.Reset();
             Bowling.Engine.Debug.WriteToConsole = false;
             Application.persistentDataPath = dir;

@@ -35,6 +35,9 @@ public sealed class AutoPlayDriver : MonoBehaviour
     public static bool Begin(string autoplay, float skill, string? reportPath, out string? error)
     {
         error = null;
+        if (MissionAutoPlay.IsMode(autoplay)) return MissionAutoPlay.Begin(autoplay, skill, reportPath, out error);
+        // The automatic runs of the modes start as a returning player: no tutorial on a first start.
+        TutorialManager.SkipForNewProfile = true;
         if (AutoPlayOnline.TryBegin(autoplay, skill, reportPath, out error)) return error is null;
         if (ShopAutoPlay.Handles(autoplay)) return ShopAutoPlay.Begin(autoplay, skill, reportPath, out error);
         var parts = autoplay.Split(':');
@@ -79,8 +82,17 @@ public sealed class AutoPlayDriver : MonoBehaviour
         var start = Time.unscaledTime;
         bool TimedOut() => Time.unscaledTime - start > timeLimit;
 
-        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading);
+        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby or UIEventDaily && !Views.IsLoading);
         if (TimedOut()) { Fail("the lobby did not open"); yield break; }
+        // The login calendar opens over the lobby when a day is waiting: take it, as a player would, and close it.
+        if (Views.GetFrontView() is UIEventDaily daily)
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            if (daily.getBtn is not null && daily.getBtn.activeInHierarchy) yield return TapAndWait(daily.getBtn.GetComponent<RectTransform>()!);
+            yield return new WaitUntil(() => TimedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
+            if (daily.closeBtn is not null) yield return TapAndWait(daily.closeBtn.GetComponent<RectTransform>()!);
+            yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UILobby);
+        }
         yield return new WaitForSecondsRealtime(0.5f);
 
         var lobby = (UILobby)Views.GetFrontView()!;

@@ -33,6 +33,7 @@ public sealed class UILobby : UIView
     public Text? dailyMissionBadgeCount;
     public Button? stageButton, battleButton, twoPlayerButton, pin100Button;
     public Text? nextStageText;
+    public Button? rouletteButton;
 
     public override void ShowView()
     {
@@ -209,7 +210,7 @@ public sealed class UILobby : UIView
     }
 
     public void OnRankingClick() { }
-    public void OnRulletClick() { }
+    public void OnRulletClick() => Views.PushView<UILobbyRoulette>();
 
     // ---- building ----
 
@@ -274,6 +275,10 @@ public sealed class UILobby : UIView
         UIKit.Text(pack, "Label", UtilLocal.Get(3202), TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 6), new Vector2(170, 40));
         UIKit.Pulse(pack.gameObject, 1.06f, 0.7f);
         lobby.startPackage = pack.gameObject;
+        var wheel = UIKit.Button(root, "Roulette", "Panel_Card", UIKit.TopRight, new Vector2(-24, -UITop.Height - 220), new Vector2(170, 170), lobby.OnRulletClick);
+        UIKit.Image(wheel, "Icon", "Icon_Roulette", UIKit.Center, new Vector2(0, 14), new Vector2(130, 130)).raycastTarget = false;
+        UIKit.Text(wheel, "Label", UtilLocal.Get(576), TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 6), new Vector2(170, 40));
+        lobby.rouletteButton = wheel;
         lobby.noAdsPosition = null;
 
         root.gameObject.SetActive(false);

@@ -44,6 +44,7 @@ public static class UIRoot
         views.Register(UIMessageBoxNotice01.Create(popups.transform));
         views.Register(UIMessageBox.Create(popups.transform));
         ShopScreens.Register(views, screens, popups.transform);
+        MissionScreens.Register(views, popups.transform);
 
         views.m_Top = UITop.Create(bars, effects.transform);
         views.m_Bottom = UIBottom.Create(bars, effects.transform);

@@ -171,6 +171,7 @@ public sealed class UIStageList : UIView
                 {
                     // The box opening screen comes with a later version: open the box here and say what it gave.
                     var picks = BoxGrant.Open(user, reward.BoxId);
+                    MissionSteps.BoxOpened();
                     var names = string.Join(", ", picks.Select(p => UtilLocal.Get(p.table.ItemName)));
                     Views.ShowTextNotice(UtilLocal.Get(22, names));
                 }

@@ -135,8 +135,10 @@ public sealed class SavingPathTests
             Assert.NotNull(AppManager.instance.DamagedSaveFile);
             Assert.Equal("this is no save", File.ReadAllText(AppManager.instance.DamagedSaveFile!));
             Assert.True(game.Host.RunUntil(() => !GameHarness.Views.IsLoading, 20f));
+            // The profile made in its place is a new player's: once the notice is answered, the guided first game starts.
+            Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
             game.Tap(box.oneOkButton!);
-            game.RunToLobby();
+            Assert.True(game.Host.RunUntil(() => game.Front is UISingleStagePlay, 20f), "the guided stage did not start");
         }
         finally { Directory.Delete(dir, true); }
     }

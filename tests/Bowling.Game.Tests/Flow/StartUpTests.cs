@@ -12,23 +12,30 @@ public sealed class StartUpTests
         {
             string name;
             long gold;
-            using (var game = new GameHarness(dir))
+            using (var game = new GameHarness(dir, newPlayer: true))
             {
-                game.RunToLobby();
+                // A new player's first start goes straight into the guided stage 1.
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay, 20f), "the guided stage did not start");
                 Assert.Equal(1, GameHarness.User.info.Level);
                 Assert.True(File.Exists(AppManager.instance.GetLocalFileName()));
-                Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
+                Assert.Equal(AppManager.State.Game, AppManager.instance.GetState());
+                Assert.Equal(GameType.Stage, GameManager.instance.GameType);
+                Assert.Equal(1, GameManager.instance.Id);
                 Assert.Contains(UtilAnalytics.Events, e => e.Name == "level_up");
+                Assert.Contains(UtilAnalytics.Events, e => e.Name == "tutorial_begin");
                 name = GameHarness.User.info.UserName;
                 GameHarness.User.info.Gold += 123;
+                // The player finished the tutorial before quitting.
+                GameHarness.User.tutorial.curState = Tutorial.State.TutorialEnd;
                 gold = GameHarness.User.info.Gold;
                 AppManager.instance.SaveLocalData(null);
                 Assert.Empty(game.Errors);
             }
             using (var again = new GameHarness(dir))
             {
-                again.RunToLobby();
+                again.Host.RunUntil(() => AppManager.HasInstance && again.Front is UILobby or UIEventDaily && !GameHarness.Views.IsLoading, 20f);
                 Assert.Equal(name, GameHarness.User.info.UserName);
+                Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
                 Assert.Equal(gold, GameHarness.User.info.Gold);
                 Assert.DoesNotContain(UtilAnalytics.Events, e => e.Name == "level_up");
                 Assert.Empty(again.Errors);
@@ -47,7 +54,7 @@ public sealed class StartUpTests
         try
         {
             // First start with a damaged table: nothing is written, even when the game asks to save.
-            using (var game = new GameHarness(dir, Damage))
+            using (var game = new GameHarness(dir, Damage, newPlayer: true))
             {
                 game.Host.RunFor(3f);
                 Assert.NotEmpty(TableManager.instance.Failures);
@@ -58,9 +65,10 @@ public sealed class StartUpTests
             // With the tables whole again, the first profile is made from them.
             string name;
             byte[] saved;
-            using (var game = new GameHarness(dir, Repair))
+            using (var game = new GameHarness(dir, Repair, newPlayer: true))
             {
-                game.RunToLobby();
+                // A new player: the first profile's start is the guided first game.
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay, 20f), "the first start did not begin");
                 Assert.Empty(TableManager.instance.Failures);
                 Assert.Equal(1, GameHarness.User.info.Level);
                 Assert.NotEmpty(GameHarness.User.inventory.GetOwnCompleteAll());
@@ -78,7 +86,7 @@ public sealed class StartUpTests
             }
             using (var game = new GameHarness(dir, Repair))
             {
-                game.RunToLobby();
+                Assert.True(game.Host.RunUntil(() => AppManager.HasInstance && game.Front is UISingleStagePlay or UILobby, 20f), "the game did not start");
                 Assert.Equal(name, GameHarness.User.info.UserName);
             }
         }

@@ -7,7 +7,9 @@ namespace Bowling.Game.Tests.UI;
 /// <summary>
 /// Boots the real application (intro scene, lobby, the first stage's lane) headless with a temporary data folder and a
 /// fixed local clock, and drives it the way a player does: taps at the screen positions of the buttons and the back key.
-/// Errors logged by the game are collected so a test can assert there were none.
+/// Errors logged by the game are collected so a test can assert there were none. Unless asked for a new player, the
+/// data folder starts with a returning player's profile: the tutorial finished and today's login reward taken, so the
+/// lobby opens by itself with nothing over it.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -21,7 +23,7 @@ public sealed class GameHarness : IDisposable
     readonly bool m_OldConsole;
 
     /// <param name="beforeBoot">Runs after the engine's reset and before the game starts (to replace resources).</param>
-    public GameHarness(string? dataDir = null, Action? beforeBoot = null)
+    public GameHarness(string? dataDir = null, Action? beforeBoot = null, bool newPlayer = false)
     {
         GameHost.Reset();
         beforeBoot?.Invoke();
@@ -38,7 +40,22 @@ public sealed class GameHarness : IDisposable
         Screen.height = 960;
         TextMeasure.Current = new EstimatedTextMeasurer();
         GameRandom.InitState(7);
+        if (!newPlayer) WriteReturningPlayer(DataDir);
         GameBoot.Start();
+    }
+
+    /// <summary>A first profile as the game makes it, with the tutorial done and today's login reward taken (nothing
+    /// when the folder already holds a profile).</summary>
+    static void WriteReturningPlayer(string dir)
+    {
+        var file = UserSave.GetFileName(dir);
+        if (File.Exists(file)) return;
+        TableManager.instance.Init();
+        var user = new User();
+        user.CreateFirst();
+        user.tutorial.curState = Tutorial.State.TutorialEnd;
+        user.eventDaily.ReceiveTime = Bowling.Engine.Clock.Now;
+        File.WriteAllText(file, UserSave.Encode(user));
     }
 
     void OnLog(LogLevel level, string text)
