@@ -301,4 +301,7 @@ public sealed class AutoPlayReport
     public string? botGame { get; set; }
     /// <summary>What the run changed in the profile before playing, through the game's rules (null: nothing).</summary>
     public string? setUp { get; set; }
+    /// <summary>The profile's gold and experience when the match was chosen.</summary>
+    public long? goldBefore { get; set; }
+    public long? expBefore { get; set; }
 }

@@ -20,6 +20,7 @@ public sealed class AutoPlayOnline : MonoBehaviour
     public float timeLimit = 900f;
     AutoPlayer? m_Player;
     string? m_SetUp;
+    long m_GoldBefore, m_ExpBefore;
 
     /// <summary>Parses "online:ROW" and starts the run; false when it is not that form.</summary>
     public static bool TryBegin(string autoplay, float skill, string? reportPath, out string? error)
@@ -62,13 +63,25 @@ public sealed class AutoPlayOnline : MonoBehaviour
     {
         var start = Time.unscaledTime;
         bool TimedOut() => Time.unscaledTime - start > timeLimit;
-        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby && !Views.IsLoading);
+        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby or UIEventDaily && !Views.IsLoading);
         if (TimedOut()) { Fail("the lobby did not open"); yield break; }
+        // The login calendar opens over the lobby when a day is waiting: take it, as a player would, and close it.
+        if (Views.GetFrontView() is UIEventDaily daily)
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            if (daily.getBtn is not null && daily.getBtn.activeInHierarchy) yield return TapAndWait(daily.getBtn.GetComponent<RectTransform>()!);
+            yield return new WaitUntil(() => TimedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
+            if (daily.closeBtn is not null) yield return TapAndWait(daily.closeBtn.GetComponent<RectTransform>()!);
+            yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UILobby);
+            if (TimedOut()) { Fail("the login calendar did not close"); yield break; }
+        }
         yield return new WaitForSecondsRealtime(0.5f);
 
         var ground = TableManager.instance.GetMulti(row);
         if (ground is null) { Fail($"ground {row} is not in the match table"); yield break; }
         SetUpProfile(ground);
+        m_GoldBefore = AppManager.instance.User.info.Gold;
+        m_ExpBefore = AppManager.instance.User.info.Exp;
 
         var lobby = (UILobby)Views.GetFrontView()!;
         yield return TapAndWait(lobby.battleButton!);
@@ -152,6 +165,8 @@ public sealed class AutoPlayOnline : MonoBehaviour
             exp = s.Exp,
             levelUp = s.LevelUp,
             setUp = m_SetUp,
+            goldBefore = m_GoldBefore,
+            expBefore = m_ExpBefore,
             profileGold = me.User.info.Gold,
             profileLevel = me.User.info.Level,
             profileExp = me.User.info.Exp,

@@ -158,7 +158,7 @@ public class BotMatchTests
         var r = AutoPlayDriver.LastReport;
         Assert.NotNull(r);
         var row = TableManager.instance.GetMulti(Ground)!;
-        var gold0 = TableManager.instance.GetCommonInt(CommonId.CreateUserGold);
+        var (gold0, exp0) = (r.goldBefore!.Value, r.expBefore!.Value);
         Assert.True(r.completed, r.error);
         Assert.Equal(0, AutoPlayDriver.ExitCode);
         Assert.Equal(("Online", "bot", (long?)row.fee, (long?)(2L * row.fee)), (r.mode, r.opponentKind, r.fee, r.pot));
@@ -168,10 +168,10 @@ public class BotMatchTests
         Assert.Equal(ReplayManager.ScoreOf(r.botGame!), r.players[1].total);
         var (mine, theirs) = (r.players[0].total, r.players[1].total);
         Assert.Equal(mine > theirs ? 0 : mine < theirs ? 1 : -1, r.winner);
-        // Levels 1 and 2 counted through the level-up rule, leaving no experience over; then the match's.
+        // The levels below the ground counted through the level-up rule; then the match's gold and experience.
         Assert.Equal("level 1 -> " + row.limitLv + " by experience", r.setUp);
         long gold = r.winner switch { 0 => gold0 + row.fee, 1 => gold0 - row.fee, _ => gold0 };
-        long exp = r.winner switch { 0 => (long)Math.Floor(row.rewardExp * mine), 1 => row.defeatExp, _ => 0 };
+        long exp = exp0 + r.winner switch { 0 => (long)Math.Floor(row.rewardExp * mine), 1 => row.defeatExp, _ => 0 };
         Assert.True(r.savedGold is not null, r.error);
         Assert.Equal((gold, exp, row.limitLv), (r.savedGold!.Value, r.savedExp!.Value, r.savedLevel!.Value));
     }
