@@ -27,6 +27,8 @@ public static class Program
         Application.version = ProductInfo.Version;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
         if (options.Lang is not null) Application.LanguageOverride = options.Lang;
+        Bowling.Game.Cloud.CloudServer.Url = options.Server;
+        if (Bowling.Game.Cloud.CloudServer.IsSet) Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         AdOptions.Apply(options);
 
         GameLoop.Reset();

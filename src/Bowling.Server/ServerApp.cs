@@ -120,9 +120,11 @@ public static class ServerApp
             silo.Configure<GrainCollectionOptions>(o => o.CollectionAge = TimeSpan.FromMinutes(30));
         });
 
+        Bowling.Server.Cloud.CloudServices.Add(builder);
         host?.Invoke(builder);
         var app = builder.Build();
         app.MapHub<RoomHub>(RoomHub.Path);
+        Bowling.Server.Cloud.CloudServices.Map(app);
         app.MapGet("/health", async (ServerMetrics m, ConnectionRegistry c, IServerStore store, ILocalSiloDetails silo) =>
         {
             bool storeOk;

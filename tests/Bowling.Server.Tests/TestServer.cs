@@ -18,7 +18,7 @@ public sealed class TestServer : IAsyncDisposable
     public readonly string DataDir;
     public readonly ConcurrentQueue<string> Warnings = new();
 
-    public TestServer(Action<ServerSettings>? configure = null, int primarySiloPort = 0, string? clusterId = null)
+    public TestServer(Action<ServerSettings>? configure = null, int primarySiloPort = 0, string? clusterId = null, Action<WebApplicationBuilder>? host = null)
     {
         var http = FreePort();
         SiloPort = FreePort();
@@ -38,6 +38,7 @@ public sealed class TestServer : IAsyncDisposable
             b.Logging.ClearProviders();
             b.Logging.SetMinimumLevel(LogLevel.Warning);
             b.Logging.AddProvider(new CaptureProvider(Warnings));
+            host?.Invoke(b);
         });
     }
 

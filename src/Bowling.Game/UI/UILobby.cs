@@ -192,7 +192,11 @@ public sealed class UILobby : UIView
         });
     }
 
-    public void OnSkyMarbleClick() => Application.OpenURL("market://details?id=com.Vastrel.SkyMarble");
+    public void OnSkyMarbleClick()
+    {
+        // Started when installed, else its store page (an http or https address only).
+        if (!Bowling.Game.CrossApp.UtilLinkApp.StartApp("com.Vastrel.SkyMarble")) Bowling.Game.CrossApp.UtilLinkApp.StartStore("com.Vastrel.SkyMarble");
+    }
 
     public void OnStartPackageClick()
     {

@@ -45,6 +45,7 @@ public static class UIRoot
         views.Register(UIMessageBox.Create(popups.transform));
         ShopScreens.Register(views, screens, popups.transform);
         MissionScreens.Register(views, popups.transform);
+        CloudScreens.Register(views, popups.transform);
 
         views.m_Top = UITop.Create(bars, effects.transform);
         views.m_Bottom = UIBottom.Create(bars, effects.transform);
