@@ -168,10 +168,6 @@ public static class UtilAnalytics
     public static void Pin100Start() => Log("pin100_start");
     public static void TwoPlayerStart() => Log("two_player_start");
     /// <summary>A recorded game's track could not be played.</summary>
-    public static void BotStart(int id) => Log("bot_start", "id", id);
-    public static void BotWin(int id, int myScore, int botScore) => Log("bot_win", "score", $"{id}:{myScore}:{botScore}");
-    public static void BotLose(int id, int myScore, int botScore) => Log("bot_lose", "score", $"{id}:{myScore}:{botScore}");
-    public static void BotDraw(int id, int myScore, int botScore) => Log("bot_draw", "score", $"{id}:{myScore}:{botScore}");
     public static void BotDataError(string fileName) => Log("bot_data_error", "fileName", fileName);
 
     public static void UserPropertyLevel(int level) => Log("user_level", null, N3(level), true);

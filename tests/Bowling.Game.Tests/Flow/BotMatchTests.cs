@@ -90,8 +90,8 @@ public class BotMatchTests
         Assert.Equal((result == MatchResult.Win ? 1 : 0, result == MatchResult.Lose ? 1 : 0, result == MatchResult.Draw ? 1 : 0), (multi.win, multi.lose, multi.draw));
         Assert.Equal((40 + mine) / 2, multi.averageScore);
         var analytics = UtilAnalytics.Events.Select(e => e.Name).ToList();
-        Assert.Contains("bot_start", analytics);
-        Assert.Contains(result switch { MatchResult.Win => "bot_win", MatchResult.Lose => "bot_lose", _ => "bot_draw" }, analytics);
+        Assert.Contains("bot_001_start", analytics);
+        Assert.Contains(analytics, n => n.StartsWith("bot_001_" + result switch { MatchResult.Win => "win", MatchResult.Lose => "lose", _ => "draw" }));
         // The bot's profile is not the user's: the user's level stays the reported property.
         Assert.Equal(row.limitLv.ToString("000"), UtilAnalytics.Events.Last(e => e.Name == "user_level").Value);
 
@@ -119,7 +119,7 @@ public class BotMatchTests
         Assert.Equal(gold0 - row.fee, GameHarness.User.info.Gold);
         Assert.Equal(row.defeatExp, GameHarness.User.info.Exp);
         Assert.Equal(1, GameHarness.User.history.multi.lose);
-        Assert.Contains("bot_lose", UtilAnalytics.Events.Select(e => e.Name));
+        Assert.Contains(UtilAnalytics.Events, e => e.Name.StartsWith("bot_001_lose"));
     }
 
     [Fact]
