@@ -40,6 +40,8 @@ public sealed class Options
           --autoplay tutorial    play a new player's first start: the guided stage 1 and the lobby (fresh --data-dir)
           --autoplay missions    play stages until a daily mission is complete, then take it on the mission screen
           --autoplay wheel       spin the lobby's prize wheel once
+          --autoplay pin100      let the automatic player play the hundred-pin game
+          --autoplay twoplayer   let the automatic player play both sides of a two-player game
           --autoplay online:ROW  play an online match on ground ROW (the bot without --server)
           --autoplay shop:free-box|shop:gold-box|shop:gold-box-x5|shop:video-box|equip:best
                                  let the automatic player use the shop or the equipment screen
@@ -122,6 +124,7 @@ public sealed class Options
                     var v = Value();
                     var parts = v.Split(':');
                     if (Bowling.Game.MissionAutoPlay.IsMode(v)) { o.Autoplay = v; break; }
+                    if (Bowling.Game.ModeAutoPlayDriver.Handles(v)) { o.Autoplay = v; break; }
                     if (Bowling.Game.ShopAutoPlay.Handles(v)) { o.Autoplay = v; break; }
                     if (parts.Length != 2 || parts[0] is not ("stage" or "online") || !int.TryParse(parts[1], out var n) || n < 1)
                         throw new OptionsException($"Option --autoplay: '{v}' is not stage:N or online:ROW.");

@@ -142,7 +142,21 @@ public sealed class UserInfo
     /// <summary>Raised with a user property (name, value) for the analytics service.</summary>
     public static event Action<string, string>? PropertyReported;
     internal static void Report(string name, object value)
-        => PropertyReported?.Invoke(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+    {
+        if (s_Quiet > 0) return;
+        PropertyReported?.Invoke(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+    }
+
+    [ThreadStatic] static int s_Quiet;
+
+    /// <summary>Builds a profile that is not the player's (the two players of a local game) without reporting its
+    /// level and gold as the player's.</summary>
+    internal static void WithoutReports(Action build)
+    {
+        s_Quiet++;
+        try { build(); }
+        finally { s_Quiet--; }
+    }
 
     /// <summary>Gold; a negative value is refused.</summary>
     public long Gold

@@ -59,6 +59,7 @@ public partial class AppManager
         UpdateCountry();
         PlayViewHooks.Screens = new GameScreens();
         PlayViewHooks.App = new GameApp();
+        ModeViewHooks.Screens = new GameModeScreens();
     }
 
     /// <summary>Creates or loads the profile.</summary>

@@ -39,6 +39,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
         // The automatic runs of the modes start as a returning player: no tutorial on a first start.
         TutorialManager.SkipForNewProfile = true;
         if (AutoPlayOnline.TryBegin(autoplay, skill, reportPath, out error)) return error is null;
+        if (ModeAutoPlayDriver.Handles(autoplay)) { Conclude(1, null, done: false); ModeAutoPlayDriver.Begin(autoplay, skill, reportPath); return true; }
         if (ShopAutoPlay.Handles(autoplay)) return ShopAutoPlay.Begin(autoplay, skill, reportPath, out error);
         var parts = autoplay.Split(':');
         if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -54,6 +55,12 @@ public sealed class AutoPlayDriver : MonoBehaviour
         driver.skill = Mathf.Clamp01(skill);
         driver.reportPath = reportPath;
         return true;
+    }
+
+    /// <summary>How a run of another mode's driver ended.</summary>
+    internal static void Conclude(int exitCode, string? failure, bool done = true)
+    {
+        ExitCode = exitCode; Failure = failure; Done = done; LastReport = null;
     }
 
     protected override void Start()

@@ -19,6 +19,8 @@ public sealed class AutoPlayer : MonoBehaviour
     public BaseGameController? controller;
     /// <summary>The longest wait for a clear path before throwing anyway.</summary>
     public float maxAimWait = 7f;
+    /// <summary>Also throws in the other player's turn (both players of a game on one machine).</summary>
+    public bool playsBothSides;
 
     enum Phase { Idle, Press, PullBack, Hold, Flick, Thrown }
 
@@ -104,7 +106,7 @@ public sealed class AutoPlayer : MonoBehaviour
         {
             // A frame shows its obstacles from the start of their motion: watch them from then on.
             if (state == BaseGameController.State.FrameStart) { m_Watch.Clear(); m_Watch.Watch(c); }
-            if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX) BeginAim(c);
+            if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX || IsOtherSideAim(state)) BeginAim(c);
             if (state == BaseGameController.State.Rolling) OnThrown(c);
             if (m_LastState == BaseGameController.State.Rolling)
             {
@@ -117,10 +119,13 @@ public sealed class AutoPlayer : MonoBehaviour
         switch (state)
         {
             case BaseGameController.State.UserInput: Aim(c); break;
+            case BaseGameController.State.OpponetTurnWaiting when playsBothSides: Aim(c); break;
             case BaseGameController.State.UserInputMoveX: SlideSideways(c); break;
             case BaseGameController.State.Rolling: Steer(c); break;
         }
     }
+
+    bool IsOtherSideAim(BaseGameController.State state) => playsBothSides && state == BaseGameController.State.OpponetTurnWaiting;
 
     void Release() => Down = false;
 

@@ -17,5 +17,6 @@ public static class PlayViewHooks
     {
         Screens = new QuietScreens();
         App = new QuietApp();
+        ModeViewHooks.Reset();
     }
 }

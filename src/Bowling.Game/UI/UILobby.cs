@@ -133,7 +133,7 @@ public sealed class UILobby : UIView
 
     public void OnTwoPlayerClick()
     {
-        // The two-player game arrives with a later version; its controller starts nothing yet.
+        // A game root without a playing two-player controller answers with the not-built notice.
         if (!GameManager.instance.IsModeBuilt(GameType.TwoPlayer)) { Views.ShowTextNotice(UIViewManager.NotBuiltNotice); return; }
         AppManager.instance.GameStart(GameType.TwoPlayer, -1);
     }

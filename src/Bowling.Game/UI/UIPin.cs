@@ -13,6 +13,8 @@ public sealed class UIPin : MonoBehaviour
     public List<GameObject> m_Pins = new();
     public GameObject? pinImageRoot, pinTextRoot;
     public Text? pinText;
+    /// <summary>The rack's size written after the count (the hundred-pin game shows "n / 100").</summary>
+    public int pinTotal = 10;
 
     public void Init(PinType pinType)
     {
@@ -26,7 +28,7 @@ public sealed class UIPin : MonoBehaviour
         foreach (var p in m_Pins) p.SetActive(false);
         foreach (var n in remainPins)
             if (n >= 1 && n <= m_Pins.Count) m_Pins[n - 1].SetActive(true);
-        if (pinText is not null) pinText.text = remainPins.Count + " / 10";
+        if (pinText is not null) pinText.text = remainPins.Count + " / " + pinTotal;
     }
 
     public static UIPin Create(RectTransform parent, Vector2 anchor, Vector2 position)

@@ -37,6 +37,7 @@ public static class UIRoot
         views.Register(UIMultiPlay.Create(screens));
         views.Register(UIMultiStart.Create(screens));
         views.Register(UIMultiResult.Create(screens));
+        GameModeScreens.RegisterViews(views, screens);
         views.Register(UIProfile.Create(popups.transform));
         views.Register(UIOption.Create(popups.transform));
         views.Register(UILevelUpReward.Create(popups.transform));

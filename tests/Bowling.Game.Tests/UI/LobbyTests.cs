@@ -10,7 +10,9 @@ public sealed class LobbyTests
         using var game = new GameHarness();
         game.RunToLobby();
         var lobby = (UILobby)game.Front!;
-        game.Tap(lobby.twoPlayerButton!);
+        // (The two-player and hundred-pin games are built: their roads are tested with the modes.)
+        GameHarness.User.info.Level = TableManager.instance.GetMultiFirst()!.limitLv;
+        game.Tap(lobby.battleButton!);
         Assert.Equal("text:" + UIViewManager.NotBuiltNotice, GameHarness.Views.Common!.History.Last());
         Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
         // Locked modes say why.
