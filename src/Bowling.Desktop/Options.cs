@@ -43,6 +43,7 @@ public sealed class Options
           --autoplay wheel       spin the lobby's prize wheel once
           --autoplay pin100      let the automatic player play the hundred-pin game
           --autoplay twoplayer   let the automatic player play both sides of a two-player game
+          --autoplay online:ROW  play an online match on ground ROW (the bot without --server)
           --autoplay shop:free-box|shop:gold-box|shop:gold-box-x5|shop:video-box|equip:best
                                  let the automatic player use the shop or the equipment screen
           --ads fill|nofill|fail|slow
@@ -129,8 +130,8 @@ public sealed class Options
                     if (Bowling.Game.MissionAutoPlay.IsMode(v)) { o.Autoplay = v; break; }
                     if (Bowling.Game.ModeAutoPlayDriver.Handles(v)) { o.Autoplay = v; break; }
                     if (Bowling.Game.ShopAutoPlay.Handles(v)) { o.Autoplay = v; break; }
-                    if (parts.Length != 2 || parts[0] != "stage" || !int.TryParse(parts[1], out var n) || n < 1)
-                        throw new OptionsException($"Option --autoplay: '{v}' is not stage:N with N a stage number.");
+                    if (parts.Length != 2 || parts[0] is not ("stage" or "online") || !int.TryParse(parts[1], out var n) || n < 1)
+                        throw new OptionsException($"Option --autoplay: '{v}' is not stage:N or online:ROW.");
                     o.Autoplay = v; break;
                 }
                 case "--ads":

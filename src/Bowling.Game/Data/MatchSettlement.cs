@@ -31,6 +31,13 @@ public sealed class MatchSettlement
         return true;
     }
 
+    /// <summary>Gives the fee back when a match that was paid for cannot be played (no opponent could be set up).</summary>
+    public static void Refund(User user, MultiTable ground)
+    {
+        user.info.AddGold(ground.fee);
+        user.MarkChanged();
+    }
+
     /// <summary>Settles a finished match for the user.</summary>
     public static MatchSettlement Settle(User user, MultiTable ground, int myTotal, int opponentTotal, bool forceWin = false, bool forceLose = false)
     {

@@ -40,6 +40,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
         if (MissionAutoPlay.IsMode(autoplay)) return MissionAutoPlay.Begin(autoplay, skill, reportPath, out error);
         // The automatic runs of the modes start as a returning player: no tutorial on a first start.
         TutorialManager.SkipForNewProfile = true;
+        if (AutoPlayOnline.TryBegin(autoplay, skill, reportPath, out error)) return error is null;
         if (ModeAutoPlayDriver.Handles(autoplay)) { Conclude(1, null, done: false); ModeAutoPlayDriver.Begin(autoplay, skill, reportPath); return true; }
         if (ShopAutoPlay.Handles(autoplay)) return ShopAutoPlay.Begin(autoplay, skill, reportPath, out error);
         var parts = autoplay.Split(':');
@@ -216,7 +217,22 @@ public sealed class AutoPlayDriver : MonoBehaviour
         Application.Quit();
     }
 
-    void WriteReport(AutoPlayReport report)
+    /// <summary>A fresh run's state (another mode's run starts).</summary>
+    internal static void Reset() { ExitCode = 1; Failure = null; Done = false; LastReport = null; }
+
+    /// <summary>Ends a run of another mode: its report written, the exit code set, the game quit.</summary>
+    internal static void End(int exitCode, string? failure, AutoPlayReport report, string? reportPath)
+    {
+        Failure = failure;
+        ExitCode = exitCode;
+        WriteReport(report, reportPath);
+        Done = true;
+        Application.Quit();
+    }
+
+    void WriteReport(AutoPlayReport report) => WriteReport(report, reportPath);
+
+    static void WriteReport(AutoPlayReport report, string? reportPath)
     {
         LastReport = report;
         if (reportPath is null) return;
@@ -268,4 +284,25 @@ public sealed class AutoPlayReport
     public long? savedExp { get; set; }
     public int? savedLevel { get; set; }
     public List<string> states { get; set; } = new();
+
+    // ---- matches ----
+    public sealed class PlayerSheet
+    {
+        public string name { get; set; } = "";
+        public List<Frame> frames { get; set; } = new();
+        public int total { get; set; }
+    }
+
+    public List<PlayerSheet>? players { get; set; }
+    public int? winner { get; set; }
+    public long? fee { get; set; }
+    public long? pot { get; set; }
+    public string? opponentKind { get; set; }
+    public string? botName { get; set; }
+    public string? botGame { get; set; }
+    /// <summary>What the run changed in the profile before playing, through the game's rules (null: nothing).</summary>
+    public string? setUp { get; set; }
+    /// <summary>The profile's gold and experience when the match was chosen.</summary>
+    public long? goldBefore { get; set; }
+    public long? expBefore { get; set; }
 }

@@ -33,6 +33,10 @@ public static class UIRoot
         views.Register(UIStageList.Create(screens, stageCount));
         views.Register(UISingleStagePlay.Create(screens));
         views.Register(UISingleStageResult.Create(screens));
+        views.Register(UIMultiRooms.Create(screens));
+        views.Register(UIMultiPlay.Create(screens));
+        views.Register(UIMultiStart.Create(screens));
+        views.Register(UIMultiResult.Create(screens));
         GameModeScreens.RegisterViews(views, screens);
         views.Register(UIProfile.Create(popups.transform));
         views.Register(UIOption.Create(popups.transform));
