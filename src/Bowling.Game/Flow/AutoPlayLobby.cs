@@ -27,6 +27,8 @@ public static class AutoPlayLobby
         yield return new WaitUntil(() => timedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
         if (daily.closeBtn is not null) yield return Tap(daily.closeBtn.GetComponent<RectTransform>()!);
         yield return new WaitUntil(() => timedOut() || Views.GetFrontView() is UILobby);
+        // the taps are done: the pointer goes back to whatever source the run uses next
+        Input.Injector.LetGo();
     }
 
     static IEnumerator Tap(RectTransform widget)

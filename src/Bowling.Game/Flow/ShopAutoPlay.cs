@@ -127,13 +127,8 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
             yield break;
         }
 
-        // A tap that lands while the bar is still coming back (after the login calendar closed) is not a switch of
-        // the player's: tap again, as a player whose first tap did nothing would.
-        for (var attempt = 0; attempt < 3 && Views.GetFrontView() is not UIShop; attempt++)
-        {
-            yield return Tap(Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
-            yield return WaitFor(() => Views.GetFrontView() is UIShop, 4f);
-        }
+        yield return Tap(Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
+        yield return WaitFor(() => Views.GetFrontView() is UIShop);
         if (Views.GetFrontView() is not UIShop shop) { Fail("the shop did not open"); yield break; }
         yield return new WaitForSecondsRealtime(0.5f);
 
