@@ -33,10 +33,14 @@ public class ModeAutoPlayTests
             // What the run saved: the hundred-pin rewards it claimed; the two-player game pays nothing.
             var gold = (long)r["savedGold"]!;
             var claimed = ((JArray)r["rewards"]!).Sum(x => (long)x["gold"]!);
+            // A new profile has 1000 gold; the day's login reward, taken on the way through the lobby, pays no gold.
+            Assert.Equal(1000, (long)r["goldBefore"]!);
             Assert.Equal(1000 + claimed, gold);
-            // A new profile owns 4 pieces (its first-run equipment); the claimed boxes' pieces are saved with them.
+            // A new profile owns 4 pieces (its first-run equipment) and the login reward may add some; the claimed
+            // boxes' pieces are saved with them.
             var pieces = ((JArray)r["rewards"]!).SelectMany(x => (JArray)x["pieces"]!).Sum(x => (int)x["count"]!);
-            Assert.Equal(4 + pieces, (int)r["savedPieces"]!);
+            Assert.True((int)r["piecesBefore"]! >= 4);
+            Assert.Equal((int)r["piecesBefore"]! + pieces, (int)r["savedPieces"]!);
             if (players == 2)
             {
                 Assert.Empty((JArray)r["rewards"]!);

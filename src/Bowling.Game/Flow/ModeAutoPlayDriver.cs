@@ -73,6 +73,8 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
         yield return new WaitForSecondsRealtime(0.5f);
         var lobby = (UILobby)Views.GetFrontView()!;
         var user = AppManager.instance.User;
+        m_PiecesBefore = user.inventory.Items.Sum(i => i.Piece);
+        m_GoldBefore = user.info.Gold;
 
         if (mode == Pin100)
         {
@@ -203,11 +205,16 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
         };
     }
 
+    int? m_PiecesBefore;
+    long? m_GoldBefore;
+
     ModeAutoPlayReport NewReport() => new()
     {
         mode = mode == Pin100 ? "Pin100" : "TwoPlayer",
         skill = skill,
         prepared = m_Prepared,
+        piecesBefore = m_PiecesBefore,
+        goldBefore = m_GoldBefore,
         states = m_States.ToList(),
         performance = Perf(),
     };

@@ -74,6 +74,10 @@ public sealed class ModeAutoPlayReport
     public long? savedExp { get; set; }
     public int? savedLevel { get; set; }
     public int? savedPieces { get; set; }
+    /// <summary>Pieces the profile held when the run left the lobby (after the day's login reward, when one was taken).</summary>
+    public int? piecesBefore { get; set; }
+    /// <summary>Gold the profile held when the run left the lobby.</summary>
+    public long? goldBefore { get; set; }
     public Performance? performance { get; set; }
     public List<string> states { get; set; } = new();
 }

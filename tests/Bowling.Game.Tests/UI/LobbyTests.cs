@@ -5,25 +5,34 @@ namespace Bowling.Game.Tests.UI;
 public sealed class LobbyTests
 {
     [Fact]
-    public void ModesOfLaterVersionsAnswerWithANoticeAndStayInTheLobby()
+    public void TheLobbysButtonsOpenTheirScreensOrSayWhyNot()
     {
         using var game = new GameHarness();
         game.RunToLobby();
         var lobby = (UILobby)game.Front!;
         // (The two-player and hundred-pin games are built: their roads are tested with the modes.)
-        GameHarness.User.info.Level = TableManager.instance.GetMultiFirst()!.limitLv;
-        game.Tap(lobby.battleButton!);
-        Assert.Equal("text:" + UIViewManager.NotBuiltNotice, GameHarness.Views.Common!.History.Last());
-        Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
         // Locked modes say why.
         game.Tap(lobby.pin100Button!);
         var box = Assert.IsType<UIMessageBox>(game.Front);
         Assert.Equal(UtilLocal.Get(296), box.message!.text);
         game.Tap(box.oneOkButton!);
+        Assert.Equal(AppManager.State.Lobby, AppManager.instance.GetState());
         // The shop tab opens the shop.
         game.Tap(GameHarness.Views.Bottom!.toggles[(int)UIBottom.Category.Shop]);
         Assert.IsType<UIShop>(game.Front);
         Assert.True(GameHarness.Views.Bottom.toggles[(int)UIBottom.Category.Shop].isOn);
+    }
+
+    [Fact]
+    public void TheBattleButtonAtItsLevelOpensTheOnlineGrounds()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var lobby = (UILobby)game.Front!;
+        GameHarness.User.info.Level = TableManager.instance.GetMultiFirst()!.limitLv;
+        game.Tap(lobby.battleButton!);
+        Assert.IsType<UIMultiRooms>(game.Front);
+        Assert.DoesNotContain("text:" + UIViewManager.NotBuiltNotice, GameHarness.Views.Common!.History);
     }
 
     [Theory]
