@@ -49,12 +49,10 @@ manifest_name="install-manifest.txt"
 # Publishing
 
 publish_game() { # rid outdir
-  # On Windows the game is a windowed program (no console window beside it).
-  local kind=(); case "$1" in win-*) kind=(-p:OutputType=WinExe) ;; esac
   # Trimming stays off: the save file and the tables are read and written by reflection (Newtonsoft.Json), which
   # trimming would silently break. ReadyToRun shortens the cold start (bench/README.md, "Release build").
   dotnet publish src/Bowling.Desktop/Bowling.Desktop.csproj -c Release -r "$1" --self-contained true \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false "${kind[@]}" -o "$2" -nologo -v quiet \
+    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v quiet \
     >"$build/publish-$1.log" 2>&1 || { grep -E "error" "$build/publish-$1.log" | sort -u >&2; echo "publish for $1 failed" >&2; exit 1; }
 }
 
