@@ -63,18 +63,8 @@ public sealed class AutoPlayOnline : MonoBehaviour
     {
         var start = Time.unscaledTime;
         bool TimedOut() => Time.unscaledTime - start > timeLimit;
-        yield return new WaitUntil(() => TimedOut() || AppManager.HasInstance && Views.GetFrontView() is UILobby or UIEventDaily && !Views.IsLoading);
-        if (TimedOut()) { Fail("the lobby did not open"); yield break; }
-        // The login calendar opens over the lobby when a day is waiting: take it, as a player would, and close it.
-        if (Views.GetFrontView() is UIEventDaily daily)
-        {
-            yield return new WaitForSecondsRealtime(0.5f);
-            if (daily.getBtn is not null && daily.getBtn.activeInHierarchy) yield return TapAndWait(daily.getBtn.GetComponent<RectTransform>()!);
-            yield return new WaitUntil(() => TimedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
-            if (daily.closeBtn is not null) yield return TapAndWait(daily.closeBtn.GetComponent<RectTransform>()!);
-            yield return new WaitUntil(() => TimedOut() || Views.GetFrontView() is UILobby);
-            if (TimedOut()) { Fail("the login calendar did not close"); yield break; }
-        }
+        yield return AutoPlayLobby.Reach(TimedOut);
+        if (TimedOut() || Views.GetFrontView() is not UILobby) { Fail("the lobby did not open"); yield break; }
         yield return new WaitForSecondsRealtime(0.5f);
 
         var ground = TableManager.instance.GetMulti(row);
