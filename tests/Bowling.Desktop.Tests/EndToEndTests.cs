@@ -104,7 +104,8 @@ public class EndToEndTests
             var file = Path.Combine(dir, "shots", "lane.png");
             // A returning player: a new one's first start is the guided game, not the lobby.
             WriteReturningPlayer(Path.Combine(dir, "data"));
-            var args = new List<string> { "--screenshot", $"1.5:{file}", "--quit-after", "2", "--data-dir", Path.Combine(dir, "data") };
+            // shot once the lobby has settled: the lane scene loads asynchronously and a busy machine delays it
+            var args = new List<string> { "--screenshot", $"3:{file}", "--quit-after", "3.5", "--data-dir", Path.Combine(dir, "data") };
             if (w != 540 || h != 960) args.AddRange(new[] { "--window", $"{w}x{h}" });
             var (code, output) = Run(args);
             Assert.True(code == 0, $"exit {code}: {output}");
