@@ -37,6 +37,8 @@ public sealed class BenchScreenDriver : MonoBehaviour, IInputSource
             error = $"--bench-screen wants one of {string.Join(", ", Screens)}, not '{screen}'.";
             return false;
         }
+        // A fresh data folder would start the guided first game; a measurement goes straight to the lobby.
+        TutorialManager.SkipForNewProfile = true;
         var go = new GameObject("BenchScreenDriver");
         DontDestroyOnLoad(go);
         go.AddComponent<BenchScreenDriver>().screen = screen;
