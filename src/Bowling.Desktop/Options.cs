@@ -16,7 +16,7 @@ public sealed class Options
     public List<(float time, string file)> Screenshots = new();
     public string? Autoplay;
     public float Skill = 0.6f;
-    public Bowling.Game.AutoPlayer.Mode Player = Bowling.Game.AutoPlayer.Mode.ClosedLoop;
+    public Bowling.Game.AutoPlayer.Mode Player = Bowling.Game.AutoPlayer.Mode.Human;
     public string? Report;
     public Bowling.Game.AdMode? Ads;
     public string? Server;
@@ -50,9 +50,9 @@ public sealed class Options
                                  how the local ad simulator behaves (default: ads.json in the data
                                  folder, else fill)
           --skill X              skill of the automatic player, 0 to 1 (default 0.6)
-          --player closed-loop|human
-                                 which automatic player --autoplay stage:N uses (default closed-loop;
-                                 human sees only the screen and has a person's limits)
+          --player human|exact
+                                 which automatic player --autoplay stage:N uses (default human:
+                                 it sees only the screen and has a person's limits; exact reads the physics)
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
@@ -146,9 +146,9 @@ public sealed class Options
                     var v = Value();
                     o.Player = v switch
                     {
-                        "closed-loop" => Bowling.Game.AutoPlayer.Mode.ClosedLoop,
+                        "exact" => Bowling.Game.AutoPlayer.Mode.Exact,
                         "human" => Bowling.Game.AutoPlayer.Mode.Human,
-                        _ => throw new OptionsException($"Option --player: '{v}' is not closed-loop or human."),
+                        _ => throw new OptionsException($"Option --player: '{v}' is not human or exact."),
                     };
                     break;
                 }

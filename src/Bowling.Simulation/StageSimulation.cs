@@ -59,7 +59,7 @@ public static class StageSimulation
     /// <summary>Plays one game of a stage; <paramref name="answerBonus"/> answers the bonus-chance offer (none: wait it out).</summary>
     public static StageGameResult Play(StageTable row, float skill, int seed, float frameTime = 1f / 60f,
         float timeoutSeconds = 900f, bool? answerBonus = false, IGameApp? app = null, QuietScreens? screens = null,
-        AutoPlayer.Mode playerMode = AutoPlayer.Mode.ClosedLoop)
+        AutoPlayer.Mode playerMode = AutoPlayer.Mode.Human)
     {
         Prepare(seed, app);
         if (screens is not null) PlayViewHooks.Screens = screens;

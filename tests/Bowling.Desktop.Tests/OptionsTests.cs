@@ -17,7 +17,7 @@ public class OptionsTests
                 "--headless", "--data-dir", "/tmp/profile", "--quit-after", "2.5", "--seed", "-42", "--script", script,
                 "--lang", "zh-TW", "--window", "720X1280", "--screenshot", "1.5:/tmp/a.png", "--screenshot", "3:/tmp/b.png",
                 "--autoplay", "stage:3", "--skill", "1", "--report", "/tmp/r.json", "--server", "ws://127.0.0.1:5000",
-                "--player", "human",
+                "--player", "exact",
             });
             Assert.True(o.Headless);
             Assert.False(o.Help);
@@ -30,7 +30,7 @@ public class OptionsTests
             Assert.Equal(new[] { (1.5f, "/tmp/a.png"), (3f, "/tmp/b.png") }, o.Screenshots);
             Assert.Equal("stage:3", o.Autoplay);
             Assert.Equal(1f, o.Skill);
-            Assert.Equal(Bowling.Game.AutoPlayer.Mode.Human, o.Player);
+            Assert.Equal(Bowling.Game.AutoPlayer.Mode.Exact, o.Player);
             Assert.Equal("/tmp/r.json", o.Report);
             Assert.Equal("ws://127.0.0.1:5000", o.Server);
         }
@@ -94,7 +94,7 @@ public class OptionsTests
     [InlineData(new[] { "--screenshot", "nofile" }, "'nofile' is not SECONDS:FILE")]
     [InlineData(new[] { "--autoplay", "stage:0" }, "'stage:0' is not stage:N")]
     [InlineData(new[] { "--skill", "2" }, "'2' is not a number from 0 to 1")]
-    [InlineData(new[] { "--player", "robot" }, "'robot' is not closed-loop or human")]
+    [InlineData(new[] { "--player", "robot" }, "'robot' is not human or exact")]
     [InlineData(new[] { "--server", "ftp://host" }, "'ftp://host' is not an http or ws address")]
     [InlineData(new[] { "--bench-frames", "10", "--bench-screen", "menu" }, "'menu' is not lobby, stages, play or result")]
     [InlineData(new[] { "--bench-screen", "lobby" }, "Option --bench-screen needs --bench-frames N")]

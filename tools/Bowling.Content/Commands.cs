@@ -17,6 +17,7 @@ public static class Commands
         ["generate-art"] = new("generate-art [--out DIR] [--only PREFIX]: regenerate every sprite, texture and sound of the game (deterministic)", Bowling.Content.Art.ArtCommands.Run),
         ["contact-sheet"] = new("contact-sheet OUT.png [FILTER] [COLUMNS]: every generated image on one labelled sheet", Bowling.Content.Art.ArtCommands.Run),
         ["validate-stages"] = new(Stages.ValidateStages.Help, Stages.ValidateStages.Run),
+        ["calibrate"] = new(Stages.Calibrate.Help, Stages.Calibrate.Run),
         ["app-icon"] = new("app-icon OUT_DIR: the application icon at 256 and 512 px (bowling-256.png, bowling-512.png)", Bowling.Content.Art.AppIconArt.Run),
         ["record-bots"] = new(Bots.RecordBots.Help, Bots.RecordBots.Run),
         ["check"] = new("check [--content DIR]: check every table, link, text id and language of content/; exits 1 on problems", DataCommands.Check),

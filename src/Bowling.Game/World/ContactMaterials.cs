@@ -5,14 +5,18 @@ namespace Bowling.Game.World;
 /// <summary>
 /// Surface materials of the lane world. Pairs combine by the strongest rule of the two (average, then minimum,
 /// then multiply, then maximum), which gives these pair values:
-/// ball–pin friction 0.10 bounce 0.65; pin–pin 0.12 / 0.5; pin–deck 0.25 / 0.3; ball–lane 0.04 / 0;
-/// ball–gutter 0.14 / 0.1; pin–kickback 0.16 / 0.45; anything on the back cushion or the pit floor stops quickly.
+/// ball–pin friction 0.26 bounce 0.825; pin–pin 0.12 / 0.85; pin–deck 0.25 / 0.3; ball–lane 0.04 / 0;
+/// ball–deck 0.4 / 0.3; ball–gutter 0.3 / 0.1; pin–kickback 0.16 / 0.625; anything on the back cushion or the pit
+/// floor stops quickly.
+/// The ball's grip on a pin is what makes the entry angle matter: a ball meeting the pocket at a few degrees drives
+/// through to the 5 pin, a straight one is turned aside by the head pin and leaves the 5, 8 or 10 more often; lively
+/// pin-to-pin contacts carry the corner pins. Values chosen with <c>physics-report</c> (see tools/Bowling.Content).
 /// </summary>
 public static class ContactMaterials
 {
     /// <summary>Averaged with the pin's values to the ball–pin pair; the lane's minimum rule gives ball–lane 0.04 / 0.</summary>
-    public static readonly PhysicMaterial Ball = new("Ball") { friction = 0.08f, bounciness = 0.8f };
-    public static readonly PhysicMaterial Pin = new("Pin") { friction = 0.12f, bounciness = 0.5f };
+    public static readonly PhysicMaterial Ball = new("Ball") { friction = 0.4f, bounciness = 0.8f };
+    public static readonly PhysicMaterial Pin = new("Pin") { friction = 0.12f, bounciness = 0.85f };
     /// <summary>The oiled lane: slippery and dead.</summary>
     public static readonly PhysicMaterial Lane = new("Lane")
     {

@@ -18,7 +18,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
     public float skill = 0.6f;
     public string? reportPath;
     /// <summary>Which automatic player a stage run uses (set before <see cref="Begin"/>).</summary>
-    public static AutoPlayer.Mode PlayerMode { get; set; } = AutoPlayer.Mode.ClosedLoop;
+    public static AutoPlayer.Mode PlayerMode { get; set; } = AutoPlayer.Mode.Human;
     /// <summary>Game time the whole run may take.</summary>
     public float timeLimit = 1200f;
 

@@ -11,22 +11,23 @@ namespace Bowling.Game;
 /// injector (<see cref="Input.Injector"/>): while it lives the pointer is its own; the back key and the rest still come
 /// from the device.
 /// Skill 0..1 sets how far its aim, its timing and its swipes stray, and how often it uses spin.
-/// <see cref="mode"/> chooses how it sees and steers: <see cref="Mode.ClosedLoop"/> (the default, the player the stage
-/// goals are tuned to) or <see cref="Mode.Human"/>, limited to what a person sees and can do (see README.md here).
+/// <see cref="mode"/> chooses how it sees and steers: <see cref="Mode.Human"/> (the default, the player the stage goals
+/// are set with), limited to what a person sees and can do (see README.md here), or <see cref="Mode.Exact"/>, which
+/// reads the physics.
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
 {
     /// <summary>How the player sees and steers.</summary>
     public enum Mode
     {
-        /// <summary>Reads the ball's physics state, the pads and the obstacles' shapes and steers every frame.</summary>
-        ClosedLoop,
         /// <summary>Sees only drawn positions, reacts late, swipes in a hand's strokes and carries per-throw errors.</summary>
         Human,
+        /// <summary>Reads the ball's physics state, the pads and the obstacles' shapes and steers every frame.</summary>
+        Exact,
     }
 
     public float skill = 0.6f;
-    public Mode mode = Mode.ClosedLoop;
+    public Mode mode = Mode.Human;
     bool IsHuman => mode == Mode.Human;
     /// <summary>The controller it plays; the running one when none is set.</summary>
     public BaseGameController? controller;
@@ -136,7 +137,20 @@ public sealed class AutoPlayer : MonoBehaviour
     BaseGameController? Controller => controller is not null && controller ? controller
         : BaseGameController.Active is { } a && a ? a : null;
 
+    /// <summary>
+    /// Called with true just before the player looks and decides in a frame and with false just after (for checks of
+    /// what it reads; nothing else happens between the two calls).
+    /// </summary>
+    public static Action<AutoPlayer, bool>? LookHook { get; set; }
+
     protected override void Update()
+    {
+        LookHook?.Invoke(this, true);
+        try { Decide(); }
+        finally { LookHook?.Invoke(this, false); }
+    }
+
+    void Decide()
     {
         var c = Controller;
         if (c is null || !c.HasGame) { Release(); m_Phase = Phase.Idle; return; }
@@ -191,6 +205,8 @@ public sealed class AutoPlayer : MonoBehaviour
     float m_AimError;
 
     BaseGameController? m_Aiming;
+    /// <summary>The plan whose path looked least in the way at the last look (human player), -1 when none was judged.</summary>
+    int m_LeastBlocked = -1;
 
     void UsePlan(int index)
     {
@@ -393,6 +409,8 @@ public sealed class AutoPlayer : MonoBehaviour
                 SetPointer(cam, m_PlaceX, m_PressScreenY - Screen.height * 0.14f, down: true);
                 if (m_PhaseTime < 0.15f) break;
                 if (m_AimTime < maxAimWait && !IsGoodMoment(c)) break;
+                // Waited long enough and nothing looks clear: a person takes the line that looks least in the way.
+                if (m_AimTime >= maxAimWait && IsHuman && m_LeastBlocked >= 0 && m_LeastBlocked != m_Plan) UsePlan(m_LeastBlocked);
                 m_FlickStep = 0;
                 Next(Phase.Flick);
                 break;
@@ -428,6 +446,8 @@ public sealed class AutoPlayer : MonoBehaviour
         var radius = IsHuman ? BallController.DefaultRadius : c.Ball?.Radius ?? BallController.DefaultRadius;
         var pinZ = c.PinStartPosition.Z;
         var current = m_Plan;
+        var leastBlocked = float.NegativeInfinity;
+        m_LeastBlocked = -1;
         foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
         {
             var plan = m_Plans[k];
@@ -435,9 +455,14 @@ public sealed class AutoPlayer : MonoBehaviour
             m_Plan = k;
             FindPads(c);
             m_Plan = current;
-            var clear = IsHuman
-                ? m_Watch.LooksClear(z => PathX(plan, z, pinZ) + offset, BallController.DefaultRadius, now + m_TimingError, ArrivalTime, pinZ - 0.4f)
-                : m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
+            bool clear;
+            if (IsHuman)
+            {
+                var margin = m_Watch.Clearance(z => PathX(plan, z, pinZ) + offset, BallController.DefaultRadius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
+                if (margin > leastBlocked) { leastBlocked = margin; m_LeastBlocked = k; }
+                clear = margin > 0f;
+            }
+            else clear = m_Watch.IsPathClear(z => PathX(plan, z, pinZ) + offset, radius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
             if (!clear) continue;
             if (k != current) UsePlan(k);
             return true;
@@ -783,24 +808,52 @@ public sealed class MotionWatch
         return true;
     }
 
-    /// <summary>How wide a player judges an obstacle to be around where it is drawn (metres either side).</summary>
+    /// <summary>How wide a player judges an obstacle to be around where it is drawn (metres either side) when nothing of it is drawn.</summary>
     public const float JudgedHalfWidth = 0.15f;
+    /// <summary>The room a player leaves beside an obstacle's drawn edge.</summary>
+    public const float JudgedMargin = 0.03f;
+
+    /// <summary>Whether the path looks clear to a player (see <see cref="Clearance"/>).</summary>
+    public bool LooksClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
+        => Clearance(pathX, radius, now, arrival, untilZ) > 0f;
 
     /// <summary>
-    /// Whether the path looks clear to a player: each obstacle taken at its drawn place (where its motion, watched over
-    /// time, will have carried it when the ball gets there), judged <see cref="JudgedHalfWidth"/> wide; no shapes are read.
+    /// How much room the path looks to leave, as a player judges it: the least sideways gap (metres) between the ball's
+    /// drawn edge and an obstacle's drawn edge widened by <see cref="JudgedMargin"/>, each obstacle taken at its drawn place
+    /// (where its motion, watched over time, will have carried it when the ball gets there); negative when the path
+    /// looks blocked, +∞ with nothing on the way. Only what is drawn is used: the obstacle's drawn width, never its collider.
     /// </summary>
-    public bool LooksClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
+    public float Clearance(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
     {
+        var least = float.PositiveInfinity;
         foreach (var (col, track) in m_Colliders)
         {
             if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
             var drawn = col.transform.position;
             if (drawn.Z > untilZ + 0.5f) continue;
             var at = track is not null && track.History.Count >= 2 ? Predict(col.transform, now + arrival(drawn.Z), drawn) : drawn;
-            if (MathF.Abs(pathX(at.Z) - at.X) < JudgedHalfWidth + radius) return false;
+            var half = DrawnHalfWidth(col.transform) is { } w ? w + JudgedMargin : JudgedHalfWidth;
+            least = MathF.Min(least, MathF.Abs(pathX(at.Z) - at.X) - half - radius);
         }
-        return true;
+        return least;
+    }
+
+    /// <summary>Half the sideways extent of what is drawn of an object (its mesh as placed), or null when it draws nothing.</summary>
+    static float? DrawnHalfWidth(Transform t)
+    {
+        var mesh = t.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh is null) return null;
+        var (min, max) = mesh.bounds;
+        var m = t.localToWorldMatrix;
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var x = Vector3.Transform(corner, m).X;
+            lo = MathF.Min(lo, x); hi = MathF.Max(hi, x);
+        }
+        var centre = t.position.X;
+        return MathF.Max(hi - centre, centre - lo);
     }
 
     static bool Overlaps(Collider col, Vector3 local, float radius)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Reflection;
+using Bowling.Engine;
 using Bowling.Game.Stage;
 
 namespace Bowling.Game.Tests.Flow;
@@ -45,5 +48,74 @@ public class HumanPlayerTests : GameplayTestBase
             Assert.True(spread[i].rms > spread[i - 1].rms, "miss spread does not grow as skill falls: " + table);
             Assert.True(spread[i].reaction > spread[i - 1].reaction, "reaction does not slow as skill falls: " + table);
         }
+    }
+
+    /// <summary>
+    /// Plays a stage and returns every frame's pointer (held, position) as the player left it. With
+    /// <paramref name="scramble"/>, while the player looks and decides, the values a person cannot see are set to
+    /// other values (the ball's velocity and spin, its collider radius, the push pads' forces) and put back right
+    /// after, so the game and every drawn position go on exactly as without.
+    /// </summary>
+    static (List<(bool down, Vector2 at)> pointer, StageGameResult result) Trace(AutoPlayer.Mode mode, bool scramble)
+    {
+        var pointer = new List<(bool, Vector2)>();
+        var spin = typeof(BallController).GetField("m_SpinSpeed", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var radius = typeof(BallController).GetField("m_Radius", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var saved = new List<Action>();
+        AutoPlayer.LookHook = (player, before) =>
+        {
+            if (!before)
+            {
+                foreach (var restore in saved) restore();
+                saved.Clear();
+                pointer.Add((Input.Injector.PointerDown, Input.Injector.PointerPosition));
+                return;
+            }
+            if (!scramble || player.controller?.Ball is not { } ball) return;
+            var body = ball.Rigidbody!;
+            if (!body.isKinematic)
+            {
+                var (v, w) = (body.velocity, body.angularVelocity);
+                body.velocity = v * 1.5f + new Vector3(0.3f, 0f, 0.5f);
+                body.angularVelocity = -w;
+                saved.Add(() => { body.velocity = v; body.angularVelocity = w; });
+            }
+            var (s0, r0) = ((float)spin.GetValue(ball)!, (float)radius.GetValue(ball)!);
+            spin.SetValue(ball, 3f - 2f * s0);
+            radius.SetValue(ball, r0 * 1.4f);
+            saved.Add(() => { spin.SetValue(ball, s0); radius.SetValue(ball, r0); });
+            if (StageManager.HasInstance && StageManager.instance.curStageData is { } data && data)
+                foreach (var pad in data.GetComponentsInChildren<TriggerAddForce>())
+                {
+                    var f = pad.force;
+                    pad.force = f * 3f + 0.4f;
+                    saved.Add(() => pad.force = f);
+                }
+        };
+        try
+        {
+            var r = StageSimulation.Play(Row(5, "Stage_005"), 0.9f, seed: 11, frameTime: 1f / 50f, playerMode: mode);
+            Assert.True(r.Finished, $"{mode} scramble {scramble}: the game did not finish");
+            return (pointer, r);
+        }
+        finally { AutoPlayer.LookHook = null; }
+    }
+
+    [Fact]
+    public void The_human_player_decides_only_from_what_is_drawn()
+    {
+        // a stage with obstacles, a push pad and spin: the skilled player hooks and steers
+        var (plain, plainResult) = Trace(AutoPlayer.Mode.Human, scramble: false);
+        var (scrambled, scrambledResult) = Trace(AutoPlayer.Mode.Human, scramble: true);
+        Assert.Contains(plain, p => p.down);
+        Assert.Equal(plain.Count, scrambled.Count);
+        var first = Enumerable.Range(0, plain.Count).FirstOrDefault(i => plain[i] != scrambled[i], -1);
+        Assert.True(first < 0, $"the human player's pointer differs at frame {first}: {(first >= 0 ? $"{plain[first]} against {scrambled[first]}" : "")}");
+        Assert.Equal(plainResult.Rolls, scrambledResult.Rolls);
+
+        // the same change reaches a player that reads the physics: the check can see a reader of hidden values
+        var (exact, _) = Trace(AutoPlayer.Mode.Exact, scramble: false);
+        var (exactScrambled, _) = Trace(AutoPlayer.Mode.Exact, scramble: true);
+        Assert.NotEqual(exact, exactScrambled);
     }
 }

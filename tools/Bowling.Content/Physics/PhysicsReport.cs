@@ -29,14 +29,15 @@ public static class PhysicsReport
                 case "--verbose": verbose = true; break;
                 case "--steps": ThrowRunner.StepsPerFixedStep = ParseInt(args, ++i, "--steps"); break;
                 case "--substeps": ThrowRunner.Substeps = ParseInt(args, ++i, "--substeps"); break;
+                case "--set": ThrowRunner.Set(i + 1 < args.Length ? args[++i] : throw new UsageException("--set needs name=value")); break;
                 case "--target": only = i + 1 < args.Length ? args[++i] : throw new UsageException("--target needs a name"); break;
-                default: throw new UsageException($"physics-report: unknown option '{args[i]}'. Usage: physics-report [--throws N] [--seed S] [--target NAME] [--steps N] [--substeps N] [--verbose]");
+                default: throw new UsageException($"physics-report: unknown option '{args[i]}'. Usage: physics-report [--throws N] [--seed S] [--target NAME] [--steps N] [--substeps N] [--set name=value] [--verbose]");
             }
         }
         if (throws < 1) throw new UsageException("--throws must be at least 1");
 
         var report = new Report(throws, seed);
-        var targets = Target.All.Where(t => only is null || t.Name == only).ToList();
+        var targets = Target.All.Where(t => only is null || only.Split(',').Contains(t.Name)).ToList();
         if (targets.Count == 0) throw new UsageException($"No target named '{only}'. Targets: {string.Join(", ", Target.All.Select(t => t.Name))}");
         foreach (var target in targets) report.Runs[target] = new List<ThrowResult>();
 
@@ -101,6 +102,16 @@ internal sealed record Target(string Name, string Description, bool Hundred, Fun
         return ThrowPlan.Hook(side * impact, -side * entry, speed, peakX: peak);
     }
 
+    /// <summary>A bowler's hook that meets the head pin full: impact spread half a board around its centre, entry 1-7 degrees.</summary>
+    static ThrowPlan HeadOnHook(Random r)
+    {
+        var impact = N(r, 0f, 0.5f * Board);
+        var entry = U(r, 1f, 7f);
+        var speed = Speed(r);
+        var peak = MathF.Min(0.28f, MathF.Abs(impact) + 0.03f + MathF.Tan(entry * Mathf.Deg2Rad) * 7f);
+        return ThrowPlan.Hook(impact, -entry, speed, peakX: peak) with { HookSide = 1f };
+    }
+
     public static readonly Target[] All =
     {
         new("bowler-right", "a bowler at the 1-3 pocket: impact board 17.5 with a spread of one board, entering at 1-7 degrees", false, r => Bowler(r, 1f)),
@@ -109,6 +120,7 @@ internal sealed record Target(string Name, string Description, bool Hundred, Fun
             N(r, Pocket, Board), -U(r, 0f, 1f), Speed(r))),
         new("head-on", "straight at the head pin's centre", false, r => ThrowPlan.Straight(
             U(r, -0.01f, 0.01f), U(r, -0.4f, 0.4f), Speed(r))),
+        new("head-on-hook", "a bowler's hook meeting the head pin full: impact spread half a board around its centre, entering at 1-7 degrees", false, HeadOnHook),
         new("thin-hit", "straight, clipping the head pin's right side", false, r => ThrowPlan.Straight(
             U(r, 0.13f, 0.15f), U(r, -0.4f, 0.4f), Speed(r))),
         new("gutter-left", "a wide miss into the left gutter", false, r => ThrowPlan.Launch(
@@ -134,6 +146,8 @@ internal sealed record Target(string Name, string Description, bool Hundred, Fun
 internal sealed record ThrowPlan(float ImpactX, float EntryAngle, float Speed, float PeakX, bool Aimed, bool Hooked)
 {
     public bool Hundred { get; init; }
+    /// <summary>The side the hook comes from when <see cref="ImpactX"/> does not tell it (a ball aimed at the centre line).</summary>
+    public float HookSide { get; init; }
     public static ThrowPlan Hook(float impactX, float entryAngle, float speed, float peakX) => new(impactX, entryAngle, speed, peakX, true, true);
     public static ThrowPlan Straight(float impactX, float angle, float speed) => new(impactX, angle, speed, 0, true, false);
     public static ThrowPlan Launch(float x0, float angle, float speed) => new(x0, angle, speed, 0, false, false);
@@ -217,6 +231,8 @@ internal sealed class Report
         Num("straightPocketStrikeRate", straightPocket.Count == 0 ? double.NaN : (double)straightPocket.Count(r => r.Strike) / straightPocket.Count);
         Num("straightPocketThrows", straightPocket.Count, "0");
         Num("headOnStrikeRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Strike) / headOn.Count);
+        var headOnHook = Get("head-on-hook");
+        Num("headOnHookStrikeRate", headOnHook.Count == 0 ? double.NaN : (double)headOnHook.Count(r => r.Strike) / headOnHook.Count);
         Num("headOnSplitRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Split) / headOn.Count);
         Num("gutterDetected", gutter.Count == 0 ? double.NaN : (double)gutter.Count(r => r.Gutter) / gutter.Count);
         Num("gutterThrows", gutter.Count, "0");

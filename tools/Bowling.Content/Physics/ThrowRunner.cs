@@ -19,6 +19,26 @@ internal static class ThrowRunner
     /// <summary>Physics settings for experiments (null: the engine's).</summary>
     public static int? StepsPerFixedStep, Substeps;
     const float FixedStep = 0.02f;
+
+    /// <summary>Experimental values for one run (<c>--set name=value</c>): pin body values and spotting spread.</summary>
+    static readonly Dictionary<string, float> s_Set = new();
+    static Random s_Spot = new(1);
+
+    /// <summary>Sets a material value (ball.f, pin.b, deck.f, kick.b …) or a pin body value (pin.mass ×, pin.drag, pin.angdrag, pin.com, spot mm).</summary>
+    public static void Set(string nameValue)
+    {
+        var parts = nameValue.Split('=');
+        if (parts.Length != 2 || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"--set: '{nameValue}' is not name=value");
+        PhysicMaterial? m = parts[0].Split('.')[0] switch
+        {
+            "ball" => ContactMaterials.Ball, "pin" => ContactMaterials.Pin, "deck" => ContactMaterials.Deck, "kick" => ContactMaterials.Kickback, _ => null,
+        };
+        var field = parts[0].Contains('.') ? parts[0].Split('.')[1] : "";
+        if (m is not null && field == "f") m.friction = v;
+        else if (m is not null && field == "b") m.bounciness = v;
+        else s_Set[parts[0]] = v;
+    }
     const float MaxSeconds = 14f;
 
     public static ThrowResult Run(ThrowPlan plan)
@@ -43,7 +63,7 @@ internal static class ThrowRunner
         }
         // hook: out along a straight line to its widest point, then bent back by a steady pull; the pull over the last
         // stretch L turns the line by the entry angle (tan = k L) while it comes in by tan × L / 2.
-        var peak = MathF.CopySign(plan.PeakX, plan.ImpactX);
+        var peak = MathF.CopySign(plan.PeakX, plan.HookSide != 0 ? plan.HookSide : plan.ImpactX);
         var bendLength = Math.Clamp(2f * MathF.Abs(peak - plan.ImpactX) / MathF.Max(MathF.Abs(tan), 1e-3f), 2f, ReferenceZ - 2f);
         var from = ReferenceZ - bendLength;
         var x0 = peak - MathF.CopySign(0.08f, peak);
@@ -85,9 +105,15 @@ internal static class ThrowRunner
             var pinTemplate = Resources.LoadTemplate(WorldNames.PinResource)!;
             foreach (var p in places)
             {
-                var pin = EngineObject.Instantiate(pinTemplate, p, Quaternion.Identity);
+                var spot = s_Set.GetValueOrDefault("spot") * 0.001f;
+                var at = spot > 0 ? p + new Vector3((float)(s_Spot.NextDouble() * 2 - 1) * spot, 0, (float)(s_Spot.NextDouble() * 2 - 1) * spot) : p;
+                var pin = EngineObject.Instantiate(pinTemplate, at, Quaternion.Identity);
                 var rb = pin.GetComponent<Rigidbody>()!;
-                rb.maxAngularVelocity = 10f; // as the pin behaviour does when a pin is made
+                if (s_Set.TryGetValue("pin.mass", out var mass)) rb.mass *= mass;
+                if (s_Set.TryGetValue("pin.drag", out var drag)) rb.drag = drag;
+                if (s_Set.TryGetValue("pin.angdrag", out var ad)) rb.angularDrag = ad;
+                if (s_Set.TryGetValue("pin.com", out var com)) rb.centerOfMass = new Vector3(0, com, 0);
+                rb.maxAngularVelocity = s_Set.GetValueOrDefault("pin.maxang", 10f); // as the pin behaviour does when a pin is made
                 pins.Add(rb);
             }
         }

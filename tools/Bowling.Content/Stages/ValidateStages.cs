@@ -14,7 +14,7 @@ namespace Bowling.Content.Stages;
 /// </summary>
 public static class ValidateStages
 {
-    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9] [--player closed-loop|human]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
+    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9] [--player human|exact]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
 
     static readonly float[] DefaultSkills = { 0.3f, 0.6f, 0.9f };
 
@@ -51,7 +51,7 @@ public static class ValidateStages
         public int Games = 20;
         public int Seed = 1;
         public float[] Skills = DefaultSkills;
-        public AutoPlayer.Mode Player = AutoPlayer.Mode.ClosedLoop;
+        public AutoPlayer.Mode Player = AutoPlayer.Mode.Human;
     }
 
     static Options Parse(string[] args)
@@ -101,9 +101,9 @@ public static class ValidateStages
                     var v = Value();
                     o.Player = v switch
                     {
-                        "closed-loop" => AutoPlayer.Mode.ClosedLoop,
+                        "exact" => AutoPlayer.Mode.Exact,
                         "human" => AutoPlayer.Mode.Human,
-                        _ => throw new UsageException($"--player: '{v}' is not closed-loop or human."),
+                        _ => throw new UsageException($"--player: '{v}' is not human or exact."),
                     };
                     break;
                 }
@@ -155,7 +155,7 @@ public static class ValidateStages
             var unfinished = 0;
             for (var g = 0; g < o.Games; g++)
             {
-                var seed = unchecked(o.Seed * 1_000_003 + row.id * 10_007 + si * 1009 + g);
+                var seed = Calibrate.GameSeed(o.Seed, row.id, si, g);
                 var r = StageSimulation.Play(row, skill, seed, frameTime: 1f / 50f, playerMode: o.Player);
                 if (!r.Finished) { unfinished++; continue; }
                 totals.Add(r.StageTotalScore);
