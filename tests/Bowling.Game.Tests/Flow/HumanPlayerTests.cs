@@ -118,4 +118,26 @@ public class HumanPlayerTests : GameplayTestBase
         var (exactScrambled, _) = Trace(AutoPlayer.Mode.Exact, scramble: true);
         Assert.NotEqual(exact, exactScrambled);
     }
+
+    [Theory]
+    // path x, drawn scale, collider size: the room the player judges (path − drawn half width − 3 cm − ball radius)
+    [InlineData(0.30f, 1f, 0.2f, 0.30f - 0.10f - 0.03f - 0.1f)]
+    [InlineData(0.30f, 1f, 1.0f, 0.30f - 0.10f - 0.03f - 0.1f)]   // a wider collider is not seen
+    [InlineData(0.30f, 2f, 0.2f, 0.30f - 0.20f - 0.03f - 0.1f)]   // a wider drawn obstacle is
+    [InlineData(-0.05f, 1f, 0.2f, 0.05f - 0.10f - 0.03f - 0.1f)]
+    public void An_obstacle_is_judged_by_its_drawn_width_not_its_collider(float pathX, float drawnScale, float colliderWidth, float room)
+    {
+        var data = new GameObject("Layout").AddComponent<StageData>();
+        StageManager.instance.curStageData = data;
+        var post = new GameObject("Post", data.transform);
+        post.transform.position = new Vector3(0f, 0.1f, 12f);
+        post.transform.localScale = new Vector3(drawnScale, 1f, 1f);
+        post.AddComponent<MeshFilter>().sharedMesh = Bowling.Game.World.MeshFactory.Box(new Vector3(0.2f, 0.2f, 0.1f));
+        post.AddComponent<BoxCollider>().size = new Vector3(colliderWidth / drawnScale, 0.2f, 0.1f);
+        var watch = new MotionWatch();
+        watch.Watch(null!);
+        var clearance = watch.Clearance(_ => pathX, 0.1f, 0f, _ => 1f, 20f);
+        Assert.Equal(room, clearance, 3);
+        Assert.Equal(room > 0f, watch.LooksClear(_ => pathX, 0.1f, 0f, _ => 1f, 20f));
+    }
 }

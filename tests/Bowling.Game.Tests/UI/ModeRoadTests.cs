@@ -71,6 +71,8 @@ public sealed class ModeRoadTests
                 game.Host.RunFor(0.5f);
                 game.Tap(open.oneButtonRoot!.activeInHierarchy ? open.confirmButton! : open.confirmButton2!);
                 game.Host.RunFor(0.5f);
+                // a free box that came due meanwhile announces itself over the result: the player closes the notice
+                if (game.Front is UIMessageBoxNotice01 { cancelButton: { } later }) { game.Tap(later); game.Host.RunFor(0.5f); }
                 Assert.Same(result, game.Front);
             }
         }

@@ -17,7 +17,7 @@ namespace Bowling.Content.Stages;
 /// </summary>
 public static class Calibrate
 {
-    public const string Help = "calibrate [--stages A-B | --all] [--games N] [--seeds 1,2] [--workers 7] [--dry-run] | calibrate --table: play every stage with the human-limited player (N games per skill and seed, default 20), choose the goals, write them into the stage layouts, calibration.json and the README table (--table: only regenerate the table from calibration.json)";
+    public const string Help = "calibrate [--stages A-B | --all] [--games N] [--seeds 1,2] [--workers 7] [--dry-run] | calibrate --table: play every stage with the human-limited player (N games per skill and seed, default 20), choose the goals, write them into the stage layouts, calibration.json and the README table (--table: choose and write the goals and the table again from calibration.json, without playing)";
 
     public static readonly float[] Skills = { 0.3f, 0.6f, 0.9f };
     public const float FrameTime = 1f / 50f;
@@ -89,8 +89,8 @@ public static class Calibrate
         if (tableOnly)
         {
             var saved = Load(resultsPath) ?? throw new UsageException($"{resultsPath} does not exist: run calibrate first.");
-            WriteTable(stagesDir, saved);
-            Console.WriteLine("README table regenerated from " + resultsPath);
+            WriteAll(stagesDir, saved);
+            Console.WriteLine("goals and README table written from " + resultsPath);
             return 0;
         }
 
@@ -99,33 +99,42 @@ public static class Calibrate
         var command = $"calibrate --games {games} --seeds {string.Join(",", seeds)}" + (from > 1 || to < int.MaxValue ? $" --stages {ids.First()}-{ids.Last()}" : "");
         Console.WriteLine($"calibrate: {ids.Count} stages, {games} games per skill and seed on seeds {string.Join(",", seeds)}, {workers} workers");
         var watch = Stopwatch.StartNew();
-        var runs = PlayAll(ids, games, seeds, workers);
-        Console.WriteLine($"played in {watch.Elapsed.TotalMinutes:0.0} min");
-
         // merge with what earlier runs measured of other stages (same seeds and counts only)
         var results = Load(resultsPath) is { } old && old.seeds.SequenceEqual(seeds) && old.gamesPerSeed == games
             ? old : new Results { seeds = seeds, gamesPerSeed = games };
         results.command = $"calibrate --games {games} --seeds {string.Join(",", seeds)}";
-        foreach (var run in runs)
+        var count = StageIds().Count;
+        // every stage is written as soon as it is played, so that a stopped run keeps what it measured
+        PlayAll(ids, games, seeds, workers, run =>
         {
             results.stages.RemoveAll(s => s.stage == run.stage);
             results.stages.Add(run);
-        }
-        results.stages.Sort((a, b) => a.stage.CompareTo(b.stage));
-        var count = StageIds().Count;
-        foreach (var run in results.stages)
-            results.goals[run.stage.ToString(CultureInfo.InvariantCulture)] = ChooseGoals(run, count);
-        foreach (var run in runs)
-        {
-            var g = results.goals[run.stage.ToString(CultureInfo.InvariantCulture)];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {run.stage}: goals {g[0]}, {g[1]}, {g[2]}"));
-        }
+            results.stages.Sort((a, b) => a.stage.CompareTo(b.stage));
+            var key = run.stage.ToString(CultureInfo.InvariantCulture);
+            var g = results.goals[key] = ChooseGoals(run, count);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stage {run.stage}: goals {g[0]}, {g[1]}, {g[2]}; 0.6 reaches goal 2 in {Share(run.totals[SkillKey(0.6f)], g[1]):0.00} (line {Goal2Target(run.stage, count):0.00})"));
+            // the totals are kept as they come (the workers do not read this file; the layouts are written at the end)
+            if (!dry) File.WriteAllText(resultsPath, JsonConvert.SerializeObject(results, Formatting.None) + "\n");
+        });
+        Console.WriteLine($"played in {watch.Elapsed.TotalMinutes:0.0} min");
         if (dry) return 0;
-        foreach (var run in runs) WriteGoals(stagesDir, run.stage, results.goals[run.stage.ToString(CultureInfo.InvariantCulture)]);
-        File.WriteAllText(resultsPath, JsonConvert.SerializeObject(results, Formatting.None) + "\n");
-        WriteTable(stagesDir, results);
+        WriteAll(stagesDir, results);
         Console.WriteLine($"wrote the goals, {ResultsFile} and the README table ({command}); re-pack with: pack");
         return 0;
+    }
+
+    /// <summary>Chooses every measured stage's goals again from its totals and writes them, calibration.json and the table.</summary>
+    static void WriteAll(string stagesDir, Results results)
+    {
+        var count = StageIds().Count;
+        foreach (var run in results.stages)
+        {
+            var g = results.goals[run.stage.ToString(CultureInfo.InvariantCulture)] = ChooseGoals(run, count);
+            WriteGoals(stagesDir, run.stage, g);
+        }
+        File.WriteAllText(Path.Combine(stagesDir, ResultsFile), JsonConvert.SerializeObject(results, Formatting.None) + "\n");
+        WriteTable(stagesDir, results);
     }
 
     static Results? Load(string path) => File.Exists(path) ? JsonConvert.DeserializeObject<Results>(File.ReadAllText(path)) : null;
@@ -138,9 +147,8 @@ public static class Calibrate
     }
 
     /// <summary>Plays the stages in worker processes, at most <paramref name="workers"/> at once, one stage a worker.</summary>
-    static List<StageRun> PlayAll(List<int> ids, int games, List<int> seeds, int workers)
+    static void PlayAll(List<int> ids, int games, List<int> seeds, int workers, Action<StageRun> played)
     {
-        var results = new List<StageRun>();
         var queue = new Queue<int>(ids);
         var running = new List<(int id, Process p, Task<string> output)>();
         var done = 0;
@@ -158,11 +166,10 @@ public static class Calibrate
             proc.WaitForExit();
             var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith('{'));
             if (proc.ExitCode != 0 || line is null) throw new InvalidOperationException($"stage {fid}: the worker failed (exit {proc.ExitCode})");
-            results.Add(JsonConvert.DeserializeObject<StageRun>(line)!);
             done++;
             Console.WriteLine($"  stage {fid} played ({done}/{ids.Count})");
+            played(JsonConvert.DeserializeObject<StageRun>(line)!);
         }
-        return results;
     }
 
     static Process StartWorker(int id, int games, List<int> seeds)
