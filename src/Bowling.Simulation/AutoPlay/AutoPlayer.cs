@@ -410,7 +410,7 @@ public sealed class AutoPlayer : MonoBehaviour
                 if (m_PhaseTime < 0.15f) break;
                 if (m_AimTime < maxAimWait && !IsGoodMoment(c)) break;
                 // Waited long enough and nothing looks clear: a person takes the line that looks least in the way.
-                if (m_AimTime >= maxAimWait && IsHuman && m_LeastBlocked >= 0 && m_LeastBlocked != m_Plan) UsePlan(m_LeastBlocked);
+                if (m_AimTime >= maxAimWait && IsHuman && m_LeastBlocked >= 0 && m_LeastBlocked < m_Plans.Count && m_LeastBlocked != m_Plan) UsePlan(m_LeastBlocked);
                 m_FlickStep = 0;
                 Next(Phase.Flick);
                 break;

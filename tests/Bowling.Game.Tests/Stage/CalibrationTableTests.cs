@@ -7,7 +7,7 @@ namespace Bowling.Game.Tests.Stage;
 
 /// <summary>
 /// The stage goals and the calibration table of content/stages/README.md come from the measured stage totals in
-/// content/stages/calibration.json, and a fresh sample of games played now agrees with those totals: a change to the
+/// content/stages/calibration/totals.json, and a fresh sample of games played now agrees with those totals: a change to the
 /// physics, the ball, the stages or the player that moves the shares beyond sampling error fails here.
 /// </summary>
 public class CalibrationTableTests : IDisposable
@@ -51,6 +51,20 @@ public class CalibrationTableTests : IDisposable
             var row = StageContent.Rows.First(r => r.id == run.stage);
             Assert.Equal(results.goals[key], StageContent.Layout(row).goals);
         }
+        foreach (var run in results.stages)
+        {
+            var g = results.goals[run.stage.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            Assert.True(g[0] < g[1] && g[1] < g[2], $"stage {run.stage}: goals {string.Join(", ", g)} do not rise");
+        }
+        // difficulty rises over the stages: the last ten stages' goal 2 is reached by skill 0.6 clearly less often than the first ten's
+        double Goal2(Calibrate.StageRun r) => Calibrate.Share(r.totals[Calibrate.SkillKey(0.6f)], results.goals[r.stage.ToString(System.Globalization.CultureInfo.InvariantCulture)][1]);
+        if (results.stages.Count >= 20)
+        {
+            var first = results.stages.Take(10).Average(Goal2);
+            var last = results.stages.TakeLast(10).Average(Goal2);
+            Assert.True(last < first - 0.2, $"goal 2 is reached by skill 0.6 in {first:0.00} of the first stages' games and {last:0.00} of the last ones'");
+        }
+
         var readme = File.ReadAllText(Path.Combine(StagesDir, "README.md")).ReplaceLineEndings("\n");
         Assert.EndsWith(Calibrate.Table(results), readme);
     }

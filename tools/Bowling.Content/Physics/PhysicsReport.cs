@@ -186,7 +186,8 @@ internal sealed class Report
         foreach (var t in Runs.Keys) w.WriteLine($"  {t.Name,-15} {t.Description}");
         w.WriteLine(string.Format(ci, "Speeds are drawn from the game's own range, {0:0.00}-{1:0.00} m/s; the hook's pull stops at the first pin contact, as spin does in the game.", Target.MinSpeed, Target.MaxSpeed));
         w.WriteLine("Offsets from the pocket are in boards (25.4 mm) from board 17.5, positive toward the head pin (high), negative away from it (light).");
-        w.WriteLine("pocketStrikeRate: the bowler-right and bowler-left throws that arrive within one board of the pocket; straightPocketStrikeRate the same for straight-pocket.");
+        w.WriteLine("pocketStrikeRate: the bowler-right and bowler-left throws that arrive within one board of the pocket; straightPocketStrikeRate the same for straight-pocket;");
+        w.WriteLine("headOnHookStrikeRate: the head-on-hook throws that arrive within one board of the head pin's centre.");
         w.WriteLine();
         w.WriteLine($"{"target",-15} {"mean down",9} {"strike",7} {"split",6} {"angle",11} {"offset",13} {"first pin z",11}  common leaves");
         foreach (var (t, list) in Runs)
@@ -231,7 +232,8 @@ internal sealed class Report
         Num("straightPocketStrikeRate", straightPocket.Count == 0 ? double.NaN : (double)straightPocket.Count(r => r.Strike) / straightPocket.Count);
         Num("straightPocketThrows", straightPocket.Count, "0");
         Num("headOnStrikeRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Strike) / headOn.Count);
-        var headOnHook = Get("head-on-hook");
+        // the hooks that met the head pin within a board of its centre (a shallow hook's aim is sometimes not solved)
+        var headOnHook = Get("head-on-hook").Where(r => !float.IsNaN(r.MeasuredX) && MathF.Abs(r.MeasuredX) <= Target.Board).ToList();
         Num("headOnHookStrikeRate", headOnHook.Count == 0 ? double.NaN : (double)headOnHook.Count(r => r.Strike) / headOnHook.Count);
         Num("headOnSplitRate", headOn.Count == 0 ? double.NaN : (double)headOn.Count(r => r.Split) / headOn.Count);
         Num("gutterDetected", gutter.Count == 0 ? double.NaN : (double)gutter.Count(r => r.Gutter) / gutter.Count);
