@@ -288,21 +288,8 @@ public sealed class UISingleStageResult : UIView
         UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
         view.stageNum = UIKit.Text(body, "StageNum", "", TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(800, 80));
-        var win = UIKit.Image(body, "WinTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 200), Pal.Orange);
-        UIKit.StretchText(win, "Text", UtilLocal.Get(522), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(win.gameObject, 0.35f, 0.2f);
-        view.winTitle = win.gameObject;
-        var lose = UIKit.Image(body, "LoseTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 200), Pal.Slate);
-        UIKit.StretchText(lose, "Text", UtilLocal.Get(523), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(lose.gameObject, 0.35f, 0.2f);
-        view.loseTitle = lose.gameObject;
-        view.resultStar = UIResultStar.Create(body, UIKit.Top, new Vector2(0, -270));
-
-        var score = UIKit.Image(body, "Score", "Panel_Dark", UIKit.Top, new Vector2(0, -580), new Vector2(620, 180));
-        UIKit.Text(score, "Label", UtilLocal.Get(524), TypeScale.Body, UIKit.Top, new Vector2(0, -6), new Vector2(600, 50), TextAnchor.MiddleCenter, Pal.SkyLight);
-        view.meScore = UIKit.Text(score, "Value", "0", TypeScale.Display, UIKit.Bottom, new Vector2(0, 6), new Vector2(600, 120), TextAnchor.MiddleCenter, Pal.White);
-        UIKit.PopIn(score.gameObject, 0.3f, 0.5f);
-        view.scoreRoot = score.gameObject;
+        var head = UIResultHeader.Build(body, bannerHeight: 200, starsY: -270, scoreY: -580, scoreHeight: 180);
+        (view.winTitle, view.loseTitle, view.resultStar, view.scoreRoot, view.meScore) = (head.winTitle, head.loseTitle, head.resultStar, head.scoreRoot, head.score);
 
         view.stageGoal = UIPlayStageGoal.Create(body, UIKit.Top, new Vector2(0, -780), true);
 
