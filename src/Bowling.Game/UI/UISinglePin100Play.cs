@@ -38,17 +38,7 @@ public sealed class UISinglePin100Play : UISinglePlayHud, IPin100PlayView
         goal?.Set(bowlingScore.TotalScore, table);
     }
 
-    public override void OnCancelClick()
-    {
-        Time.timeScale = 0f;
-        Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(53), () =>
-        {
-            Time.timeScale = 1f;
-            Views.RemoveAll();
-            Views.PushView<UILobby>();
-            AppManager.instance.GotoLobby();
-        }, () => Time.timeScale = 1f);
-    }
+    protected override void PushLobbyScreens() => Views.PushView<UILobby>();
 
     // ---- building ----
 

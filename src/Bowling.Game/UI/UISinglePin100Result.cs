@@ -251,13 +251,8 @@ public sealed class UISinglePin100Result : UIView
 
     public static UISinglePin100Result Create(RectTransform screen)
     {
-        var root = UIKit.Stretch(screen, "UISinglePin100Result");
-        var view = root.gameObject.AddComponent<UISinglePin100Result>();
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = Pal.Navy.WithAlpha(0.82f);
-        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -60), new Vector2(1000, 1560));
+        var (view, root, body) = UIResultHeader.Screen<UISinglePin100Result>(screen, new Vector2(0, -60), new Vector2(1000, 1560));
         view.tweenRoot = body.gameObject;
-        UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
         UIKit.Text(body, "Title", UtilLocal.Get(3801), TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(900, 80));
         var head = UIResultHeader.Build(body, bannerHeight: 190, starsY: -260, scoreY: -560, scoreHeight: 170);

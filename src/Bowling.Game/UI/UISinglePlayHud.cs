@@ -44,7 +44,20 @@ public abstract class UISinglePlayHud : UIView
     public void SetExp(long curExp, long needExp) { if (expGauage is not null && needExp != 0) expGauage.fillAmount = curExp / (float)needExp; }
 
     /// <summary>The pause button: the game freezes while the player decides whether to leave.</summary>
-    public abstract void OnCancelClick();
+    public void OnCancelClick()
+    {
+        Time.timeScale = 0f;
+        Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(53), () =>
+        {
+            Time.timeScale = 1f;
+            Views.RemoveAll();
+            PushLobbyScreens();
+            AppManager.instance.GotoLobby();
+        }, () => Time.timeScale = 1f);
+    }
+
+    /// <summary>The screens that the lobby opens with when the player leaves the game.</summary>
+    protected abstract void PushLobbyScreens();
 
     /// <summary>Builds the player's panel under <paramref name="panelParent"/> and the pause button under <paramref name="root"/>.</summary>
     protected void BuildHud(RectTransform panelParent, RectTransform root)

@@ -85,25 +85,19 @@ public sealed class UISingleStagePlay : UISinglePlayHud, IStagePlayView, IPlaySc
         cb(ok);
     }
 
-    public override void OnCancelClick()
+    /// <summary>Leaving the guided first game ends its lesson; any other stage goes back to the stage list.</summary>
+    protected override void PushLobbyScreens()
     {
-        Time.timeScale = 0f;
-        Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(53), () =>
+        if (TutorialManager.instance.IsPlay())
         {
-            Time.timeScale = 1f;
-            Views.RemoveAll();
-            if (TutorialManager.instance.IsPlay())
-            {
-                TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
-                Views.PushView<UILobby>();
-            }
-            else
-            {
-                Views.PushView<UILobby>();
-                Views.PushView<UIStageList>();
-            }
-            AppManager.instance.GotoLobby();
-        }, () => Time.timeScale = 1f);
+            TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
+            Views.PushView<UILobby>();
+        }
+        else
+        {
+            Views.PushView<UILobby>();
+            Views.PushView<UIStageList>();
+        }
     }
 
     // ---- building ----

@@ -277,15 +277,10 @@ public sealed class UISingleStageResult : UIView
 
     public static UISingleStageResult Create(RectTransform screen)
     {
-        var root = UIKit.Stretch(screen, "UISingleStageResult");
-        var view = root.gameObject.AddComponent<UISingleStageResult>();
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = Pal.Navy.WithAlpha(0.82f);
         // The body fills the screen under the top bar: title, stars and score above, the goals, the rewards and the buttons
         // below, so the lower half carries the rewards instead of standing empty.
-        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -100), new Vector2(1000, 1640));
+        var (view, root, body) = UIResultHeader.Screen<UISingleStageResult>(screen, new Vector2(0, -100), new Vector2(1000, 1640));
         view.tweenRoot = body.gameObject;
-        UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
         view.stageNum = UIKit.Text(body, "StageNum", "", TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(800, 80));
         var head = UIResultHeader.Build(body, bannerHeight: 200, starsY: -270, scoreY: -580, scoreHeight: 180);

@@ -70,17 +70,7 @@ public sealed class UISingleStageScore : UIScoreBoard<UISingleStageScore.Frame>
 
     public static UISingleStageScore Create(RectTransform parent, Vector2 anchor, Vector2 position)
     {
-        var board = UIKit.Image(parent, "UISingleStageScore", "Panel_Dark", anchor, position, new Vector2(1040, 250), Color.White.WithAlpha(0.92f));
-        board.raycastTarget = false;
-        var score = board.gameObject.AddComponent<UISingleStageScore>();
-        var frames = UIKit.Rect(board, "Frames", UIKit.Left, new Vector2(20, 0), new Vector2(800, 210));
-        frames.pivot = UIKit.Center;
-        frames.anchoredPosition = new Vector2(420, 0);
-        score.m_RootFrames = frames;
-        var totalBox = UIKit.Image(board, "Total", "Panel_Card", UIKit.Right, new Vector2(-16, 0), new Vector2(190, 210));
-        totalBox.raycastTarget = false;
-        UIKit.Text(totalBox, "Label", UtilLocal.Get(525), TypeScale.Small, UIKit.Top, new Vector2(0, -8), new Vector2(180, 46), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
-        score.m_TotalScore = UIKit.Text(totalBox, "TotalScore", "0", TypeScale.H1, UIKit.Center, new Vector2(0, -22), new Vector2(180, 110), TextAnchor.MiddleCenter, Pal.Ink, outline: false);
+        var score = CreateBoard<UISingleStageScore>(parent, anchor, position, fitTotal: false);
         score.m_FirstFramePrefab = FrameTemplate("Frame", 2, false);
         score.m_LastFramePrefab = FrameTemplate("LastFrame", 3, false);
         score.m_BonusChancePrefab = FrameTemplate("BonusChance", 1, true);

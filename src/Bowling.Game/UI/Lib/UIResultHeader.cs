@@ -28,6 +28,19 @@ public sealed class UIResultHeader
         return h;
     }
 
+    /// <summary>The screen of a result view <typeparamref name="T"/>: dimmed over the lane, with its body (which pops in)
+    /// centred at <paramref name="bodyPosition"/>; answers the view, its root and the body.</summary>
+    public static (T view, RectTransform root, RectTransform body) Screen<T>(RectTransform screen, Vector2 bodyPosition, Vector2 bodySize) where T : UIView, new()
+    {
+        var root = UIKit.Stretch(screen, typeof(T).Name);
+        var view = root.gameObject.AddComponent<T>();
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.color = Pal.Navy.WithAlpha(0.82f);
+        var body = UIKit.Rect(root, "Body", UIKit.Center, bodyPosition, bodySize);
+        UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
+        return (view, root, body);
+    }
+
     static GameObject Banner(RectTransform body, string name, Color color, int textId, float height)
     {
         var banner = UIKit.Image(body, name, "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, height), color);
