@@ -85,8 +85,11 @@ public sealed class UISingleStagePlay : UISinglePlayHud, IStagePlayView, IPlaySc
         cb(ok);
     }
 
-    /// <summary>Leaving the guided first game ends its lesson; any other stage goes back to the stage list.</summary>
-    protected override void PushLobbyScreens()
+    protected override void PushLobbyScreens() => PushStageLobby();
+
+    /// <summary>The lobby after a stage game: leaving the guided first game ends its lesson; any other stage goes back
+    /// to the stage list.</summary>
+    public static void PushStageLobby()
     {
         if (TutorialManager.instance.IsPlay())
         {

@@ -259,16 +259,7 @@ public sealed class UISingleStageResult : UIView
         Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(76), () =>
         {
             Views.RemoveAll();
-            if (TutorialManager.instance.IsPlay())
-            {
-                TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
-                Views.PushView<UILobby>();
-            }
-            else
-            {
-                Views.PushView<UILobby>();
-                Views.PushView<UIStageList>();
-            }
+            UISingleStagePlay.PushStageLobby();
             AppManager.instance.GotoLobby();
         }, () => { });
     }
