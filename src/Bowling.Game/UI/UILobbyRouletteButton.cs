@@ -14,6 +14,7 @@ public sealed class UILobbyRouletteButton : MonoBehaviour
     public Image? icon;
     public GameObject? usedRoot;
     bool? m_ShownFree;
+    long m_ShownSecondsLeft = -1;
 
     static User CurUser => AppManager.instance.User;
 
@@ -43,7 +44,13 @@ public sealed class UILobbyRouletteButton : MonoBehaviour
             if (icon is not null) icon.color = Color.White.WithAlpha(free ? 1f : 0.45f);
             if (free && label is not null) label.text = UtilLocal.Get(576);
         }
-        if (!free && label is not null) label.text = UtilLocal.Get(3911, LeftText(RouletteFreeSpin.TimeToNext(CurUser, Clock.Now)));
+        if (free || label is null) { m_ShownSecondsLeft = -1; return; }
+        // The countdown's text changes once a second, not every frame.
+        var left = RouletteFreeSpin.TimeToNext(CurUser, Clock.Now);
+        var seconds = (long)left.TotalSeconds;
+        if (seconds == m_ShownSecondsLeft) return;
+        m_ShownSecondsLeft = seconds;
+        label.text = UtilLocal.Get(3911, LeftText(left));
     }
 
     /// <summary>Makes the button under the lobby's root and wires it to <paramref name="onClick"/>.</summary>
