@@ -188,7 +188,9 @@ public sealed class UIMultiStart : UIView
     {
         if (IsMatched) return;
         UIKit.Show(back, false);
-        OnCancel?.Invoke();
+        var cancel = OnCancel;
+        OnCancel = null;
+        cancel?.Invoke();
     }
 
     // ---- building ----
