@@ -134,3 +134,62 @@ public class MultiScreensTests
         Assert.Equal((false, false), (play.m_MeTimer.gameObject.activeSelf, play.m_OpponetTimer.gameObject.activeSelf));
     }
 }
+
+public class MultiResultScreenTests
+{
+    static BowlingScore Sheet(params (int frame, int pins)[] rolls)
+    {
+        var s = new BowlingScore();
+        s.Init(5, 10);
+        foreach (var (frame, pins) in rolls) s.AddScore(frame, pins);
+        return s;
+    }
+
+    public static TheoryData<int, int, bool, MatchResult, bool, bool, bool> Results => new()
+    {
+        // my first ball, theirs, I left → result, my win mark, their win mark, draw mark
+        { 9, 3, false, MatchResult.Win, true, false, false },
+        { 3, 9, false, MatchResult.Lose, false, true, false },
+        { 5, 5, false, MatchResult.Draw, false, false, true },
+        { 9, 3, true, MatchResult.Lose, false, true, false },
+    };
+
+    [Theory, MemberData(nameof(Results))]
+    public void The_result_counts_the_pot_into_the_winners_side_and_then_offers_the_next_match(int mine, int theirs, bool left, MatchResult expected, bool meWin, bool opWin, bool draw)
+    {
+        using var h = new GameHarness();
+        h.RunToLobby();
+        var row = TableManager.instance.GetMulti(1)!;
+        GameHarness.User.info.Level = row.limitLv;
+        GameHarness.User.info.Exp = 0;
+        var me = Sheet((1, 10), (2, mine), (2, 0));
+        var op = Sheet((1, 10), (2, theirs), (2, 0));
+        var opponent = new User();
+        opponent.info.UserName = "Rival";
+        var settlement = MatchSettlement.Settle(GameHarness.User, row, me.TotalScore, op.TotalScore, forceLose: left);
+        Assert.Equal(expected, settlement.Result);
+        GameHarness.Views.RemoveAll();
+        var result = GameHarness.Views.PushView<UIMultiResult>()!;
+        result.SetResult(me, op, opponent, row, settlement, left);
+
+        // First the players, their totals and both sheets with the full pot.
+        Assert.Equal(2L * row.fee, result.PotShown);
+        Assert.Equal((me.TotalScore.ToString(), op.TotalScore.ToString()), (result.me.score!.text, result.opponet.score!.text));
+        var first = result.score!.FrameTexts(true, 0);
+        Assert.Equal(new[] { "X", "" }, first.marks);
+        Assert.Equal((10 + mine).ToString(), first.total);
+        Assert.Equal(mine == 0 ? "-" : mine.ToString(), result.score.FrameTexts(true, 1).marks[0]);
+        Assert.Equal("", result.score.FrameTexts(false, 2).total);
+        Assert.Equal(op.TotalScore.ToString(), result.score.TotalText(false));
+        Assert.False(result.me.win!.activeSelf || result.opponet.win!.activeSelf || result.draw!.activeSelf);
+        Assert.False(result.IsStepEnd);
+
+        Assert.True(h.Host.RunUntil(() => result.IsStepEnd || GameHarness.Views.Find<UILevelUpReward>() is not null, 5f));
+        Assert.Equal((meWin, opWin, draw), (result.me.win.activeSelf, result.opponet.win.activeSelf, result.draw.activeSelf));
+        Assert.Equal(0, result.PotShown);
+        if (!result.IsStepEnd) h.Tap(GameHarness.Views.Find<UILevelUpReward>()!.defaultButton!);
+        Assert.True(h.Host.RunUntil(() => result.IsStepEnd, 2f));
+        Assert.True(result.searchOpponet!.activeSelf && result.back!.activeSelf);
+        Assert.Empty(h.Errors);
+    }
+}
