@@ -79,7 +79,12 @@ public sealed class UIMultiRooms : UIView
 
     protected override void Update()
     {
-        if (!IsFront || m_ScrollPositionController is null || m_ScrollView is null) return;
+        if (m_ScrollPositionController is null || m_ScrollView is null) return;
+        // The arrows only where there is a card to go to.
+        var center = m_ScrollPositionController.CenterIndex;
+        UIKit.Show(prevButton, center > 0);
+        UIKit.Show(nextButton, center < m_CellDatas.Count - 1);
+        if (!IsFront) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
         else if (Input.GetKeyDown(KeyCode.Return))
@@ -156,10 +161,10 @@ public sealed class UIMultiRooms : UIView
         scrollView.Setup(controller, cells);
         scrollView.ItemSelected += view.OnItemSelected;
 
-        view.prevButton = UIKit.Button(root, "Prev", "Btn_Blue", UIKit.Left, new Vector2(20, -40), new Vector2(110, 150), () => view.Step(-1));
+        view.prevButton = UIKit.Button(root, "Prev", "Btn_Blue", UIKit.Left, new Vector2(10, -40), new Vector2(96, 140), () => view.Step(-1));
         var prevArrow = UIKit.Image(view.prevButton, "Arrow", "Icon_Arrow_Right", UIKit.Center, Vector2.Zero, new Vector2(80, 80));
         prevArrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        view.nextButton = UIKit.Button(root, "Next", "Btn_Blue", UIKit.Right, new Vector2(-20, -40), new Vector2(110, 150), () => view.Step(1));
+        view.nextButton = UIKit.Button(root, "Next", "Btn_Blue", UIKit.Right, new Vector2(-10, -40), new Vector2(96, 140), () => view.Step(1));
         UIKit.Image(view.nextButton, "Arrow", "Icon_Arrow_Right", UIKit.Center, Vector2.Zero, new Vector2(80, 80));
 
         root.gameObject.SetActive(false);
@@ -194,11 +199,11 @@ public sealed class UIMultiRooms : UIView
         cell.m_Desc = UIKit.Text(card, "Desc", "", TypeScale.Small, UIKit.Top, new Vector2(0, -600), new Vector2(CardWidth - 60, 150), TextAnchor.MiddleCenter, Pal.Steel, outline: false);
         cell.m_Desc.wrap = true;
 
-        var feeRow = UIKit.Image(card, "FeeRow", "Panel_Dark", UIKit.Bottom, new Vector2(0, 170), new Vector2(CardWidth - 60, 90), Color.White.WithAlpha(0.9f));
+        var feeRow = UIKit.Image(card, "FeeRow", "Panel_Card", UIKit.Bottom, new Vector2(0, 170), new Vector2(CardWidth - 60, 90), Pal.Indigo);
         UIKit.Image(feeRow, "Coin", "Icon_Gold", UIKit.Left, new Vector2(14, 0), new Vector2(60, 60)).raycastTarget = false;
         UIKit.Text(feeRow, "Label", UtilLocal.Get(7103), TypeScale.Small, UIKit.Left, new Vector2(84, 0), new Vector2(250, 70), TextAnchor.MiddleLeft, Pal.White);
         cell.m_Fee = UIKit.Text(feeRow, "Value", "", TypeScale.Body, UIKit.Right, new Vector2(-18, 0), new Vector2(220, 70), TextAnchor.MiddleRight, Pal.Yellow);
-        var prizeRow = UIKit.Image(card, "PrizeRow", "Panel_Dark", UIKit.Bottom, new Vector2(0, 60), new Vector2(CardWidth - 60, 90), Pal.Orange.WithAlpha(0.95f));
+        var prizeRow = UIKit.Image(card, "PrizeRow", "Panel_Card", UIKit.Bottom, new Vector2(0, 60), new Vector2(CardWidth - 60, 90), Pal.Orange);
         UIKit.Image(prizeRow, "Coin", "Icon_Gold", UIKit.Left, new Vector2(14, 0), new Vector2(60, 60)).raycastTarget = false;
         UIKit.Text(prizeRow, "Label", UtilLocal.Get(7104), TypeScale.Small, UIKit.Left, new Vector2(84, 0), new Vector2(250, 70), TextAnchor.MiddleLeft, Pal.White);
         cell.m_Reward = UIKit.Text(prizeRow, "Value", "", TypeScale.Body, UIKit.Right, new Vector2(-18, 0), new Vector2(220, 70), TextAnchor.MiddleRight, Pal.White);
@@ -212,10 +217,12 @@ public sealed class UIMultiRooms : UIView
 
         var lockCover = UIKit.StretchImage(card, "Lock", "Panel_Dark", Pal.Ink.WithAlpha(0.82f));
         lockCover.raycastTarget = false;
-        UIKit.Image(lockCover, "LockIcon", "Icon_Lock", UIKit.Center, new Vector2(0, 60), new Vector2(160, 160)).raycastTarget = false;
-        cell.m_LockLimitLevel = UIKit.Text(lockCover, "LockText", "", TypeScale.H2, UIKit.Center, new Vector2(0, -70), new Vector2(CardWidth - 40, 90), TextAnchor.MiddleCenter, Pal.White);
+        // Over the picture, so the ground's name below stays readable.
+        UIKit.Image(lockCover, "LockIcon", "Icon_Lock", UIKit.Center, new Vector2(0, 250), new Vector2(170, 170)).raycastTarget = false;
+        cell.m_LockLimitLevel = UIKit.Text(lockCover, "LockText", "", TypeScale.H2, UIKit.Center, new Vector2(0, 105), new Vector2(CardWidth - 40, 90), TextAnchor.MiddleCenter, Pal.White);
         cell.m_LockRoot = lockCover.gameObject;
         lockCover.gameObject.SetActive(false);
+        badge.transform.SetAsLastSibling();
         foreach (var g in card.GetComponentsInChildren<Graphic>(true)) if (g.gameObject != card.gameObject) g.raycastTarget = false;
         return cell;
     }
