@@ -185,50 +185,54 @@ public sealed class UIMultiResult : UIView
         var view = root.gameObject.AddComponent<UIMultiResult>();
         view.m_IsBackButton = false;
         UIKit.StretchImage(root, "Cover", null, Pal.Navy.WithAlpha(0.95f));
-        view.icon = UIKit.Image(root, "Icon", "Icon_Ground_01", UIKit.Top, new Vector2(0, -60), new Vector2(170, 170));
-        view.title = UIKit.Text(root, "Title", "", TypeScale.Display, UIKit.Top, new Vector2(0, -280), new Vector2(1000, 150), TextAnchor.MiddleCenter, Pal.Yellow);
+        // Positions are of the top edges (the anchor is the pivot).
+        view.icon = UIKit.Image(root, "Icon", "Icon_Ground_01", UIKit.Top, new Vector2(0, -40), new Vector2(150, 150));
+        view.title = UIKit.Text(root, "Title", "", TypeScale.Display, UIKit.Top, new Vector2(0, -190), new Vector2(1000, 130), TextAnchor.MiddleCenter, Pal.Yellow);
         UIKit.PopIn(view.title.gameObject, 0.35f, 2f);
         view.title.gameObject.SetActive(false);
-        view.subtitle = UIKit.Text(root, "Subtitle", "", TypeScale.Body, UIKit.Top, new Vector2(0, -380), new Vector2(1000, 60));
+        view.subtitle = UIKit.Text(root, "Subtitle", "", TypeScale.Body, UIKit.Top, new Vector2(0, -320), new Vector2(1000, 60));
 
-        view.me = UIUserInfo.CreateResultPanel(root, "Me", new Vector2(-265, -450), Pal.Indigo);
-        view.opponet = UIUserInfo.CreateResultPanel(root, "Opponet", new Vector2(265, -450), Pal.Steel);
-        view.draw = UIKit.Text(root, "Draw", UtilLocal.Get(529), TypeScale.H1, UIKit.Top, new Vector2(0, -560), new Vector2(300, 100), TextAnchor.MiddleCenter, Pal.SkyLight).gameObject;
+        const float panelTop = -420f;
+        view.me = UIUserInfo.CreateResultPanel(root, "Me", new Vector2(-265, panelTop), Pal.Indigo);
+        view.opponet = UIUserInfo.CreateResultPanel(root, "Opponet", new Vector2(265, panelTop), Pal.Steel);
+        view.draw = UIKit.Text(root, "Draw", UtilLocal.Get(529), TypeScale.H1, UIKit.Top, new Vector2(0, -700), new Vector2(400, 90), TextAnchor.MiddleCenter, Pal.SkyLight).gameObject;
         UIKit.PopIn(view.draw, 0.35f, 0.3f);
         view.draw.SetActive(false);
 
-        view.score = UIMultiResultScore.Create(root, UIKit.Top, new Vector2(0, -1030), new Vector2(1040, 400), MultiPin10BotController.TotalFrame);
-
-        var pot = UIKit.Image(root, "TotalFee", "Panel_Dark", UIKit.Top, new Vector2(0, -770), new Vector2(420, 110), Pal.Ink.WithAlpha(0.9f));
+        var pot = UIKit.Image(root, "TotalFee", "Panel_Dark", UIKit.Top, new Vector2(0, -800), new Vector2(420, 110), Pal.Ink.WithAlpha(0.9f));
         UIKit.Image(pot, "Coin", "Icon_Gold", UIKit.Left, new Vector2(20, 0), new Vector2(76, 76));
         view.totalFee = UIKit.Text(pot, "Value", "0", TypeScale.H2, UIKit.Right, new Vector2(-20, 0), new Vector2(280, 90), TextAnchor.MiddleRight, Pal.Yellow);
         view.totalFeeRoot = pot.gameObject;
-        foreach (var (side, x) in new[] { (view.me, -265f), (view.opponet, 265f) })
+        foreach (var (side, panelX) in new[] { (view.me, -265f), (view.opponet, 265f) })
         {
-            // The pot's gold flying to the winner: a coin that drops from the pot onto the side's panel.
-            var coin = UIKit.Image(root, "FeeEffect", "Icon_Gold", UIKit.Top, new Vector2(x, -600), new Vector2(90, 90));
+            // The pot's gold flying to the winner: a coin from the pot onto the side's picture, gone on arrival.
+            var end = new Vector2(panelX - 149f, panelTop - 130f + 16f + 45f);
+            var start = new Vector2(0, -800f - 55f + 45f);
+            var coin = UIKit.Image(root, "FeeEffect", "Icon_Gold", UIKit.Top, end, new Vector2(90, 90));
             coin.raycastTarget = false;
             var fly = coin.gameObject.AddComponent<TweenAnimation>();
             fly.autoPlay = false;
             fly.Create = a =>
             {
                 var t = a.transform;
-                var end = t.localPosition;
-                t.localPosition = new Vector3(-x, -170, 0) + end;
-                return t.DOLocalMove(end, 0.6f).SetEase(Ease.OutCubic).SetUpdate(true);
+                t.localPosition = new Vector3(start - end, 0);
+                return t.DOLocalMove(Vector3.Zero, 0.6f).SetEase(Ease.OutCubic).SetUpdate(true)
+                    .OnComplete(() => { if (a) a.gameObject.SetActive(false); });
             };
             side.feeEffect = coin.gameObject;
             coin.gameObject.SetActive(false);
         }
 
-        var exp = UIKit.Image(root, "AddExp", "Panel_Dark", UIKit.Top, new Vector2(0, -1290), new Vector2(700, 100), Pal.Ink.WithAlpha(0.9f));
-        view.addExp = UIKit.Text(exp, "Value", "", TypeScale.H2, UIKit.Center, Vector2.Zero, new Vector2(680, 90), TextAnchor.MiddleCenter, Pal.Green);
+        view.score = UIMultiResultScore.Create(root, UIKit.Top, new Vector2(0, -940), new Vector2(1040, 400), MultiPin10BotController.TotalFrame);
+
+        var exp = UIKit.Image(root, "AddExp", "Panel_Dark", UIKit.Top, new Vector2(0, -1355), new Vector2(700, 90), Pal.Ink.WithAlpha(0.9f));
+        view.addExp = UIKit.Text(exp, "Value", "", TypeScale.H2, UIKit.Center, Vector2.Zero, new Vector2(680, 84), TextAnchor.MiddleCenter, Pal.Green);
         UIKit.PopIn(exp.gameObject, 0.3f, 0.5f);
         view.addExpRoot = exp.gameObject;
         exp.gameObject.SetActive(false);
 
-        view.searchOpponet = UIKit.Button(root, "SearchOpponet", "Btn_Orange", UIKit.Bottom, new Vector2(0, 330), new Vector2(620, 140), view.OnSerachOpponetClick, UtilLocal.Get(526)).gameObject;
-        view.back = UIKit.Button(root, "Ok", "Btn_Green", UIKit.Bottom, new Vector2(0, 160), new Vector2(620, 140), view.OnOkClick, UtilLocal.Get(14)).gameObject;
+        view.searchOpponet = UIKit.Button(root, "SearchOpponet", "Btn_Orange", UIKit.Bottom, new Vector2(0, 300), new Vector2(620, 130), view.OnSerachOpponetClick, UtilLocal.Get(526)).gameObject;
+        view.back = UIKit.Button(root, "Ok", "Btn_Green", UIKit.Bottom, new Vector2(0, 145), new Vector2(620, 130), view.OnOkClick, UtilLocal.Get(14)).gameObject;
         view.searchOpponet.SetActive(false);
         view.back.SetActive(false);
         root.gameObject.SetActive(false);

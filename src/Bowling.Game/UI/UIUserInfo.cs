@@ -91,13 +91,14 @@ public sealed class UIUserInfo
         var info = new UIUserInfo();
         var card = UIKit.Image(parent, name, "Panel_Dark", UIKit.Top, position, new Vector2(480, 260), accent.WithAlpha(0.92f));
         info.root = card.gameObject;
-        var frame = UIKit.Image(card, "PictureFrame", "Panel_Card", UIKit.Left, new Vector2(16, 0), new Vector2(150, 150));
+        var frame = UIKit.Image(card, "PictureFrame", "Panel_Card", UIKit.Left, new Vector2(16, 16), new Vector2(150, 150));
         info.userImage = UIKit.Image(frame, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(130, 130));
         info.flag = UIKit.Image(frame, "Flag", null, UIKit.BottomRight, new Vector2(12, -8), new Vector2(60, 40));
         info.userName = UIKit.Text(card, "Name", "", TypeScale.Small, UIKit.TopLeft, new Vector2(184, -20), new Vector2(280, 56), TextAnchor.MiddleLeft);
         info.score = UIKit.Text(card, "Score", "0", TypeScale.Display, UIKit.BottomLeft, new Vector2(184, 14), new Vector2(280, 150), TextAnchor.MiddleLeft, Pal.Yellow);
-        var mark = UIKit.Image(card, "Win", "Panel_Dark", UIKit.TopRight, new Vector2(10, 24), new Vector2(170, 70), Pal.Gold);
-        UIKit.Text(mark, "Label", UtilLocal.Get(527), TypeScale.Body, UIKit.Center, Vector2.Zero, new Vector2(160, 64), TextAnchor.MiddleCenter, Pal.White);
+        // The win ribbon under the picture.
+        var mark = UIKit.Image(card, "Win", "Panel_Card", UIKit.BottomLeft, new Vector2(8, 4), new Vector2(166, 52), Pal.Gold);
+        UIKit.Text(mark, "Label", UtilLocal.Get(527), TypeScale.Small, UIKit.Center, Vector2.Zero, new Vector2(160, 50), TextAnchor.MiddleCenter, Pal.White);
         UIKit.PopIn(mark.gameObject, 0.35f, 0.2f);
         info.win = mark.gameObject;
         mark.gameObject.SetActive(false);
