@@ -209,7 +209,7 @@ public sealed class UIMultiRooms : UIView
         cell.m_Reward = UIKit.Text(prizeRow, "Value", "", TypeScale.Body, UIKit.Right, new Vector2(-18, 0), new Vector2(220, 70), TextAnchor.MiddleRight, Pal.White);
 
         // The ranking ground's badge over the picture.
-        var badge = UIKit.Image(card, "Ranking", "Panel_Dark", UIKit.Top, new Vector2(0, -20), new Vector2(380, 80), Pal.Gold);
+        var badge = UIKit.Image(card, "Ranking", "Panel_Card", UIKit.Top, new Vector2(0, -20), new Vector2(380, 80), Pal.Gold);
         UIKit.Image(badge, "Trophy", "Icon_Trophy", UIKit.Left, new Vector2(10, 0), new Vector2(64, 64)).raycastTarget = false;
         UIKit.Text(badge, "Label", UtilLocal.Get(7001), TypeScale.Small, UIKit.Left, new Vector2(84, 0), new Vector2(290, 70), TextAnchor.MiddleLeft, Pal.White);
         cell.m_EventRoot = badge.gameObject;

@@ -113,6 +113,13 @@ public class MultiRoomsTests
         h.Host.Step();
         h.Host.RunFor(0.6f);
         Assert.Equal(2, rooms.m_ScrollPositionController.CenterIndex);
+
+        // A swipe to the left over the cards brings the next ones in and chooses nothing.
+        Input.Injector.Drag(new Vector2(400, 480), new Vector2(150, 480));
+        h.Host.RunFor(1.5f);
+        Assert.InRange(rooms.m_ScrollPositionController.CenterIndex, 3, 4);
+        Assert.Equal(MathF.Round(rooms.m_ScrollPositionController.position), rooms.m_ScrollPositionController.position);
+        Assert.IsType<UIMultiRooms>(h.Front);
         Assert.Empty(h.Errors);
     }
 }
