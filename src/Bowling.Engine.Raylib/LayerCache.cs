@@ -83,9 +83,6 @@ internal sealed class LayerCache : IDisposable
             for (var c = c0; c <= c1; c++) m_Tiles[r * m_Cols + c] = true;
     }
 
-    /// <summary>Squares of the picture that are put on the screen (all of them for an opaque picture).</summary>
-    public int CoveredTiles => m_Translucent ? m_Tiles.Count(t => t) : m_Cols * m_Rows;
-
     /// <summary>Puts the picture on the screen: opaque layers replace what is there, translucent ones go over it, only
     /// where something was drawn into them.</summary>
     public void Present()
