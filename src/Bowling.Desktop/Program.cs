@@ -99,7 +99,7 @@ public static class Program
     {
         var hostOptions = new RaylibHostOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa,
+            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa, CacheLayers = !options.DrawAll,
             QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
         };
         if (options.BenchScreen is not null) hostOptions.BenchReady = () => Bowling.Game.BenchScreenDriver.Ready;
