@@ -177,7 +177,11 @@ public sealed class MultiPin10Controller : BaseGameController
         m_MultiTurnManager!.Net.Connect(Setting.PacketVer);
     }
 
-    void OnConnectedToMaster() => StartMatching();
+    void OnConnectedToMaster()
+    {
+        Debug.Log("online match: connected, looking for an opponent on ground " + m_MultiTable!.id);
+        StartMatching();
+    }
 
     void StartMatching()
     {
@@ -188,6 +192,7 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void OnJoinRandomFailed(short code, string message)
     {
+        Debug.Log($"online match: no room to join ({code} {message}), state {CurrentState}");
         if (CurrentState != State.Matching) return;
         m_MultiTurnManager!.Net.CreateRoom(new RoomOptions
         {
@@ -200,6 +205,7 @@ public sealed class MultiPin10Controller : BaseGameController
     void OnJoinedRoom()
     {
         var net = m_MultiTurnManager!.Net;
+        Debug.Log($"online match: in room {net.CurrentRoom?.Name} with {net.CurrentRoom?.PlayerCount} player(s), state {CurrentState}");
         if (CurrentState != State.Matching || net.CurrentRoom?.PlayerCount != 2 || net.IsMasterClient) return;
         SendMyInfo();
         ChangeState(State.MatchingEnd);
@@ -208,6 +214,7 @@ public sealed class MultiPin10Controller : BaseGameController
     void OnPlayerEnteredRoom(NetPlayer player)
     {
         var net = m_MultiTurnManager!.Net;
+        Debug.Log($"online match: {player} entered, state {CurrentState}");
         if (CurrentState != State.Matching || net.CurrentRoom?.PlayerCount != 2 || !net.IsMasterClient) return;
         SendMyInfo();
         net.SetRoomOpen(false);
@@ -244,6 +251,7 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void ChangeBot_Enter()
     {
+        Debug.Log("online match: nobody came in time; the simulated opponent takes over");
         _ = m_IsMatchingFail;
         var id = m_MultiTable!.id;
         GameManager.instance.ChangeBot(id);
@@ -694,6 +702,7 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void OnDisconnected(DisconnectCause cause)
     {
+        Debug.Log($"online match: disconnected ({cause}) in state {CurrentState}");
         switch (CurrentState)
         {
             case State.GameStart:
