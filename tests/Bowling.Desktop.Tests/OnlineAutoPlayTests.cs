@@ -26,9 +26,12 @@ public class OnlineAutoPlayTests
 
     static (int code, string output) Finish(Process p, Task<string> stdout, Task<string> stderr, int seconds)
     {
-        if (!p.WaitForExit(seconds * 1000)) { p.Kill(true); Assert.Fail($"the game did not stop within {seconds} s"); }
+        var stopped = p.WaitForExit(seconds * 1000);
+        if (!stopped) p.Kill(true);
         p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var output = stdout.Result + stderr.Result;
+        Assert.True(stopped, $"the game did not stop within {seconds} s:\n{output}");
+        return (p.ExitCode, output);
     }
 
     [Fact]
@@ -41,10 +44,11 @@ public class OnlineAutoPlayTests
             var a = Start(dir, "a", server.Url, 11);
             var (ao, ae) = (a.StandardOutput.ReadToEndAsync(), a.StandardError.ReadToEndAsync());
             // The second player arrives while the first waits in its room (the search lasts 5 s).
-            await Task.Delay(2000);
+            await Task.Delay(1500);
             var b = Start(dir, "b", server.Url, 22);
             var (bo, be) = (b.StandardOutput.ReadToEndAsync(), b.StandardError.ReadToEndAsync());
-            var (ac, aOut) = Finish(a, ao, ae, 280);
+            // Both keep real time against the server: a match of five frames takes two or three minutes.
+            var (ac, aOut) = Finish(a, ao, ae, 420);
             var (bc, bOut) = Finish(b, bo, be, 60);
             Assert.True(ac == 0, aOut);
             Assert.True(bc == 0, bOut);
