@@ -30,21 +30,47 @@ if ! dotnet build Bowling.slnx -c Debug -nologo -v quiet >/tmp/bowling-build.log
 fi
 
 passed=0; failed=0; skipped=0; status=0
-for proj in tests/*/*.csproj; do
-  name=$(basename "$proj" .csproj)
-  echo "== $name"
-  log=$(mktemp)
+logs=$(mktemp -d)
+trap 'rm -rf "$logs"' EXIT
+
+# One suite (or a part of one, by a test filter) in its own process, its output kept in $logs/NAME.log.
+run_suite() {
+  local name=$1 proj=$2 filter=${3:-}
+  local args=(test "$proj" --no-build -nologo)
+  [ -n "$filter" ] && args+=(--filter "$filter")
   if [[ "$name" == *Desktop* || "$name" == *Raylib* ]] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$proj" --no-build -nologo 2>&1 | tee "$log" | grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" | grep -v "^\s*Passed " | head -n 60
-    rc=${PIPESTATUS[0]}
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "${args[@]}" >"$logs/$name.log" 2>&1
   else
-    dotnet test "$proj" --no-build -nologo 2>&1 | tee "$log" | grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" | grep -v "^\s*Passed " | head -n 60
-    rc=${PIPESTATUS[0]}
+    dotnet "${args[@]}" >"$logs/$name.log" 2>&1
   fi
+  echo $? >"$logs/$name.rc"
+}
+
+# The engine keeps one game loop per process, so the tests inside a suite run one at a time; the suites (and the
+# two halves of the game's suite) run side by side in separate processes. The window suite runs last, alone, because
+# its tests start game processes of their own.
+run_suite Bowling.Game.Tests.Stage tests/Bowling.Game.Tests/Bowling.Game.Tests.csproj "FullyQualifiedName~Bowling.Game.Tests.Stage." &
+run_suite Bowling.Game.Tests tests/Bowling.Game.Tests/Bowling.Game.Tests.csproj "FullyQualifiedName!~Bowling.Game.Tests.Stage." &
+run_suite Bowling.Engine.Tests tests/Bowling.Engine.Tests/Bowling.Engine.Tests.csproj &
+run_suite Bowling.Server.Tests tests/Bowling.Server.Tests/Bowling.Server.Tests.csproj &
+run_suite Bowling.Engine.Raylib.Tests tests/Bowling.Engine.Raylib.Tests/Bowling.Engine.Raylib.Tests.csproj &
+for proj in tests/*/*.csproj; do   # any other suite
+  name=$(basename "$proj" .csproj)
+  case $name in Bowling.Game.Tests|Bowling.Engine.Tests|Bowling.Server.Tests|Bowling.Engine.Raylib.Tests|Bowling.Desktop.Tests) ;; *) run_suite "$name" "$proj" & ;; esac
+done
+wait
+run_suite Bowling.Desktop.Tests tests/Bowling.Desktop.Tests/Bowling.Desktop.Tests.csproj
+
+for log in "$logs"/*.log; do
+  name=$(basename "$log" .log)
+  rc=$(cat "$logs/$name.rc" 2>/dev/null || echo 1)
+  echo "== $name"
+  grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" "$log" | grep -v "^\s*Passed " | head -n 60
   line=$(grep -E "(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+, +Skipped: +[0-9]+" "$log" | tail -n 1)
   if [ -z "$line" ]; then
-    if grep -q "No test is available" "$log"; then rm -f "$log"; continue; fi
+    if grep -q "No test is available\|No test matches" "$log"; then continue; fi
     echo "   $name did not report results"
+    tail -n 20 "$log"
     failed=$((failed + 1)); status=1
   else
     f=$(echo "$line" | sed -E 's/.*Failed: +([0-9]+).*/\1/')
@@ -54,7 +80,6 @@ for proj in tests/*/*.csproj; do
     [ "$f" -gt 0 ] && status=1
   fi
   [ "$rc" -ne 0 ] && status=1
-  rm -f "$log"
 done
 
 echo "$passed passed, $failed failed, $skipped skipped"

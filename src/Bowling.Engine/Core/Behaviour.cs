@@ -83,5 +83,3 @@ public abstract partial class Behaviour : Component
     public bool IsInvoking(string methodName) => m_Invokes?.Any(i => i.Name == methodName && i.Routine is { IsDone: false }) == true;
 }
 
-/// <summary>The usual name for game behaviours.</summary>
-public abstract class MonoBehaviour : Behaviour { }

@@ -1,7 +1,5 @@
 namespace Bowling.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The engine log. Messages go to every sink; the default sink writes to standard error.</summary>
 public static class Debug
 {

@@ -170,4 +170,3 @@ public sealed class GameObject : EngineObject
     }
 }
 
-public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad }

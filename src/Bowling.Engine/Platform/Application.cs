@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Bowling.Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
-public enum SystemLanguage
-{
-    Unknown, English, Korean, Japanese, ChineseSimplified, ChineseTraditional, Chinese, German, French, Spanish, Portuguese,
-    Russian, Italian, Indonesian, Thai, Vietnamese, Turkish, Arabic, Polish, Dutch, Swedish, Norwegian, Danish, Finnish, Greek, Ukrainian,
-}
-
 /// <summary>What the platform offers the game: data folder, device id, language, network, pause, quit, links.</summary>
 public static class Application
 {
@@ -128,54 +120,3 @@ public static class Application
     }
 }
 
-public static class SystemInfo
-{
-    static string? s_UnsavedId;
-    /// <summary>A random identifier made on first use and kept in the data folder.</summary>
-    public static string deviceUniqueIdentifier
-    {
-        get
-        {
-            var path = Path.Combine(Application.persistentDataPath, "device_id");
-            try
-            {
-                if (File.Exists(path))
-                {
-                    var id = File.ReadAllText(path).Trim();
-                    if (id.Length > 0) return id;
-                }
-                var made = Guid.NewGuid().ToString("N");
-                File.WriteAllText(path, made);
-                return made;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Not kept across runs, but still this device's own for the rest of this run.
-                Debug.LogWarning("Device id could not be kept: " + e.Message);
-                return s_UnsavedId ??= Guid.NewGuid().ToString("N");
-            }
-        }
-    }
-    public static string deviceModel => "Desktop";
-    public static string operatingSystem => Environment.OSVersion.ToString();
-}
-
-/// <summary>The window's size in pixels and its safe area (all of it on the desktop).</summary>
-public static class Screen
-{
-    public static int width { get; set; } = 540;
-    public static int height { get; set; } = 960;
-    public static float dpi { get; set; } = 96f;
-    public static Rect safeArea => new(0, 0, width, height);
-    public static bool fullScreen { get; set; }
-    public static int sleepTimeout { get; set; }
-}
-
-/// <summary>A rectangle with its origin at the bottom-left (x, y) and a size.</summary>
-public readonly record struct Rect(float x, float y, float width, float height)
-{
-    public float xMin => x; public float yMin => y; public float xMax => x + width; public float yMax => y + height;
-    public Vector2 center => new(x + width / 2, y + height / 2);
-    public Vector2 size => new(width, height);
-    public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
-}

@@ -1,13 +1,5 @@
 namespace Bowling.Engine;
 
-/// <summary>A text resource.</summary>
-public sealed class TextAsset : EngineObject
-{
-    public TextAsset(string name, string text) { this.name = name; this.text = text; }
-    public string text { get; }
-    public byte[] bytes => System.Text.Encoding.UTF8.GetBytes(text);
-}
-
 /// <summary>
 /// Assets by path, relative to the resources folder and without extension ("Table/Stage", "Pin/Item_Pin_01").
 /// Looks first at what code registered (templates built in code, generated assets), then at files in the folder:

@@ -3,14 +3,6 @@ using System.Reflection;
 
 namespace Bowling.Engine;
 
-public enum StateTransition
-{
-    /// <summary>A change requested while an entry routine runs waits for that routine to end.</summary>
-    Safe,
-    /// <summary>The running entry routine is abandoned and the change happens at once.</summary>
-    Overwrite,
-}
-
 /// <summary>
 /// A state machine over an enumeration, bound by name to the owner's methods:
 /// <c>State_Enter</c> (plain or a routine), <c>State_Exit</c>, <c>State_Update</c>, <c>State_FixedUpdate</c>, <c>State_LateUpdate</c>.
@@ -183,15 +175,3 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     }
 }
 
-/// <summary>Runs a state machine's per-frame methods while its owner is active and enabled.</summary>
-public sealed class StateMachineDriver : Behaviour
-{
-    Behaviour? m_Owner;
-    Action? m_Update, m_Fixed, m_Late;
-    internal void Bind(Behaviour owner, Action update, Action fixedUpdate, Action late)
-    { m_Owner = owner; m_Update = update; m_Fixed = fixedUpdate; m_Late = late; }
-    bool OwnerRuns => m_Owner is not null && m_Owner.isActiveAndEnabled;
-    protected internal override void Update() { if (OwnerRuns) m_Update?.Invoke(); }
-    protected internal override void FixedUpdate() { if (OwnerRuns) m_Fixed?.Invoke(); }
-    protected internal override void LateUpdate() { if (OwnerRuns) m_Late?.Invoke(); }
-}

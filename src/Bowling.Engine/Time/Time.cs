@@ -35,32 +35,3 @@ public static class Time
     }
 }
 
-/// <summary>The local wall clock, replaceable so timed features can be tested.</summary>
-public interface IClock
-{
-    DateTime Now { get; }
-    DateTime UtcNow { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-    public DateTime UtcNow => DateTime.UtcNow;
-}
-
-/// <summary>A clock that stands still until moved; for tests and replays.</summary>
-public sealed class FakeClock : IClock
-{
-    public FakeClock(DateTime localNow) { Now = DateTime.SpecifyKind(localNow, DateTimeKind.Local); }
-    public DateTime Now { get; private set; }
-    public DateTime UtcNow => Now.ToUniversalTime();
-    public void Set(DateTime localNow) => Now = DateTime.SpecifyKind(localNow, DateTimeKind.Local);
-    public void Advance(TimeSpan span) => Now += span;
-}
-
-public static class Clock
-{
-    public static IClock Current { get; set; } = new SystemClock();
-    public static DateTime Now => Current.Now;
-    public static DateTime UtcNow => Current.UtcNow;
-}

@@ -10,7 +10,3 @@ public sealed class Mask : UIBehaviour
     public Graphic? graphic => GetComponent<Graphic>();
 }
 
-/// <summary>Clips the objects below it to its rect, without a graphic of its own.</summary>
-public sealed class RectMask2D : UIBehaviour
-{
-}

@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Bowling.Engine.UI;
 
-/// <summary>The colours a selectable lays over its target graphic in each state.</summary>
-public struct ColorBlock
-{
-    public Color normalColor, highlightedColor, pressedColor, selectedColor, disabledColor;
-    public float colorMultiplier;
-    /// <summary>Seconds to fade from one state's colour to the next (real time).</summary>
-    public float fadeDuration;
-
-    public static ColorBlock defaultColorBlock => new()
-    {
-        normalColor = Color.White,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f),
-        selectedColor = new Color(0.96f, 0.96f, 0.96f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        colorMultiplier = 1f,
-        fadeDuration = 0.1f,
-    };
-}
-
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
-
 /// <summary>
 /// Base of the widgets the pointer works: interactable (and allowed by every canvas group above), a state (normal,
 /// highlighted under the pointer, pressed, selected, disabled) shown as a colour tint of <see cref="targetGraphic"/> and,
@@ -146,29 +124,3 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     }
 }
 
-/// <summary>A button: <see cref="onClick"/> runs when a press is released over it while it is interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    UIEvent m_OnClick = new();
-    public UIEvent onClick { get => m_OnClick; set => m_OnClick = value ?? new UIEvent(); }
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (!IsActive() || !IsInteractable()) return;
-        m_OnClick.Invoke();
-    }
-
-    /// <summary>Clicks the button from code (as the pointer would).</summary>
-    public void Press()
-    {
-        if (!IsActive() || !IsInteractable()) return;
-        m_OnClick.Invoke();
-    }
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        // Listeners added in code stay with the original; a copy starts with none.
-        m_OnClick = new UIEvent();
-    }
-}

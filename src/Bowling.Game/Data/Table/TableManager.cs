@@ -292,12 +292,3 @@ public sealed class TableManager : SingletonBehaviour<TableManager>
     public IReadOnlyDictionary<int, List<BotTable>> GetBotGroups() => m_BotDic;
 }
 
-/// <summary>How table texts are read: members by name (exact, then ignoring case), enums by name or number.</summary>
-public static class TableJson
-{
-    public static readonly JsonSerializerSettings Settings = new()
-    {
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        NullValueHandling = NullValueHandling.Ignore,
-    };
-}

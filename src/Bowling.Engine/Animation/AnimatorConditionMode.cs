@@ -1,0 +1,3 @@
+namespace Bowling.Engine;
+
+public enum AnimatorConditionMode { If, IfNot, Equals, NotEqual, Greater, Less }

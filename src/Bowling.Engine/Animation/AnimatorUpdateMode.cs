@@ -1,0 +1,3 @@
+namespace Bowling.Engine;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }

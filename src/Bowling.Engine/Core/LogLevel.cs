@@ -1,0 +1,3 @@
+namespace Bowling.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,6 @@
+using System.Collections;
+
+namespace Bowling.Engine;
+
+/// <summary>The usual name for game behaviours.</summary>
+public abstract class MonoBehaviour : Behaviour { }

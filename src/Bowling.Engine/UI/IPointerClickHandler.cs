@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
