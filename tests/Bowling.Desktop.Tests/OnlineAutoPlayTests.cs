@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bowling.Server.Tests;
 using Newtonsoft.Json.Linq;
 
 namespace Bowling.Desktop.Tests;
@@ -24,12 +23,14 @@ public class OnlineAutoPlayTests
         return Process.Start(psi)!;
     }
 
-    static (int code, string output) Finish(Process p, Task<string> stdout, Task<string> stderr, int seconds)
+    /// <summary>Waits for the process without blocking a thread: the server of this test runs on the same pool.</summary>
+    static async Task<(int code, string output)> Finish(Process p, Task<string> stdout, Task<string> stderr, int seconds)
     {
-        var stopped = p.WaitForExit(seconds * 1000);
-        if (!stopped) p.Kill(true);
-        p.WaitForExit();
-        var output = stdout.Result + stderr.Result;
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var stopped = true;
+        try { await p.WaitForExitAsync(cts.Token); }
+        catch (OperationCanceledException) { stopped = false; p.Kill(true); await p.WaitForExitAsync(); }
+        var output = await stdout + await stderr;
         Assert.True(stopped, $"the game did not stop within {seconds} s:\n{output}");
         return (p.ExitCode, output);
     }
@@ -37,19 +38,20 @@ public class OnlineAutoPlayTests
     [Fact]
     public async Task Two_players_meet_play_five_frames_and_report_the_same_sheets_and_opposite_results()
     {
-        await using var server = await new TestServer().StartAsync();
+        await using var server = await ServerProcess.StartAsync();
         var dir = Directory.CreateTempSubdirectory("bowling-online-").FullName;
+        Process? a = null, b = null;
         try
         {
-            var a = Start(dir, "a", server.Url, 11);
+            a = Start(dir, "a", server.Url, 11);
             var (ao, ae) = (a.StandardOutput.ReadToEndAsync(), a.StandardError.ReadToEndAsync());
             // The second player arrives while the first waits in its room (the search lasts 5 s).
             await Task.Delay(1500);
-            var b = Start(dir, "b", server.Url, 22);
+            b = Start(dir, "b", server.Url, 22);
             var (bo, be) = (b.StandardOutput.ReadToEndAsync(), b.StandardError.ReadToEndAsync());
             // Both keep real time against the server: a match of five frames takes two or three minutes.
-            var (ac, aOut) = Finish(a, ao, ae, 420);
-            var (bc, bOut) = Finish(b, bo, be, 60);
+            var (ac, aOut) = await Finish(a, ao, ae, 420);
+            var (bc, bOut) = await Finish(b, bo, be, 60);
             Assert.True(ac == 0, aOut);
             Assert.True(bc == 0, bOut);
 
@@ -89,6 +91,11 @@ public class OnlineAutoPlayTests
                 else Assert.Equal(before - fee, saved);
             }
         }
-        finally { Directory.Delete(dir, true); }
+        finally
+        {
+            foreach (var p in new[] { a, b })
+                if (p is not null && !p.HasExited) { p.Kill(true); p.WaitForExit(); }
+            Directory.Delete(dir, true);
+        }
     }
 }

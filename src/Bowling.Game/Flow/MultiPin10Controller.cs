@@ -38,7 +38,6 @@ public sealed class MultiPin10Controller : BaseGameController
     bool m_CheckTimer;
     bool m_IsQuitByMe;
     float m_MatchingElapsedTime;
-    bool m_IsMatchingFail;
     DateTime m_PauseStartTime;
     bool m_Online;
     bool m_FeePaid;
@@ -171,10 +170,18 @@ public sealed class MultiPin10Controller : BaseGameController
     void GameStart_Enter()
     {
         RefreshSceneReferences();
+        m_MatchingElapsedTime = 0f;
         m_UIMultiPlay?.SetMe(AppManager.instance.User);
         SaveDefaultLane();
         SoundManager.instance.PlayBGMRandom(MultiMatchRules.InGameTunes, true);
         m_MultiTurnManager!.Net.Connect(Setting.PacketVer);
+    }
+
+    /// <summary>A server that never answers must not hold the player: connecting has the search's time too.</summary>
+    void GameStart_Update()
+    {
+        if (m_MatchingElapsedTime >= Setting.MatchingTimeMax) { ChangeState(State.ChangeBot); return; }
+        m_MatchingElapsedTime += Time.deltaTime;
     }
 
     void OnConnectedToMaster()
@@ -231,7 +238,6 @@ public sealed class MultiPin10Controller : BaseGameController
     void Matching_Enter()
     {
         m_MatchingElapsedTime = 0f;
-        m_IsMatchingFail = false;
         if (!m_Online) StartCoroutine(OfflineMatching());
     }
 
@@ -252,7 +258,6 @@ public sealed class MultiPin10Controller : BaseGameController
     void ChangeBot_Enter()
     {
         Debug.Log("online match: nobody came in time; the simulated opponent takes over");
-        _ = m_IsMatchingFail;
         var id = m_MultiTable!.id;
         GameManager.instance.ChangeBot(id);
     }
