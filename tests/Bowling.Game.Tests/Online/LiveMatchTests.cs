@@ -39,7 +39,7 @@ public sealed class LiveMatchTests : IAsyncLifetime
         while (!condition())
         {
             if (h.Host.Elapsed >= end) return condition();
-            m_Peer!.Service();
+            m_Peer?.Service();
             h.Host.Step();
             var ahead = (h.Host.Elapsed - startGame) / Pace - (m_Real.Elapsed.TotalSeconds - startReal);
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
@@ -68,6 +68,38 @@ public sealed class LiveMatchTests : IAsyncLifetime
         var live = GameManager.instance.FindController<MultiPin10Controller>()!;
         Assert.True(Run(() => live.IsOnline && live.CurrentState == BaseGameController.State.MatchingEnd, 10f), "the two did not meet: " + live.CurrentState);
         return (live, row, gold);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_hands_the_match_to_the_simulated_opponent_after_the_search_time()
+    {
+        // Accepts connections and says nothing.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        _ = Task.Run(async () => { try { while (true) { var c = await silent.AcceptTcpClientAsync(); lock (held) held.Add(c); } } catch (Exception) { } });
+        try
+        {
+            m_H = new GameHarness();
+            m_H.RunToLobby();
+            var row = TableManager.instance.GetMulti(1)!;
+            GameHarness.User.info.Level = row.limitLv;
+            CloudServer.Url = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}";
+            Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            GameHarness.Views.PushView(ScreenId.MultiRooms);
+            m_H.Host.RunFor(0.3f);
+            m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
+            var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+            Assert.True(Run(() => live.IsOnline && live.HasGame, 5f));
+            var start = m_H.Host.Elapsed;
+            Assert.True(Run(() => GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true }, 20f), "still " + live.CurrentState);
+            Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
+        }
+        finally
+        {
+            silent.Stop();
+            lock (held) foreach (var c in held) c.Dispose();
+        }
     }
 
     bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;
