@@ -2,6 +2,9 @@
 # Frame rate of a game screen against the bare Raylib baseline, measured side by side: the two programs run in turn
 # (game, bare, game, bare, ...) under one X server, the bare one drawing as many triangles as the game's screen did,
 # and the ratio is taken pair by pair. Prints each pair and the medians; the last line is one JSON object.
+# Besides frame rates it compares the processor time per frame of the two (every thread, the software rasteriser's
+# included): "work ratio" is bare / game, on the same scale as the frame-rate ratio, and moves less with the machine's
+# other load.
 #
 #   bench/frame-ratio.sh SCREEN [ROUNDS] [FRAMES] [WxH]
 #   SCREEN: lobby | stages | play | result | rack10 | rack100
@@ -28,7 +31,7 @@ data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 field() { sed -n "s/.*\"$1\":\([-0-9.e]*\).*/\1/p" <<<"$2"; }
 median() { sort -g | awk '{a[NR]=$1} END {if (NR%2) print a[(NR+1)/2]; else print (a[NR/2]+a[NR/2+1])/2}'; }
-ratios=(); gameFps=(); bareFps=(); gen0s=()
+ratios=(); gameFps=(); bareFps=(); gen0s=(); works=()
 for ((i = 1; i <= rounds; i++)); do
   line=$(dotnet "$game" --data-dir "$data/$i" --window "$window" --bench-frames "$frames" "${what[@]}" | tail -1)
   tris=$(field triangles "$line")
@@ -36,10 +39,12 @@ for ((i = 1; i <= rounds; i++)); do
   bline=$(dotnet "$bare" --window "$window" --frames "$frames" --triangles "$(( tris > 0 ? tris : 2 ))" | tail -1)
   b=$(field fpsMean "$bline")
   r=$(awk -v g="$g" -v b="$b" 'BEGIN {printf "%.3f", g / b}')
-  echo "round $i: $screen $g FPS ($tris triangles, $gen0 gen-0), bare $b FPS, ratio $r"
-  ratios+=("$r"); gameFps+=("$g"); bareFps+=("$b"); gen0s+=("$gen0")
+  gc=$(field cpuMsPerFrame "$line"); bc=$(field cpuMsPerFrame "$bline")
+  w=$(awk -v g="$gc" -v b="$bc" 'BEGIN {printf "%.3f", (g > 0 ? b / g : 0)}')
+  echo "round $i: $screen $g FPS ($tris triangles, $gen0 gen-0, $gc ms processor per frame), bare $b FPS ($bc ms), ratio $r, work ratio $w, load $(cut -d' ' -f1 /proc/loadavg)"
+  ratios+=("$r"); gameFps+=("$g"); bareFps+=("$b"); gen0s+=("$gen0"); works+=("$w")
 done
 mr=$(printf '%s\n' "${ratios[@]}" | median); mg=$(printf '%s\n' "${gameFps[@]}" | median); mb=$(printf '%s\n' "${bareFps[@]}" | median)
-mgen=$(printf '%s\n' "${gen0s[@]}" | median)
-echo "median: $screen $mg FPS, bare $mb FPS, ratio $mr, gen-0 per $frames frames $mgen"
-echo "{\"screen\":\"$screen\",\"window\":\"$window\",\"rounds\":$rounds,\"frames\":$frames,\"fpsMedian\":$mg,\"bareFpsMedian\":$mb,\"ratioMedian\":$mr,\"gen0Median\":$mgen}"
+mgen=$(printf '%s\n' "${gen0s[@]}" | median); mw=$(printf '%s\n' "${works[@]}" | median)
+echo "median: $screen $mg FPS, bare $mb FPS, ratio $mr, work ratio $mw, gen-0 per $frames frames $mgen"
+echo "{\"screen\":\"$screen\",\"window\":\"$window\",\"rounds\":$rounds,\"frames\":$frames,\"fpsMedian\":$mg,\"bareFpsMedian\":$mb,\"ratioMedian\":$mr,\"workRatioMedian\":$mw,\"gen0Median\":$mgen}"

@@ -51,6 +51,7 @@ var camera = new Camera3D(new Vector3(0, 12, -12), Vector3.Zero, Vector3.UnitY, 
 var clock = Stopwatch.StartNew();
 var times = new List<double>(frames);
 var last = clock.Elapsed.TotalSeconds;
+var cpuStart = TimeSpan.Zero;
 for (var f = 0; f < warmup + frames && !RL.WindowShouldClose(); f++)
 {
     RL.BeginDrawing();
@@ -62,8 +63,11 @@ for (var f = 0; f < warmup + frames && !RL.WindowShouldClose(); f++)
     RL.EndDrawing();
     var now = clock.Elapsed.TotalSeconds;
     if (f >= warmup) times.Add((now - last) * 1000.0);
+    // Processor time of every thread (the rasteriser's too), counted over the measured frames like the game's.
+    if (f == warmup - 1) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
     last = now;
 }
+var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, times.Count);
 RL.UnloadModel(model);
 RL.CloseWindow();
 
@@ -73,5 +77,5 @@ var mean = times.Average();
 static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 Console.WriteLine($"Bare frame at {width}x{height}, {drawn} triangles: {times.Count} frames, mean {mean:0.00} ms ({1000 / mean:0} FPS), median {P(0.5):0.00} ms, p95 {P(0.95):0.00} ms, p99 {P(0.99):0.00} ms");
 Console.WriteLine("{" + $"\"screen\":\"bare\",\"width\":{width},\"height\":{height},\"frames\":{times.Count},\"fpsMean\":{F(1000 / mean)},\"msMean\":{F(mean)}," +
-    $"\"msMedian\":{F(P(0.5))},\"msP95\":{F(P(0.95))},\"msP99\":{F(P(0.99))},\"triangles\":{drawn},\"gen0\":0,\"allocatedBytes\":0" + "}");
+    $"\"msMedian\":{F(P(0.5))},\"msP95\":{F(P(0.95))},\"msP99\":{F(P(0.99))},\"triangles\":{drawn},\"cpuMsPerFrame\":{F(cpuMs)},\"gen0\":0,\"allocatedBytes\":0" + "}");
 return 0;

@@ -14,6 +14,12 @@ using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 
+if (args.Length > 0 && args[0] == "--match-latency")
+{
+    // --match-latency URL [ROLLS] [ROLL-SECONDS]
+    return await MatchLatency.RunAsync(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10,
+        args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 4);
+}
 var opts = Args.Parse(args);
 var clock = Stopwatch.StartNew();
 long NowUs() => (long)clock.Elapsed.TotalMicroseconds;

@@ -21,6 +21,8 @@ public sealed class Options
     public Bowling.Game.AdMode? Ads;
     public string? Server;
     public bool Msaa;
+    /// <summary>Draws every layer every frame instead of showing kept pictures of the still ones (for comparisons).</summary>
+    public bool DrawAll;
     public int BenchFrames;
     public int Rack = 10;
     public bool TestScene;
@@ -56,6 +58,7 @@ public sealed class Options
           --report FILE          write a JSON summary of the automatic player's game to FILE
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
+          --draw-all             draw the 3D view and the UI in full every frame, also while they are still
           --bench-frames N       draw N frames as fast as possible and print their frame times
           --bench-screen NAME    with --bench-frames: measure a screen of the game: lobby, stages, play or result
           --test-scene           show the lane test scene instead of the game (window checks, frame times)
@@ -161,6 +164,7 @@ public sealed class Options
                     o.Server = v; break;
                 }
                 case "--msaa": o.Msaa = true; break;
+                case "--draw-all": o.DrawAll = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--bench-frames":
                 {

@@ -85,7 +85,9 @@ public static class Program
         if (!Boot(options)) return 2;
         var host = new HeadlessHost();
         // An automatic run ends by itself at its result.
-        host.RunFor(options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f));
+        var runFor = options.QuitAfter ?? (options.Autoplay is null ? 5f : 1800f);
+        if (options.Server is not null) PacedHeadless.RunFor(host, runFor);
+        else host.RunFor(runFor);
         // The run's time is up: quit as the window does, so the game saves.
         Application.Quit();
         Console.WriteLine($"Ran {host.Frames} frames ({host.Elapsed:0.00} s of game time).");
@@ -99,7 +101,7 @@ public static class Program
     {
         var hostOptions = new RaylibHostOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa,
+            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa, CacheLayers = !options.DrawAll,
             QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
         };
         if (options.BenchScreen is not null) hostOptions.BenchReady = () => Bowling.Game.BenchScreenDriver.Ready;

@@ -16,6 +16,11 @@ public sealed class RaylibHostOptions
     public bool Resizable { get; set; } = true;
     /// <summary>4× multisampling (costs about 40 % of the frame rate on software GL).</summary>
     public bool Msaa { get; set; }
+    /// <summary>
+    /// Keeps the 3D view and the UI as pictures while they look the same from frame to frame and shows those instead of
+    /// drawing them again (off with multisampling: the pictures have no samples to smooth with).
+    /// </summary>
+    public bool CacheLayers { get; set; } = true;
     /// <summary>Opens the window hidden (tests); drawing and screenshots still work.</summary>
     public bool Hidden { get; set; }
     /// <summary>Frames per second to aim for; null follows <see cref="Application.targetFrameRate"/>, 0 runs unlimited.</summary>
@@ -68,6 +73,12 @@ public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, doub
     /// <summary>Mean mesh draw calls of the scene and UI draw commands per frame.</summary>
     public int SceneDraws { get; init; }
     public int UIDraws { get; init; }
+    /// <summary>Processor time of the whole process (every thread: the game's and the software rasteriser's) per measured
+    /// frame: the work a frame costs, which other programs on the machine change less than the frame's wall time.</summary>
+    public double CpuMsPerFrame { get; init; }
+    /// <summary>Measured frames that showed the kept picture of the 3D view, and of the UI, instead of drawing it.</summary>
+    public int SceneReused { get; init; }
+    public int UIReused { get; init; }
     /// <summary>Textures and meshes sent to the GPU during the measured frames.</summary>
     public long Uploads { get; init; }
     /// <summary>Full (generation-2) collections during the measured frames.</summary>
@@ -79,8 +90,8 @@ public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, doub
     public double Fps => MeanMs > 0 ? 1000.0 / MeanMs : 0;
     public override string ToString() =>
         $"{Frames} frames: mean {MeanMs:0.00} ms ({Fps:0} FPS), median {MedianMs:0.00} ms, p95 {P95Ms:0.00} ms, p99 {P99Ms:0.00} ms, max {MaxMs:0.00} ms" +
-        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {SceneDraws} scene draws, {UIDraws} UI draws, {Uploads} uploads;" +
-        $" {Gen0} gen-0 collections, {AllocatedBytes} bytes allocated ({(Frames > 0 ? AllocatedBytes / (double)Frames : 0):0} per frame)]";
+        $" [tick {TickMs:0.00}, scene {SceneMs:0.00}, UI {UIMs:0.00}, present {PresentMs:0.00} ms; {Triangles} triangles, {SceneDraws} scene draws, {UIDraws} UI draws, {Uploads} uploads; view kept in {SceneReused}, UI kept in {UIReused} frames;" +
+        $" {CpuMsPerFrame:0.00} ms processor time per frame; {Gen0} gen-0 collections, {AllocatedBytes} bytes allocated ({(Frames > 0 ? AllocatedBytes / (double)Frames : 0):0} per frame)]";
 
     /// <summary>The figures as one line of JSON, named by the screen (or scene) measured.</summary>
     public string ToJson(string screen, int width, int height)
@@ -89,7 +100,7 @@ public sealed record FrameStats(int Frames, double MeanMs, double MedianMs, doub
         return "{" +
             $"\"screen\":\"{screen}\",\"width\":{width},\"height\":{height},\"frames\":{Frames},\"fpsMean\":{F(Fps)},\"msMean\":{F(MeanMs)}," +
             $"\"msMedian\":{F(MedianMs)},\"msP95\":{F(P95Ms)},\"msP99\":{F(P99Ms)},\"msMax\":{F(MaxMs)},\"tickMs\":{F(TickMs)},\"sceneMs\":{F(SceneMs)}," +
-            $"\"uiMs\":{F(UIMs)},\"presentMs\":{F(PresentMs)},\"triangles\":{Triangles},\"sceneDraws\":{SceneDraws},\"uiDraws\":{UIDraws},\"uploads\":{Uploads},\"gen0\":{Gen0},\"gen2\":{Gen2}," +
+            $"\"uiMs\":{F(UIMs)},\"presentMs\":{F(PresentMs)},\"triangles\":{Triangles},\"sceneDraws\":{SceneDraws},\"uiDraws\":{UIDraws},\"uploads\":{Uploads},\"cpuMsPerFrame\":{F(CpuMsPerFrame)},\"sceneReused\":{SceneReused},\"uiReused\":{UIReused},\"gen0\":{Gen0},\"gen2\":{Gen2}," +
             $"\"allocatedBytes\":{AllocatedBytes}" + "}";
     }
 
@@ -125,8 +136,10 @@ public sealed class RaylibHost : IDisposable
     readonly List<double> m_BenchTimes = new();
     readonly double[] m_Phases = new double[4];
     long m_Triangles, m_SceneDraws, m_UIDraws, m_Uploads;
+    int m_SceneReused, m_UIReused;
     int m_Collections, m_Gen0;
     long m_AllocatedAtStart, m_Allocated;
+    TimeSpan m_CpuAtStart, m_Cpu;
     int m_BenchFrame = -1;
     bool m_Counting;
     double m_LastFrame = -1;
@@ -210,6 +223,7 @@ public sealed class RaylibHost : IDisposable
         m_Scene = new SceneRenderer(m_Gpu);
         m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
         m_UI = new UIRenderer(m_Gpu, m_Text);
+        m_Scene.CacheLayer = m_UI.CacheLayer = m_Options.CacheLayers && !m_Options.Msaa;
         m_Audio = RaylibAudioBackend.Open();
 
         m_PreviousMeasurer = TextMeasure.Current;
@@ -240,6 +254,8 @@ public sealed class RaylibHost : IDisposable
                 TickMs = m_Phases[0] * 1000 / n, SceneMs = m_Phases[1] * 1000 / n, UIMs = m_Phases[2] * 1000 / n, PresentMs = m_Phases[3] * 1000 / n,
                 Triangles = (int)(m_Triangles / n),
                 SceneDraws = (int)(m_SceneDraws / n), UIDraws = (int)(m_UIDraws / n), Uploads = m_Uploads,
+                SceneReused = m_SceneReused, UIReused = m_UIReused,
+                CpuMsPerFrame = m_BenchTimes.Count > 0 ? m_Cpu.TotalMilliseconds / m_BenchTimes.Count : 0,
                 Gen2 = m_Collections,
                 Gen0 = m_Gen0,
                 AllocatedBytes = m_Allocated,
@@ -298,6 +314,8 @@ public sealed class RaylibHost : IDisposable
                 m_Triangles += m_Scene.DrawnTriangles;
                 m_SceneDraws += m_Scene.DrawnRenderers;
                 m_UIDraws += m_UI.DrawnCommands;
+                if (m_Scene.LastFrameReused) m_SceneReused++;
+                if (m_UI.LastFrameReused) m_UIReused++;
                 m_Phases[0] += t1 - t0; m_Phases[1] += t2 - t1; m_Phases[2] += t3 - t2; m_Phases[3] += t4 - t3;
             }
             m_BenchFrame++;
@@ -323,6 +341,7 @@ public sealed class RaylibHost : IDisposable
         // Every collection, of any generation, collects generation 0 too.
         m_Gen0 = GC.CollectionCount(0);
         m_Collections = GC.CollectionCount(2);
+        m_CpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         m_AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         m_Uploads = m_Gpu.Uploads;
         m_Counting = true;
@@ -333,6 +352,7 @@ public sealed class RaylibHost : IDisposable
         if (!m_Counting) return;
         m_Counting = false;
         m_Allocated = GC.GetAllocatedBytesForCurrentThread() - m_AllocatedAtStart;
+        m_Cpu = Process.GetCurrentProcess().TotalProcessorTime - m_CpuAtStart;
         m_Uploads = m_Gpu.Uploads - m_Uploads;
         m_Gen0 = GC.CollectionCount(0) - m_Gen0;
         m_Collections = GC.CollectionCount(2) - m_Collections;
@@ -433,6 +453,7 @@ public sealed class RaylibHost : IDisposable
         Application.UrlOpener = m_PreviousOpener;
         if (Input.Source is RaylibInputSource) Input.Source = new NullInputSource();
         m_Text.Dispose();
+        m_UI.Dispose();
         m_Scene.Dispose();
         m_Gpu.Dispose();
         m_Audio.Dispose();

@@ -18,10 +18,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFaceFront = 0, CullFaceBack = 1;
 
     readonly GpuResources m_Gpu;
-    Shader m_Shader;
+    // Variants of the lit shader by directional lights, point lights and fog, compiled on first use.
+    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2];
+    LitShader m_Lit;
     Raylib_cs.Material m_Material;
-    readonly int m_LocAmbient, m_LocViewPos, m_LocDirCount, m_LocDirDirection, m_LocDirColor, m_LocPointCount, m_LocPointPosition,
-        m_LocPointColor, m_LocPointRange, m_LocEmission, m_LocSpecular, m_LocShininess, m_LocUnlit, m_LocDoubleSided, m_LocFog, m_LocUv;
 
     readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
     readonly List<(Mesh mesh, Material mat, Matrix4x4 model, float dist, int order)> m_Opaque = new();
@@ -45,17 +45,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         m_Gpu = gpu;
-        m_Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (m_Shader.Id == 0 || m_Shader.Id == Rlgl.GetShaderIdDefault()) Debug.LogError("The lit shader did not compile; surfaces are drawn unlit.");
-        m_Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(m_Shader, "matModel");
-        m_Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(m_Shader, "matNormal");
-        int L(string n) => RL.GetShaderLocation(m_Shader, n);
-        m_LocAmbient = L("ambient"); m_LocViewPos = L("viewPos"); m_LocDirCount = L("dirCount"); m_LocDirDirection = L("dirDirection");
-        m_LocDirColor = L("dirColor"); m_LocPointCount = L("pointCount"); m_LocPointPosition = L("pointPosition"); m_LocPointColor = L("pointColor");
-        m_LocPointRange = L("pointRange"); m_LocEmission = L("emission"); m_LocSpecular = L("specular"); m_LocShininess = L("shininess");
-        m_LocUnlit = L("unlit"); m_LocDoubleSided = L("doubleSided"); m_LocFog = L("fog"); m_LocUv = L("uvTransform");
+        m_Lit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true);
         m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = m_Shader;
+        m_Material.Shader = m_Lit.Shader;
+    }
+
+    LitShader Variant(int directional, int point, bool fog)
+    {
+        var i = (directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0);
+        return m_Variants[i] ??= new LitShader(directional, point, fog);
     }
 
     /// <summary>The view matrix in the engine's row-vector convention, mirrored into OpenGL's right-handed eye space.</summary>
@@ -82,16 +80,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, -1, 0);
     }
 
+    readonly SceneLayerMemory m_Memory = new();
+    readonly LayerCache m_Layer = new(translucent: false);
+    int m_LayerTriangles;
+
+    /// <summary>Keeps the drawn view as a picture and shows that again while nothing in the view changes.</summary>
+    public bool CacheLayer { get; set; } = true;
+    /// <summary>Whether the last frame showed the kept picture instead of drawing the view.</summary>
+    public bool LastFrameReused { get; private set; }
+
     /// <summary>Clears and draws the scene for every enabled camera, in depth order. With <paramref name="hidden"/> (the
-    /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.</summary>
+    /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.
+    /// A view that looks the same as in the last frame is drawn once into a picture and then shown from it.</summary>
     public void Render(int width, int height, bool hidden = false)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
+        LastFrameReused = false;
         Camera.GetAllCameras(m_Cameras);
-        if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
-        if (hidden) { RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        if (hidden) { Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         GatherLights();
+        if (!CacheLayer) { Forget(); DrawCameras(width, height); return; }
+        var same = Describe(width, height);
+        if (same && m_Layer.IsValid(width, height))
+        {
+            LastFrameReused = true;
+            // The picture shows as many triangles as were drawn into it (the bare yardstick draws as many).
+            DrawnTriangles = m_LayerTriangles;
+            m_Layer.Present();
+            return;
+        }
+        if (same && m_Layer.Begin(width, height))
+        {
+            DrawCameras(width, height);
+            m_LayerTriangles = DrawnTriangles;
+            m_Layer.End();
+            m_Layer.Present();
+            return;
+        }
+        m_Layer.Invalidate();
+        DrawCameras(width, height);
+    }
+
+    void Forget() { m_Memory.Forget(); m_Layer.Invalidate(); }
+
+    void DrawCameras(int width, int height)
+    {
         var first = true;
         foreach (var cam in m_Cameras)
         {
@@ -100,6 +135,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             first = false;
             RenderCamera(cam, width, height);
         }
+    }
+
+    /// <summary>Describes this frame's view to the memory; true when it is the last frame's.</summary>
+    bool Describe(int width, int height)
+    {
+        m_Memory.Begin(width, height);
+        foreach (var cam in m_Cameras) m_Memory.AddView(cam);
+        foreach (var light in m_List.Lights) m_Memory.AddLight(light);
+        foreach (var item in m_List.Meshes)
+            m_Memory.AddSurface(item.Renderer, item.Mesh, item.Renderer.sharedMaterial!, item.Renderer.transform.localToWorldMatrix, item.Layer);
+        foreach (var item in m_List.Particles)
+            if (item.System.particleCount > 0) { m_Memory.MarkMoving(); break; }
+        return m_Memory.End();
     }
 
     void GatherLights()
@@ -122,23 +170,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
+        var fogOn = RenderSettings.fog && RenderSettings.fogDensity > 0;
+        m_Lit = Variant(dirs, points, fogOn);
+        m_Material.Shader = m_Lit.Shader;
         var amb = RenderSettings.ambientLight;
-        SetVec3(m_LocAmbient, new Vector3(amb.R, amb.G, amb.B));
-        SetInt(m_LocDirCount, dirs);
-        SetInt(m_LocPointCount, points);
+        SetVec3(m_Lit.Ambient, new Vector3(amb.R, amb.G, amb.B));
         if (dirs > 0)
         {
-            RL.SetShaderValueV(m_Shader, m_LocDirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
-            RL.SetShaderValueV(m_Shader, m_LocDirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
+            RL.SetShaderValueV(m_Lit.Shader, m_Lit.DirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
+            RL.SetShaderValueV(m_Lit.Shader, m_Lit.DirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
         }
         if (points > 0)
         {
-            RL.SetShaderValueV(m_Shader, m_LocPointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(m_Shader, m_LocPointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(m_Shader, m_LocPointRange, m_PointRange, ShaderUniformDataType.Float, points);
+            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointRange, m_PointRange, ShaderUniformDataType.Float, points);
         }
-        var fog = RenderSettings.fog ? new Vector4(RenderSettings.fogColor.R, RenderSettings.fogColor.G, RenderSettings.fogColor.B, RenderSettings.fogDensity) : Vector4.Zero;
-        RL.SetShaderValue(m_Shader, m_LocFog, fog, ShaderUniformDataType.Vec4);
+        var fog = fogOn ? new Vector4(RenderSettings.fogColor.R, RenderSettings.fogColor.G, RenderSettings.fogColor.B, RenderSettings.fogDensity) : Vector4.Zero;
+        RL.SetShaderValue(m_Lit.Shader, m_Lit.Fog, fog, ShaderUniformDataType.Vec4);
     }
 
     void RenderCamera(Camera cam, int width, int height)
@@ -155,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
-        SetVec3(m_LocViewPos, camPos);
+        SetVec3(m_Lit.ViewPos, camPos);
         m_CamPos = camPos;
         m_Ortho = cam.orthographic;
         m_PixelsPerUnit = cam.orthographic
@@ -248,13 +297,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         var e = mat.emission;
-        SetVec3(m_LocEmission, new Vector3(e.R, e.G, e.B));
-        RL.SetShaderValue(m_Shader, m_LocSpecular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
-        RL.SetShaderValue(m_Shader, m_LocShininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
-        SetInt(m_LocUnlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
-        SetInt(m_LocDoubleSided, mat.doubleSided ? 1 : 0);
+        SetVec3(m_Lit.Emission, new Vector3(e.R, e.G, e.B));
+        RL.SetShaderValue(m_Lit.Shader, m_Lit.Specular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
+        RL.SetShaderValue(m_Lit.Shader, m_Lit.Shininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
+        SetInt(m_Lit.Unlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
+        SetInt(m_Lit.DoubleSided, mat.doubleSided ? 1 : 0);
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
-        RL.SetShaderValue(m_Shader, m_LocUv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(m_Lit.Shader, m_Lit.Uv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         RL.DrawMesh(gpuMesh, m_Material, Matrix4x4.Transpose(model));
         DrawnRenderers++;
@@ -309,18 +358,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         static void Vertex(Vector3 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
     }
 
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(m_Shader, loc, v, ShaderUniformDataType.Vec3);
-    void SetInt(int loc, int v) => RL.SetShaderValue(m_Shader, loc, v, ShaderUniformDataType.Int);
+    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(m_Lit.Shader, loc, v, ShaderUniformDataType.Vec3);
+    void SetInt(int loc, int v) => RL.SetShaderValue(m_Lit.Shader, loc, v, ShaderUniformDataType.Int);
     static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
     internal static Raylib_cs.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     public void Dispose()
     {
-        // The material's shader is ours; unload it separately and give the material back the default one first.
-        if (m_Shader.Id != 0) RL.UnloadShader(m_Shader);
+        m_Layer.Dispose();
+        // The materials' shaders are ours; unload them separately and give the material back the default one first.
+        foreach (var v in m_Variants) v?.Dispose();
+        Array.Clear(m_Variants);
         m_Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         RL.UnloadMaterial(m_Material);
-        m_Shader = default;
     }
 }

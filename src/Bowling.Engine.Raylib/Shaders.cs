@@ -36,8 +36,15 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader for a fixed number of directional and point lights, with or without fog: the light loops
+    /// run a known number of times and software GL compiles them unrolled, with nothing spent on lights that are not there.
+    /// </summary>
+    public static string LitFragment(int directional, int point, bool fog) =>
+        $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
+        $"#define FOG {(fog ? 1 : 0)}\n" + LitFragmentBody;
+
+    const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -48,10 +55,8 @@ internal static class Shaders
 
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int dirCount;
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
-        uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
@@ -60,7 +65,7 @@ internal static class Shaders
         uniform float shininess;
         uniform int unlit;
         uniform int doubleSided;
-        // rgb: fog colour, a: density (0: no fog)
+        // rgb: fog colour, a: density
         uniform vec4 fog;
 
         out vec4 finalColor;
@@ -80,7 +85,7 @@ internal static class Shaders
                 if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
                 vec3 diffuse = ambient;
                 vec3 shine = vec3(0.0);
-                for (int i = 0; i < dirCount; i++)
+                for (int i = 0; i < DIR_COUNT; i++)
                 {
                     vec3 l = dirDirection[i];
                     float ndl = max(dot(n, l), 0.0);
@@ -91,7 +96,7 @@ internal static class Shaders
                         shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
                     }
                 }
-                for (int i = 0; i < pointCount; i++)
+                for (int i = 0; i < POINT_COUNT; i++)
                 {
                     vec3 d = pointPosition[i] - fragPosition;
                     float dist = length(d);
@@ -109,12 +114,11 @@ internal static class Shaders
                 }
                 color = base.rgb * diffuse + shine + emission;
             }
-            if (fog.a > 0.0)
-            {
-                float dist = length(viewPos - fragPosition);
-                float f = exp(-pow(fog.a * dist, 2.0));
-                color = mix(fog.rgb, color, clamp(f, 0.0, 1.0));
-            }
+        #if FOG
+            // exp(-(density * distance)^2), the square written out
+            float fd = fog.a * length(viewPos - fragPosition);
+            color = mix(fog.rgb, color, clamp(exp(-(fd * fd)), 0.0, 1.0));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;

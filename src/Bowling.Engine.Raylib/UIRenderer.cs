@@ -11,7 +11,7 @@ namespace Bowling.Engine.Raylib;
 /// horizontal, vertical and radial fills), texts, and nested clip rects (scissor), each rotated about its pivot.
 /// Commands are in screen pixels with the origin at the bottom-left; raylib draws from the top-left.
 /// </summary>
-internal sealed class UIRenderer
+internal sealed class UIRenderer : IDisposable
 {
     readonly GpuResources m_Gpu;
     readonly TextRenderer m_Text;
@@ -47,20 +47,154 @@ internal sealed class UIRenderer
         return first;
     }
 
+    readonly UILayerMemory m_Memory = new();
+    readonly List<bool> m_Changed = new();
+    // The runs of commands of the current plan: kept ones are drawn once into a picture, live ones every frame.
+    readonly List<(int start, int end, LayerCache? picture)> m_Runs = new();
+    readonly List<LayerCache> m_Pictures = new();
+    readonly List<bool> m_Live = new();
+    int m_PlanFrom = -1;
+    // The picture being drawn into: each command drawn records where it put pixels.
+    LayerCache? m_Covering;
+
+    /// <summary>Runs of fewer commands than this are drawn rather than kept: the picture would cost more than they do.</summary>
+    const int KeepAtLeast = 3;
+    /// <summary>At most this many pictures (each a screen-sized texture; showing one is a full-screen quad).</summary>
+    const int MaxPictures = 3;
+
+    /// <summary>Keeps the UI's unchanging commands as pictures and shows those again instead of drawing them.</summary>
+    public bool CacheLayer { get; set; } = true;
+    /// <summary>Whether the last frame showed kept pictures for every command that did not change.</summary>
+    public bool LastFrameReused { get; private set; }
+
+    /// <summary>
+    /// Draws the commands from <paramref name="from"/> on, then the canvas particles over them. The commands are compared
+    /// with the last frame's: the runs of commands between those that change are drawn once into pictures and shown again
+    /// while the changes stay where they were (a pulsing button, a running clock); the changing commands are drawn every
+    /// frame, in their place between the pictures. Particles are always drawn.
+    /// </summary>
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null, int from = 0)
     {
         if (from < 0) from = 0;
         DrawnCommands = 0;
-        if (commands.Count == 0 && (particles is null || particles.Count == 0)) return;
+        LastFrameReused = false;
         m_Height = height;
+        var count = commands.Count - from;
+        if (count <= 0) Forget();
+        else if (!CacheLayer) { Forget(); DrawCommands(commands, from, from, commands.Count); }
+        else DrawKept(commands, from, count, width, height);
+        if (particles is null || particles.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        // Load every glyph the frame needs first, so atlases are rebuilt at most once per font and size.
-        for (var i = from; i < commands.Count; i++)
+        for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Forget()
+    {
+        m_Memory.Forget();
+        m_Runs.Clear();
+        m_PlanFrom = -1;
+    }
+
+    void DrawKept(IReadOnlyList<UIDrawCommand> commands, int from, int count, int width, int height)
+    {
+        if (!m_Memory.Update(commands, from, width, height, m_Changed))
+        {
+            // Nothing to compare with: draw it all, and keep pictures from the next frame on.
+            m_Runs.Clear();
+            m_PlanFrom = -1;
+            DrawCommands(commands, from, from, commands.Count);
+            return;
+        }
+        var kept = m_PlanFrom == from && m_Live.Count == count;
+        for (var i = 0; kept && i < count; i++) if (m_Changed[i] && !m_Live[i]) kept = false;
+        for (var r = 0; kept && r < m_Runs.Count; r++) if (m_Runs[r].picture is { } p && !p.IsValid(width, height)) kept = false;
+        if (!kept) Plan(commands, from, count, width, height);
+        LastFrameReused = kept;
+        var intoPictures = DrawnCommands;
+        foreach (var (start, end, picture) in m_Runs)
+        {
+            if (picture is not null && picture.IsValid(width, height)) picture.Present();
+            else DrawCommands(commands, from, from + start, from + end);
+        }
+        // What went into the pictures is not counted as drawn on the screen.
+        if (!kept) DrawnCommands -= intoPictures;
+    }
+
+    /// <summary>Splits the commands into runs: those that changed this frame are live, the runs between them kept.</summary>
+    void Plan(IReadOnlyList<UIDrawCommand> commands, int from, int count, int width, int height)
+    {
+        m_Live.Clear();
+        for (var i = 0; i < count; i++) m_Live.Add(m_Changed[i]);
+        // Short unchanged runs go live with their neighbours; past the picture budget, the shortest kept runs do too.
+        while (true)
+        {
+            int kept = 0, shortest = -1, shortestLength = int.MaxValue;
+            for (var i = 0; i < count;)
+            {
+                var j = i;
+                while (j < count && m_Live[j] == m_Live[i]) j++;
+                if (!m_Live[i])
+                {
+                    if (j - i < KeepAtLeast) { for (var k = i; k < j; k++) m_Live[k] = true; }
+                    else
+                    {
+                        kept++;
+                        if (j - i < shortestLength) { shortestLength = j - i; shortest = i; }
+                    }
+                }
+                i = j;
+            }
+            if (kept <= MaxPictures || shortest < 0) break;
+            for (var k = shortest; k < shortest + shortestLength; k++) m_Live[k] = true;
+        }
+        m_Runs.Clear();
+        m_PlanFrom = from;
+        var pictures = 0;
+        for (var i = 0; i < count;)
+        {
+            var j = i;
+            while (j < count && m_Live[j] == m_Live[i]) j++;
+            LayerCache? picture = null;
+            if (!m_Live[i])
+            {
+                if (pictures == m_Pictures.Count) m_Pictures.Add(new LayerCache(translucent: true));
+                picture = m_Pictures[pictures++];
+                if (picture.Begin(width, height))
+                {
+                    m_Covering = picture;
+                    DrawCommands(commands, from, from + i, from + j);
+                    m_Covering = null;
+                    picture.End();
+                }
+            }
+            m_Runs.Add((i, j, picture));
+            i = j;
+        }
+    }
+
+    /// <summary>Draws commands [start, end), under the clips that the commands from <paramref name="from"/> to start opened.</summary>
+    void DrawCommands(IReadOnlyList<UIDrawCommand> commands, int from, int start, int end)
+    {
+        if (end <= start) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        // Load every glyph first, so atlases are rebuilt at most once per font and size.
+        for (var i = start; i < end; i++)
             if (commands[i].Kind == UIDrawKind.Text) m_Text.Warm(commands[i]);
         m_Clips.Clear();
-        for (var i = from; i < commands.Count; i++)
+        for (var i = from; i < start; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == UIDrawKind.PushClip) m_Clips.Push(m_Clips.Count > 0 ? Intersect(m_Clips.Peek(), c.Rect) : c.Rect);
+            else if (c.Kind == UIDrawKind.PopClip && m_Clips.Count > 0) m_Clips.Pop();
+        }
+        if (m_Clips.Count > 0) ApplyClip();
+        for (var i = start; i < end; i++)
         {
             var c = commands[i];
             switch (c.Kind)
@@ -81,6 +215,7 @@ internal sealed class UIRenderer
                     var turnedImage = BeginRotation(c);
                     DrawImage(c);
                     if (turnedImage) Rlgl.PopMatrix();
+                    if (m_Covering is not null) Cover(c, c.Rect.x, m_Height - c.Rect.yMax, c.Rect.xMax, m_Height - c.Rect.y);
                     DrawnCommands++;
                     break;
                 case UIDrawKind.Text:
@@ -88,15 +223,17 @@ internal sealed class UIRenderer
                     var turnedText = BeginRotation(c);
                     m_Text.Draw(c, m_Height);
                     if (turnedText) Rlgl.PopMatrix();
+                    if (m_Covering is not null) { var b = m_Text.LastBounds; Cover(c, b.x0, b.y0, b.x1, b.y1); }
                     DrawnCommands++;
                     break;
             }
         }
         if (m_Clips.Count > 0) { m_Clips.Clear(); RL.EndScissorMode(); }
-        if (particles is not null) for (var i = 0; i < particles.Count; i++) DrawParticles(particles[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    public void Dispose() { foreach (var p in m_Pictures) p.Dispose(); m_Pictures.Clear(); }
 
     /// <summary>
     /// A particle system on a canvas, over the canvas: local positions (x, y) and sizes are in the units of its rect
@@ -137,6 +274,35 @@ internal sealed class UIRenderer
         if (additive) RL.EndBlendMode();
 
         static void Vertex(Vector2 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(p.X, p.Y); }
+    }
+
+    /// <summary>Records a drawn box (top-left pixels, before the command's rotation) in the picture being drawn, turned
+    /// with the command and cut to the clip.</summary>
+    void Cover(in UIDrawCommand c, float x0, float y0, float x1, float y1)
+    {
+        if (MathF.Abs(c.Rotation) >= 1e-4f)
+        {
+            // The box around the turned corners (turned clockwise on raylib's screen, as the matrix does).
+            var px = c.Pivot.X; var py = m_Height - c.Pivot.Y;
+            var a = -c.Rotation * Mathf.Deg2Rad;
+            float cs = MathF.Cos(a), sn = MathF.Sin(a);
+            float mx0 = float.MaxValue, my0 = float.MaxValue, mx1 = float.MinValue, my1 = float.MinValue;
+            for (var k = 0; k < 4; k++)
+            {
+                var x = (k & 1) == 0 ? x0 : x1; var y = (k & 2) == 0 ? y0 : y1;
+                var rx = px + (x - px) * cs - (y - py) * sn; var ry = py + (x - px) * sn + (y - py) * cs;
+                mx0 = MathF.Min(mx0, rx); mx1 = MathF.Max(mx1, rx); my0 = MathF.Min(my0, ry); my1 = MathF.Max(my1, ry);
+            }
+            x0 = mx0; y0 = my0; x1 = mx1; y1 = my1;
+        }
+        if (m_Clips.Count > 0)
+        {
+            var r = m_Clips.Peek();
+            x0 = MathF.Max(x0, MathF.Floor(r.x)); x1 = MathF.Min(x1, MathF.Ceiling(r.xMax));
+            y0 = MathF.Max(y0, MathF.Floor(m_Height - r.yMax)); y1 = MathF.Min(y1, MathF.Ceiling(m_Height - r.y));
+        }
+        // A pixel of margin for the edges' smoothing.
+        m_Covering!.Cover(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) + 1, MathF.Ceiling(y1) + 1);
     }
 
     bool IsClippedAway() => m_Clips.Count > 0 && (m_Clips.Peek().width <= 0 || m_Clips.Peek().height <= 0);

@@ -17,7 +17,7 @@ public class OptionsTests
                 "--headless", "--data-dir", "/tmp/profile", "--quit-after", "2.5", "--seed", "-42", "--script", script,
                 "--lang", "zh-TW", "--window", "720X1280", "--screenshot", "1.5:/tmp/a.png", "--screenshot", "3:/tmp/b.png",
                 "--autoplay", "stage:3", "--skill", "1", "--report", "/tmp/r.json", "--server", "ws://127.0.0.1:5000",
-                "--player", "exact",
+                "--player", "exact", "--draw-all",
             });
             Assert.True(o.Headless);
             Assert.False(o.Help);
@@ -33,6 +33,8 @@ public class OptionsTests
             Assert.Equal(Bowling.Game.AutoPlayer.Mode.Exact, o.Player);
             Assert.Equal("/tmp/r.json", o.Report);
             Assert.Equal("ws://127.0.0.1:5000", o.Server);
+            Assert.True(o.DrawAll);
+            Assert.False(Options.Parse(Array.Empty<string>()).DrawAll);
         }
         finally { File.Delete(script); }
     }

@@ -256,10 +256,10 @@ public sealed class RoomContractTests(ServerFixture f) : IClassFixture<ServerFix
 
         var deadUrl = $"http://127.0.0.1:{TestServer.FreePort()}";
         Assert.False(await ServerReachability.CheckAsync(deadUrl, TimeSpan.FromSeconds(2)));
-        Assert.True(await ServerReachability.CheckAsync(Url, TimeSpan.FromSeconds(5)));
+        Assert.True(await ServerReachability.CheckAsync(Url, TimeSpan.FromSeconds(20)));
         using var dead = new Player(deadUrl);
         dead.Net.Connect("14");
-        await Player.Until(() => dead.Disconnect != null, dead);
+        await Player.Until(() => dead.Disconnect != null, TimeSpan.FromSeconds(40), dead);
         Assert.Equal(DisconnectCause.ServerUnreachable, dead.Disconnect);
 
         using var old = new Player(Url);

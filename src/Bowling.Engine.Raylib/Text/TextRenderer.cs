@@ -167,9 +167,16 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         if (!string.IsNullOrEmpty(cmd.Text)) Prepare(cmd.Text!, cmd.Font, cmd.FontSize, cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold, cmd.LineSpacing);
     }
 
+    /// <summary>
+    /// Where the last <see cref="Draw"/> may have put pixels, in raylib's top-left pixels (x0, y0, x1, y1): its lines with
+    /// room for glyphs reaching past the line box, the outline and the shadow. Empty when it drew nothing.
+    /// </summary>
+    public (float x0, float y0, float x1, float y1) LastBounds { get; private set; }
+
     /// <summary>Draws a text command; <paramref name="screenHeight"/> converts its bottom-left rect to raylib's top-left pixels.</summary>
     public void Draw(in UIDrawCommand cmd, int screenHeight, float alpha = 1f)
     {
+        LastBounds = default;
         if (string.IsNullOrEmpty(cmd.Text)) return;
         var bold = cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold;
         var prep = Prepare(cmd.Text!, cmd.Font, cmd.FontSize, bold, cmd.LineSpacing);
@@ -187,6 +194,22 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         var (h, v) = Split(cmd.Alignment);
         var top = v switch { 0 => rectTop, 1 => rectTop + (r.height - blockHeight) * 0.5f, _ => rectTop + r.height - blockHeight };
 
+        {
+            float x0 = float.MaxValue, x1 = float.MinValue;
+            for (var li = 0; li < lines.Count; li++)
+            {
+                var lw = lines[li].Width;
+                var lx = h switch { 0 => r.x, 1 => r.x + (r.width - lw) * 0.5f, _ => r.x + r.width - lw };
+                x0 = MathF.Min(x0, lx); x1 = MathF.Max(x1, lx + lw);
+            }
+            if (lines.Count > 0)
+            {
+                // Glyphs may reach a little past their advance and their line (italics, accents, descenders).
+                var pad = cmd.FontSize * 0.5f + 2f + MathF.Max(0, cmd.OutlineWidth);
+                var sx = cmd.ShadowColor.A > 0 ? cmd.ShadowOffset.X : 0; var sy = cmd.ShadowColor.A > 0 ? -cmd.ShadowOffset.Y : 0;
+                LastBounds = (x0 - pad + MathF.Min(0, sx), top - pad + MathF.Min(0, sy), x1 + pad + MathF.Max(0, sx), top + blockHeight + pad + MathF.Max(0, sy));
+            }
+        }
         if (cmd.ShadowOffset != Vector2.Zero && cmd.ShadowColor.A > 0)
             DrawLines(prep, lines, r, top, h, new Vector2(cmd.ShadowOffset.X, -cmd.ShadowOffset.Y), cmd.ShadowColor, alpha);
         if (cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0)

@@ -176,6 +176,12 @@ internal sealed class UIRegistry
     readonly List<Canvas> m_Canvases = new();
     internal readonly List<EventSystem> EventSystems = new();
     internal int LastLayoutFrame = -1;
+    /// <summary>What the last layout left behind (<see cref="LayoutSystem"/>): while it is unchanged, laying out again
+    /// would set every rect to what it already is.</summary>
+    internal ulong LayoutKey;
+    internal bool LayoutKeyKnown;
+    /// <summary>Layout passes that ran and that were found unneeded (for checks of the dirty tracking).</summary>
+    internal int LayoutRuns, LayoutSkips;
     // Buffers of the per-frame walks (layout, drawing, pointer tests), kept so a frame allocates nothing.
     internal readonly List<Canvas> LayoutCanvases = new(), BuildCanvases = new(), RaycastCanvases = new();
     internal object? DrawVisitor, HitVisitor;

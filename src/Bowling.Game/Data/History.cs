@@ -38,6 +38,8 @@ public sealed class History
     public bool noticePin100 { get; set; }
     public DateTime saveDate { get; set; } = new(2017, 1, 1, 0, 0, 0, DateTimeKind.Local);
     public bool showReview { get; set; }
+    /// <summary>The local day of the last free spin of the lobby's prize wheel (<see cref="RouletteFreeSpin"/>).</summary>
+    public DateTime rouletteSpinDay { get; set; } = RouletteFreeSpin.Never;
 
     internal void Repair()
     {

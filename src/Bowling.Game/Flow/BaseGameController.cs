@@ -94,6 +94,7 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
         if (m_Fsm is not null) { m_Fsm.Changed -= OnStateChanged; m_Fsm.Destroy(); }
         m_Fsm = StateMachine<State>.Initialize(this);
         m_Fsm.Changed += OnStateChanged;
+        m_PausedInGame = false;
         Active = this;
     }
 
@@ -323,12 +324,13 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
 
     // ---- ball ----
 
-    /// <summary>Replaces the ball by one made from the equipped ball, hidden.</summary>
-    protected void CreateBall()
+    /// <summary>Replaces the ball by one made from the ball equipped on <paramref name="user"/> (the player's
+    /// profile when none is given), hidden.</summary>
+    protected void CreateBall(User? user = null)
     {
         if (m_BallController is not null && m_BallController) DestroyImmediate(m_BallController.gameObject);
         m_BallController = null;
-        var name = CurrentUser?.inventory.GetSlot(ItemType.Ball)?.ItemTable?.ResourceName;
+        var name = (user ?? CurrentUser)?.inventory.GetSlot(ItemType.Ball)?.ItemTable?.ResourceName;
         if (string.IsNullOrEmpty(name)) name = DefaultBall;
         var template = Resources.LoadTemplate(BallFolder + name) ?? Resources.LoadTemplate(BallFolder + DefaultBall);
         if (template is null) { Debug.LogError($"ball '{BallFolder}{name}' is missing"); return; }
@@ -358,10 +360,11 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
 
     /// <summary>
     /// Counts a roll: waits while any pin wobbles (at most <see cref="SettleLimit"/> seconds), puts the ball away,
-    /// removes the knocked-down pins, stands the others up and adds the count to the sheet for <paramref name="frame"/>.
+    /// removes the knocked-down pins, stands the others up and adds the count to the sheet for <paramref name="frame"/>
+    /// (with <paramref name="countSound"/>, a sound when any pin fell).
     /// Runs on the controller whatever the state does; ends by changing to <see cref="State.RollFinish"/>.
     /// </summary>
-    protected IEnumerator CountRoll(int frame)
+    protected IEnumerator CountRoll(int frame, bool countSound = false)
     {
         ShowScoreBoard(true);
         var deadline = Time.time + SettleLimit;
@@ -371,6 +374,7 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
         SetRemainPins(RemainPinNumbers());
         m_MeScore.AddScore(frame, down);
         if (m_MeScore.GetKnockDown(frame) == BowlingScore.KnockDown.None) Screens.ShowKnockDownPins(down);
+        if (countSound && down > 0) SoundManager.instance.PlayOneShot("se_totalscore", 1f);
         ChangeState(State.RollFinish);
     }
 
@@ -389,6 +393,69 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
         }
         foreach (var p in m_Pins) p.Init();
         return down;
+    }
+
+    // ---- aiming ----
+
+    float m_AimElapsed;
+    bool m_ScoreHiddenThisAim;
+
+    /// <summary>A new aim: the ball back at the hand with the camera on it, and the score board's timer restarted.</summary>
+    protected void BeginAim()
+    {
+        m_AimElapsed = 0f;
+        m_ScoreHiddenThisAim = false;
+        if (m_BallController is null || !m_BallController) return;
+        m_BallController.Init();
+        m_CameraController?.Init(m_BallController.transform);
+    }
+
+    /// <summary>Every frame of an aim: the score board makes way two seconds after the aim began.</summary>
+    protected void HideScoreBoardWhileAiming()
+    {
+        m_AimElapsed += Time.deltaTime;
+        if (m_AimElapsed < 2f || m_ScoreHiddenThisAim) return;
+        m_ScoreHiddenThisAim = true;
+        ShowScoreBoard(false);
+    }
+
+    // ---- pause and leaving ----
+
+    bool m_PausedInGame;
+
+    /// <summary>Back from a pause during play: the game waits frozen behind a box until the player goes on. A game
+    /// that has finished asks nothing.</summary>
+    protected void AskToGoOnAfterPause(bool paused)
+    {
+        if (m_Fsm is null) return;
+        if (paused) { m_PausedInGame = true; return; }
+        if (!m_PausedInGame || CurrentState == State.GameFinish) return;
+        m_PausedInGame = false;
+        Screens.RemoveMessageBox();
+        Time.timeScale = 0f;
+        Screens.ShowMessageBox(199, 99, ok: () => Time.timeScale = 1f, cancel: () => Time.timeScale = 1f);
+    }
+
+    /// <summary>The back key during play: with the play screen in front the game freezes behind "leave the game?"
+    /// (OK back to the lobby); otherwise the view in front goes back. Nothing once the game has ended.</summary>
+    protected void AskToLeaveOnBackKey(bool playScreenInFront)
+    {
+        if (m_Fsm is null || !Input.GetBackKeyDown()) return;
+        if (!playScreenInFront) { Screens.BackView(); return; }
+        Time.timeScale = 0f;
+        Screens.ShowMessageBox(199, 53, ok: () =>
+        {
+            Time.timeScale = 1f;
+            LeaveToLobby();
+        }, cancel: () => Time.timeScale = 1f);
+    }
+
+    /// <summary>Leaves the game for the lobby (without the stage list).</summary>
+    protected static void LeaveToLobby()
+    {
+        Screens.RemoveAll();
+        Screens.PushLobby(withStageList: false);
+        App.GotoLobby();
     }
 
     protected virtual void ShowScoreBoard(bool visible) { }

@@ -179,16 +179,18 @@ public sealed class GameManager : SingletonBehaviour<GameManager>, IBallReports
 
     // ---- after a result ----
 
-    /// <summary>The result screen's sequence ended: a review request, else the first one-time notice that applies.</summary>
+    /// <summary>The result screen's sequence ended: a review request (when a review page is set, <see cref="UIOption.ReviewPage"/>),
+    /// else the first one-time notice that applies.</summary>
     public void GameResultEnd(bool success)
     {
         var app = AppManager.instance;
         var user = app.User;
         var views = UIViewManager.instance;
-        if (!user.history.showReview && user.info.Level >= TableManager.instance.GetCommonInt(CommonId.ReviewShowLevel))
+        var review = UIOption.ReviewPage;
+        if (!user.history.showReview && UIOption.IsPublishedAddress(review)
+            && user.info.Level >= TableManager.instance.GetCommonInt(CommonId.ReviewShowLevel))
         {
-            views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(24),
-                () => Application.OpenURL("market://details?id=" + Application.identifier), () => { });
+            views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(24), () => Application.OpenURL(review), () => { });
             user.history.showReview = true;
             app.MarkChanged();
             return;

@@ -12,11 +12,10 @@ namespace Bowling.Game;
 /// </summary>
 public sealed class MultiPin10BotController : BaseGameController
 {
-    public const int TotalFrame = 5;
-    public const float RollSeconds = 15f;
-    /// <summary>An absence from the game this long or longer forfeits the match.</summary>
-    public const float PauseForfeitSeconds = 5f;
-    static readonly string[] InGameTunes = { "bgm_ingame1", "bgm_ingame2", "bgm_ingame3", "bgm_ingame4" };
+    public const int TotalFrame = MultiMatchRules.TotalFrame;
+    public const float RollSeconds = MultiMatchRules.RollSeconds;
+    public const float PauseForfeitSeconds = MultiMatchRules.PauseForfeitSeconds;
+    static readonly string[] InGameTunes = MultiMatchRules.InGameTunes;
 
     /// <summary>One participant: the local player or the bot.</summary>
     public sealed class Player
@@ -328,13 +327,12 @@ public sealed class MultiPin10BotController : BaseGameController
         m_UIMultiPlay?.SetMeTimer(remaining, RollSeconds);
         if (remaining <= 0f)
         {
-            var dir = GameRandom.Range(0, 1000) > 500 ? new System.Numerics.Vector3(1, 0, 2) : new System.Numerics.Vector3(-1, 0, 2);
-            m_BallController?.Shot(dir, 0f);
+            m_BallController?.Shot(MultiMatchRules.AutoThrowDirection(), 0f);
             m_UIMultiPlay?.ShowTimer(false, true);
             ChangeState(State.Rolling);
             return;
         }
-        if (remaining <= 13.5f && !m_ScoreHidden)
+        if (remaining <= MultiMatchRules.HideScoreBelowSeconds && !m_ScoreHidden)
         {
             m_ScoreHidden = true;
             m_UIMultiPlay?.ActiveScore(false);
@@ -502,20 +500,7 @@ public sealed class MultiPin10BotController : BaseGameController
         else m_UIMultiPlay?.SetOpponetScore(sheet);
         var knockDown = sheet.GetKnockDown(m_CurFrame);
         Screens.ShowKnockDown(knockDown, sheet.GetFrameLastScore(m_CurFrame), sheet.TotalScore);
-        if (player.IsMe)
-        {
-            var multi = player.User.history.multi;
-            if (knockDown == BowlingScore.KnockDown.Spare)
-            {
-                multi.spareCount++;
-                AppManager.instance.RecordDailyMissionAndShow(MissionType.Spare);
-            }
-            else if (knockDown is >= BowlingScore.KnockDown.Strike and <= BowlingScore.KnockDown.PerfectGame)
-            {
-                multi.strikeCount++;
-                AppManager.instance.RecordDailyMissionAndShow(MissionType.Strike);
-            }
-        }
+        if (player.IsMe) MultiMatchRules.RecordOwnKnockDown(player.User, knockDown);
         yield return new WaitForSeconds(1.5f);
         if (sheet.IsTurnEnd(m_CurFrame))
         {

@@ -21,9 +21,6 @@ public sealed class SinglePin100Controller : BaseGameController
     SinglePin100Table? m_Pin100Table;
     IPin100PlayView? m_UIPlay;
     int m_CurFrame = 1;
-    float m_UserInputElapsed;
-    bool m_ScoreHiddenThisInput;
-    bool m_Pause;
 
     public SinglePin100Table? Pin100Table => m_Pin100Table;
     public IPin100PlayView? PlayView => m_UIPlay;
@@ -39,7 +36,6 @@ public sealed class SinglePin100Controller : BaseGameController
         CreateStateMachine();
         m_Pin100Table = TableManager.instance.GetPin100(TableId);
         m_CurFrame = 1;
-        m_Pause = false;
         ChangeState(State.Loading);
     }
 
@@ -67,7 +63,7 @@ public sealed class SinglePin100Controller : BaseGameController
         if (CurrentState != State.Rolling) return;
         ShowScoreBoard(true);
         ChangeState(State.CalcScore);
-        StartCoroutine(CalcScore());
+        StartCoroutine(CountRoll(m_CurFrame, countSound: true));
     }
 
     // ---- states ----
@@ -95,9 +91,7 @@ public sealed class SinglePin100Controller : BaseGameController
     {
         Debug.LogError(why);
         Screens.StopLoading();
-        Screens.RemoveAll();
-        Screens.PushLobby(withStageList: false);
-        App.GotoLobby();
+        LeaveToLobby();
     }
 
     void GameStart_Enter()
@@ -130,25 +124,14 @@ public sealed class SinglePin100Controller : BaseGameController
 
     void UserInput_Enter()
     {
-        m_UserInputElapsed = 0f;
-        m_ScoreHiddenThisInput = false;
-        if (m_BallController is not null && m_BallController)
-        {
-            m_BallController.Init();
-            m_CameraController?.Init(m_BallController.transform);
-        }
+        BeginAim();
         ShowBall(true);
         InitBall();
     }
 
     void UserInput_Update()
     {
-        m_UserInputElapsed += Time.deltaTime;
-        if (m_UserInputElapsed >= 2f && !m_ScoreHiddenThisInput)
-        {
-            m_ScoreHiddenThisInput = true;
-            ShowScoreBoard(false);
-        }
+        HideScoreBoardWhileAiming();
         if (UpdateBall()) ChangeState(State.Rolling);
     }
 
@@ -161,23 +144,6 @@ public sealed class SinglePin100Controller : BaseGameController
 
     /// <summary>Spin is sampled every physics step in this mode.</summary>
     void Rolling_FixedUpdate() => UpdateSpin();
-
-    /// <summary>
-    /// Counts a roll: waits while pins move (at most <see cref="BaseGameController.SettleLimit"/> seconds), puts the
-    /// ball away, removes the fallen pins, stands up the others and adds the count to the sheet.
-    /// </summary>
-    IEnumerator CalcScore()
-    {
-        var deadline = Time.time + SettleLimit;
-        while (Time.time < deadline && m_Pins.Any(p => p is not null && p && p.IsMove())) yield return null;
-        ResetBallHidden();
-        var down = RemoveKnockedDownPins();
-        SetRemainPins(RemainPinNumbers());
-        m_MeScore.AddScore(m_CurFrame, down);
-        if (m_MeScore.GetKnockDown(m_CurFrame) == BowlingScore.KnockDown.None) Screens.ShowKnockDownPins(down);
-        if (down > 0) SoundManager.instance.PlayOneShot("se_totalscore", 1f);
-        ChangeState(State.RollFinish);
-    }
 
     IEnumerator RollFinish_Enter()
     {
@@ -231,34 +197,8 @@ public sealed class SinglePin100Controller : BaseGameController
 
     // ---- back key and pause ----
 
-    protected override void Update()
-    {
-        // (Once the game ended the controller is switched off: the result screen answers the back key itself.)
-        if (m_Fsm is null || !Input.GetBackKeyDown()) return;
-        if (!ModeScreens.IsPin100PlayInFront) { Screens.BackView(); return; }
-        Time.timeScale = 0f;
-        Screens.ShowMessageBox(199, 53, ok: () =>
-        {
-            Time.timeScale = 1f;
-            LeaveToLobby();
-        }, cancel: () => Time.timeScale = 1f);
-    }
+    // (Once the game ended the controller is switched off: the result screen answers the back key itself.)
+    protected override void Update() => AskToLeaveOnBackKey(ModeScreens.IsPin100PlayInFront);
 
-    static void LeaveToLobby()
-    {
-        Screens.RemoveAll();
-        Screens.PushLobby(withStageList: false);
-        App.GotoLobby();
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (m_Fsm is null) return;
-        if (paused) { m_Pause = true; return; }
-        if (!m_Pause || CurrentState == State.GameFinish) return;
-        m_Pause = false;
-        Screens.RemoveMessageBox();
-        Time.timeScale = 0f;
-        Screens.ShowMessageBox(199, 99, ok: () => Time.timeScale = 1f, cancel: () => Time.timeScale = 1f);
-    }
+    protected override void OnApplicationPause(bool paused) => AskToGoOnAfterPause(paused);
 }

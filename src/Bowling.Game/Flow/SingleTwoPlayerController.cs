@@ -46,9 +46,6 @@ public sealed class SingleTwoPlayerController : BaseGameController
     int m_CurFrame;
     /// <summary>Next lane of the rotation; lives as long as the application.</summary>
     int m_MapIndex;
-    float m_UserInputElapsed;
-    bool m_ScoreHiddenThisInput;
-    bool m_Pause;
     string? m_LoadedMap;
 
     public Player? Player1 => m_Me;
@@ -69,7 +66,6 @@ public sealed class SingleTwoPlayerController : BaseGameController
         m_TurnPlayer = null;
         m_TurnFinishPlayers.Clear();
         m_Players.Clear();
-        m_Pause = false;
         ChangeState(State.Loading);
     }
 
@@ -142,9 +138,7 @@ public sealed class SingleTwoPlayerController : BaseGameController
             yield return null;
             Debug.LogError($"The lane scene '{scene}' is missing; the two-player game cannot start");
             Screens.StopLoading();
-            Screens.RemoveAll();
-            Screens.PushLobby(withStageList: false);
-            App.GotoLobby();
+            LeaveToLobby();
             yield break;
         }
         m_LoadedMap = scene;
@@ -253,13 +247,7 @@ public sealed class SingleTwoPlayerController : BaseGameController
 
     void EnterAim(bool isMe)
     {
-        m_UserInputElapsed = 0f;
-        m_ScoreHiddenThisInput = false;
-        if (m_BallController is not null && m_BallController)
-        {
-            m_BallController.Init();
-            m_CameraController?.Init(m_BallController.transform);
-        }
+        BeginAim();
         InitBall();
         ShowBall(true);
         m_UIPlay?.ShowTimer(true, isMe);
@@ -269,12 +257,7 @@ public sealed class SingleTwoPlayerController : BaseGameController
 
     void UserInput_Update()
     {
-        m_UserInputElapsed += Time.deltaTime;
-        if (m_UserInputElapsed >= 2f && !m_ScoreHiddenThisInput)
-        {
-            m_ScoreHiddenThisInput = true;
-            ShowScoreBoard(false);
-        }
+        HideScoreBoardWhileAiming();
         Aim();
     }
 
@@ -370,49 +353,11 @@ public sealed class SingleTwoPlayerController : BaseGameController
         ModeScreens.ReportTwoPlayerComplete();
     }
 
-    // ---- ball ----
-
-    /// <summary>Replaces the ball by one made from the player's equipped ball, hidden.</summary>
-    void CreateBall(User user)
-    {
-        if (m_BallController is not null && m_BallController) DestroyImmediate(m_BallController.gameObject);
-        m_BallController = null;
-        var name = user.inventory.GetSlot(ItemType.Ball)?.ItemTable?.ResourceName;
-        if (string.IsNullOrEmpty(name)) name = DefaultBall;
-        var template = Resources.LoadTemplate(BallFolder + name) ?? Resources.LoadTemplate(BallFolder + DefaultBall);
-        if (template is null) { Debug.LogError($"ball '{BallFolder}{name}' is missing"); return; }
-        var go = Instantiate(template);
-        go.name = name;
-        m_BallController = go.GetComponent<BallController>() ?? go.AddComponent<BallController>();
-        go.SetActive(false);
-    }
-
     protected override void ShowScoreBoard(bool visible) => m_UIPlay?.ActiveScore(visible);
 
     // ---- back key and pause ----
 
-    protected override void Update()
-    {
-        if (m_Fsm is null || !Input.GetBackKeyDown()) return;
-        if (!ModeScreens.IsTwoPlayerPlayInFront) { Screens.BackView(); return; }
-        Time.timeScale = 0f;
-        Screens.ShowMessageBox(199, 53, ok: () =>
-        {
-            Time.timeScale = 1f;
-            Screens.RemoveAll();
-            Screens.PushLobby(withStageList: false);
-            App.GotoLobby();
-        }, cancel: () => Time.timeScale = 1f);
-    }
+    protected override void Update() => AskToLeaveOnBackKey(ModeScreens.IsTwoPlayerPlayInFront);
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (m_Fsm is null) return;
-        if (paused) { m_Pause = true; return; }
-        if (!m_Pause || CurrentState == State.GameFinish) return;
-        m_Pause = false;
-        Screens.RemoveMessageBox();
-        Time.timeScale = 0f;
-        Screens.ShowMessageBox(199, 99, ok: () => Time.timeScale = 1f, cancel: () => Time.timeScale = 1f);
-    }
+    protected override void OnApplicationPause(bool paused) => AskToGoOnAfterPause(paused);
 }

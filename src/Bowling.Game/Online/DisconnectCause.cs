@@ -16,4 +16,6 @@ public enum DisconnectCause
     ServerClosed = 5,
     /// <summary>This client disconnected.</summary>
     ClientDisconnect = 6,
+    /// <summary>The other player sent a property or event the game cannot accept; this client left the match.</summary>
+    ProtocolError = 7,
 }

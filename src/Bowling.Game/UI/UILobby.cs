@@ -214,7 +214,8 @@ public sealed class UILobby : UIView
     }
 
     public void OnRankingClick() { }
-    public void OnRulletClick() => Views.PushView<UILobbyRoulette>();
+    /// <summary>The prize wheel, while today's free spin is left (else the button says when the next one comes).</summary>
+    public void OnRulletClick() => rouletteButton?.GetComponent<UILobbyRouletteButton>()?.OnClick();
 
     // ---- building ----
 
@@ -279,10 +280,7 @@ public sealed class UILobby : UIView
         UIKit.Text(pack, "Label", UtilLocal.Get(3202), TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 6), new Vector2(170, 40));
         UIKit.Pulse(pack.gameObject, 1.06f, 0.7f);
         lobby.startPackage = pack.gameObject;
-        var wheel = UIKit.Button(root, "Roulette", "Panel_Card", UIKit.TopRight, new Vector2(-24, -UITop.Height - 220), new Vector2(170, 170), lobby.OnRulletClick);
-        UIKit.Image(wheel, "Icon", "Icon_Roulette", UIKit.Center, new Vector2(0, 14), new Vector2(130, 130)).raycastTarget = false;
-        UIKit.Text(wheel, "Label", UtilLocal.Get(576), TypeScale.Tiny, UIKit.Bottom, new Vector2(0, 6), new Vector2(170, 40));
-        lobby.rouletteButton = wheel;
+        lobby.rouletteButton = UILobbyRouletteButton.Create(root, new Vector2(-24, -UITop.Height - 220), lobby.OnRulletClick);
         lobby.noAdsPosition = null;
 
         root.gameObject.SetActive(false);

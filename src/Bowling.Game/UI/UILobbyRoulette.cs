@@ -4,8 +4,8 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>The lobby's prize wheel: hosts the gold wheel, pays its prize (saved at once) and pays it a second time for
-/// watching a rewarded video.</summary>
+/// <summary>The lobby's prize wheel: hosts the gold wheel, pays its prize once a day (saved at once, see
+/// <see cref="RouletteFreeSpin"/>) and pays it a second time for watching a rewarded video.</summary>
 public sealed class UILobbyRoulette : UIView
 {
     public UIGameRoulette? m_Roulette;
@@ -14,6 +14,8 @@ public sealed class UILobbyRoulette : UIView
     public long LastPrize { get; private set; }
     public bool LastDoubled { get; private set; }
     public int LastSlot { get; private set; }
+    /// <summary>Whether the last spin was today's free one (only that one can be doubled).</summary>
+    public bool LastPaid { get; private set; }
     public static event Action<UILobbyRoulette>? SpinEnded;
 
     static UILobbyRoulette() => GameLoop.ResetHooks += _ => SpinEnded = null;
@@ -24,7 +26,7 @@ public sealed class UILobbyRoulette : UIView
         if (m_FirstShow) return;
         m_FirstShow = true;
         gameObject.SetActive(true);
-        LastPrize = 0; LastDoubled = false; LastSlot = 0;
+        LastPrize = 0; LastDoubled = false; LastSlot = 0; LastPaid = false;
         m_Roulette = UIGameRoulette.create(transform, OnRullet, OnX2);
     }
 
@@ -40,16 +42,21 @@ public sealed class UILobbyRoulette : UIView
 
     public override void RemoveView() => m_FirstShow = false;
 
-    /// <summary>The spin ended: the slot's gold is paid and saved.</summary>
+    /// <summary>The spin ended: today's free spin is taken and the slot's gold paid and saved; a spin of a day whose
+    /// free spin is already used pays nothing.</summary>
     void OnRullet()
     {
         if (m_Roulette is null) return;
         var user = CurUser;
         LastSlot = m_Roulette.pickNum;
-        LastPrize = RoulettePrize.Grant(user, LastSlot);
-        if (LastPrize > 0)
+        var paid = RouletteFreeSpin.Spin(user, LastSlot, Clock.Now);
+        LastPrize = paid ?? 0;
+        LastPaid = paid is not null;
+        if (paid is null)
+            Views.ShowTextNotice(UtilLocal.Get(3912, UILobbyRouletteButton.LeftText(RouletteFreeSpin.TimeToNext(user, Clock.Now))), 2.5f);
+        else
         {
-            Views.Top?.SetGold(user.info.Gold, true);
+            if (LastPrize > 0) Views.Top?.SetGold(user.info.Gold, true);
             AppManager.instance.MarkChanged();
         }
         SpinEnded?.Invoke(this);
@@ -57,7 +64,7 @@ public sealed class UILobbyRoulette : UIView
 
     void OnX2()
     {
-        if (m_Roulette is null || LastDoubled) return;
+        if (m_Roulette is null || LastDoubled || !LastPaid) return;
         var ads = VideoAdManager.instance;
         if (!ads.IsRewardVideoLoaded()) { Views.ShowAdRewardError(ads.GetRewardError()); return; }
         var slot = m_Roulette.pickNum;

@@ -1,44 +1,12 @@
-using System.Numerics;
 using Bowling.Engine;
-using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
 /// <summary>"Equip this item?": the item's card and main stat, OK equips.</summary>
-public sealed class UIMessageBoxEquip01 : UIView
+public sealed class UIMessageBoxEquip01 : UIMessageBoxEquipView
 {
-    public Action? OnOk, OnCancel;
-    public Text? message, itemName, option;
-    public UIEquipItem? equipItem;
-    public Button? okButton, cancelButton;
-
     public void Create(string messageText, Item item, Action? ok, Action? cancel)
-    {
-        OnOk = ok; OnCancel = cancel;
-        if (message is not null) message.text = messageText;
-        UIMessageBoxEquip.Fill(equipItem, itemName, option, item.ItemTable, item.Piece, false);
-    }
+        => Show(messageText, item.ItemTable, item.Piece, false, ok, cancel);
 
-    public void OnOkClick() { var a = OnOk; OnOk = null; OnCancel = null; Views.RemoveView(this); a?.Invoke(); }
-    public void OnCancelClick() { var a = OnCancel; OnOk = null; OnCancel = null; Views.RemoveView(this); a?.Invoke(); }
-
-    public override void RemoveView()
-    {
-        var ok = OnOk; var cancel = OnCancel;
-        OnOk = null; OnCancel = null;
-        if (ok is not null && cancel is not null) cancel();
-    }
-
-    public static UIMessageBoxEquip01 Create(Transform canvas)
-    {
-        var (root, card, title) = UIPopupFrame.Build(canvas, "UIMessageBoxEquip01", new Vector2(860, 1020));
-        var view = root.AddComponent<UIMessageBoxEquip01>();
-        view.RenderOption = ViewRenderOption.Transparent;
-        title.text = UtilLocal.Get(546);
-        UIMessageBoxEquip.Body(card, out view.equipItem, out view.itemName, out view.option, out view.message);
-        view.cancelButton = UIKit.Button(card, "Cancel", "Btn_Grey", UIKit.Bottom, new Vector2(-200, 40), new Vector2(360, 124), view.OnCancelClick, UtilLocal.Get(15));
-        view.okButton = UIKit.Button(card, "OK", "Btn_Green", UIKit.Bottom, new Vector2(200, 40), new Vector2(360, 124), view.OnOkClick, UtilLocal.Get(546));
-        root.SetActive(false);
-        return view;
-    }
+    public static UIMessageBoxEquip01 Create(Transform canvas) => Build<UIMessageBoxEquip01>(canvas, 546, "OK", "Btn_Green", 546);
 }

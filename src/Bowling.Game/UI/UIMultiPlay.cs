@@ -5,20 +5,24 @@ using Bowling.Engine.UI;
 namespace Bowling.Game;
 
 /// <summary>
-/// The screen over a match (online or against the bot): both participants with their totals and the turn marker, the
-/// pot, the roll clock of whoever throws, both score sheets, the pin diagram, the emoticons and the leave button. The
-/// match controller drives it through its setters and handler slots; it holds no rules.
+/// The screen over a match (online or against the bot): both participants' panels with their totals, roll clocks and
+/// the turn glow, the pot, both score sheets, the pin diagram, the emoticons, the equipment button (only during one's
+/// own roll) and the leave button. The match controller drives it through its setters and handler slots; it holds no
+/// rules.
 /// </summary>
 public sealed class UIMultiPlay : UIView
 {
-    public Text? meName, meLevel, meTotal, opponetName, opponetLevel, opponetTotal, pot, timerValue, turnLabel;
-    public Image? meImage, meFlag, opponetImage, opponetFlag, timerGauge, meTurn, opponetTurn;
+    public UIMultiTop? top;
+    public Text? timerValue, turnLabel;
+    public Image? timerGauge;
     public GameObject? timerRoot, scoreRoot;
     public UISingleStageScore? meScore, opponetScore;
     public UIPin? pin;
     public UIMultiEmoticon? emoticon;
-    public Button? cancelButton, emoticonButton;
+    public Button? cancelButton, emoticonButton, itemChange;
     public Text? warning;
+    /// <summary>The two panels' roll clocks.</summary>
+    public UIGameTimer? m_MeTimer, m_OpponetTimer;
 
     public Action? OnItemChanged { get; set; }
     public Action? OnCancel { get; set; }
@@ -33,64 +37,61 @@ public sealed class UIMultiPlay : UIView
     {
         Views.Top?.SetActive(UITop.Show.AllHide);
         gameObject.SetActive(true);
+        UIKit.Show(warning, false);
     }
 
     public override void HideTransparentView() { }
 
     public void Init(int totalFrame)
     {
+        UIKit.Show(top, true);
+        m_MeTimer = top?.me.timer;
+        m_OpponetTimer = top?.opponet.timer;
         meScore?.Init(totalFrame);
         opponetScore?.Init(totalFrame);
         ActiveScore(true);
         ShowTimer(false, true);
-        SetTotal(meTotal, 0);
-        SetTotal(opponetTotal, 0);
-        UIKit.Show(meTurn, false);
-        UIKit.Show(opponetTurn, false);
+        top?.me.SetScore(0);
+        top?.opponet.SetScore(0);
+        top?.SetTurn(true);
+        UIKit.Show(top?.me.turn, false);
+        EnableItemChange(false);
         pin?.Init(UIPin.PinType.HitZone);
         if (turnLabel is not null) turnLabel.text = "";
     }
 
-    public void SetPot(long gold) { if (pot is not null) pot.text = gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture); }
+    public void SetPot(long gold) => top?.SetTotalFee(gold);
 
-    public void SetMe(User user) => SetUser(user, meName, meLevel, meImage, meFlag);
-    public void SetOpponet(User user) => SetUser(user, opponetName, opponetLevel, opponetImage, opponetFlag);
-
-    static void SetUser(User user, Text? name, Text? level, Image? image, Image? flag)
-    {
-        if (name is not null) name.text = user.info.UserName;
-        if (level is not null) level.text = "Lv." + user.info.Level;
-        ImageSpriteTarget.Request(image, user.info.Image);
-        if (flag is not null) flag.sprite = ResourceManager.instance.GetFlag(user.info.Country);
-    }
-
-    static void SetTotal(Text? t, int total) { if (t is not null) t.text = total.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+    public void SetMe(User user) => top?.SetMe(user);
+    public void SetOpponet(User user) => top?.SetOpponet(user);
 
     public void SetTurnMe(int frame) => SetTurn(true, frame);
     public void SetTurnOpponet(int frame) => SetTurn(false, frame);
 
     void SetTurn(bool me, int frame)
     {
-        UIKit.Show(meTurn, me);
-        UIKit.Show(opponetTurn, !me);
+        top?.SetTurn(me);
         if (turnLabel is not null) turnLabel.text = UtilLocal.Get(me ? 119 : 118) + "  ·  " + frame + "/" + MultiPin10BotController.TotalFrame;
     }
 
-    public void SetMeScore(BowlingScore s) { meScore?.SetScore(s); SetTotal(meTotal, s.TotalScore); }
-    public void SetOpponetScore(BowlingScore s) { opponetScore?.SetScore(s); SetTotal(opponetTotal, s.TotalScore); }
+    public void SetMeScore(BowlingScore s) { meScore?.SetScore(s); top?.me.SetScore(s.TotalScore); }
+    public void SetOpponetScore(BowlingScore s) { opponetScore?.SetScore(s); top?.opponet.SetScore(s.TotalScore); }
     public void ActiveScore(bool visible) => UIKit.Show(scoreRoot, visible);
     public bool IsScoreVisible => scoreRoot is not null && scoreRoot.activeSelf;
 
     public void SetPins(IReadOnlyList<int> remain, int knockDown) => pin?.SetRemainPins(remain);
 
+    /// <summary>Hides both clocks, or shows only the clock of whoever throws.</summary>
     public void ShowTimer(bool visible, bool isMe)
     {
         UIKit.Show(timerRoot, visible);
+        UIKit.Show(m_MeTimer, visible && isMe);
+        UIKit.Show(m_OpponetTimer, visible && !isMe);
         if (visible) TimerIsMe = isMe;
     }
 
-    public void SetMeTimer(float remaining, float max) => SetTimer(remaining, max, Pal.Green);
-    public void SetOpponetTimer(float remaining, float max) => SetTimer(remaining, max, Pal.Orange);
+    public void SetMeTimer(float remaining, float max) { m_MeTimer?.Set(remaining, max); SetTimer(remaining, max, Pal.Green); }
+    public void SetOpponetTimer(float remaining, float max) { m_OpponetTimer?.Set(remaining, max); SetTimer(remaining, max, Pal.Orange); }
 
     void SetTimer(float remaining, float max, Color color)
     {
@@ -99,9 +100,33 @@ public sealed class UIMultiPlay : UIView
         if (timerGauge is not null) { timerGauge.fillAmount = max > 0 ? remaining / max : 0; timerGauge.color = color; }
     }
 
-    public void EnableItemChange(bool enabled) => ItemChangeEnabled = enabled;
+    /// <summary>The equipment button shows only while the player may change equipment (during their own roll);
+    /// taking it away also closes the equipment screens that are open.</summary>
+    public void EnableItemChange(bool enabled)
+    {
+        ItemChangeEnabled = enabled;
+        UIKit.Show(itemChange, enabled);
+        if (enabled) return;
+        foreach (var type in new[] { typeof(UIMessageBoxEquip01), typeof(UIMessageBoxEquip02), typeof(UIEquipInGame) })
+        {
+            var open = Views.Find(type);
+            if (open is not null) Views.RemoveView(open);
+        }
+    }
 
-    /// <summary>A touch on the lane during the opponent's roll: a short warning at the touch.</summary>
+    /// <summary>Opens the in-game equipment screen; a change made there reaches the match controller.</summary>
+    public void OnItemChangeClick()
+    {
+        if (!ItemChangeEnabled) return;
+        UIEquipInGame.Open(OnReturnCallback);
+    }
+
+    void OnReturnCallback(bool changed)
+    {
+        if (changed) OnItemChanged?.Invoke();
+    }
+
+    /// <summary>A touch on the lane during the opponent's roll: a short warning.</summary>
     public void ShowOpponentTurnWarning(Vector3 screenPosition)
     {
         if (warning is null) return;
@@ -115,7 +140,7 @@ public sealed class UIMultiPlay : UIView
     public void OnCancelClick()
     {
         if (OnCancel is null) return;
-        Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(53), () => OnCancel?.Invoke(), () => { });
+        Views.ShowMessageBox(UtilLocal.Get(127), UtilLocal.Get(53), () => OnCancel?.Invoke(), () => { });
     }
 
     void OnEmoticonClick() => emoticon?.TogglePick();
@@ -129,26 +154,22 @@ public sealed class UIMultiPlay : UIView
         view.m_IsBackButton = false;
 
         // The two participants across the top, the pot between them.
-        PlayerCard(root, true, out view.meName, out view.meLevel, out view.meTotal, out view.meImage, out view.meFlag, out view.meTurn);
-        PlayerCard(root, false, out view.opponetName, out view.opponetLevel, out view.opponetTotal, out view.opponetImage, out view.opponetFlag, out view.opponetTurn);
-        var potBox = UIKit.Image(root, "Pot", "Panel_Dark", UIKit.Top, new Vector2(0, -200), new Vector2(300, 80), Color.White.WithAlpha(0.85f));
-        UIKit.Image(potBox, "Coin", "Icon_Gold", UIKit.Left, new Vector2(14, 0), new Vector2(56, 56));
-        view.pot = UIKit.Text(potBox, "Value", "0", TypeScale.Body, UIKit.Right, new Vector2(-16, 0), new Vector2(210, 70), TextAnchor.MiddleRight, Pal.Yellow);
-        view.turnLabel = UIKit.Text(root, "Turn", "", TypeScale.Body, UIKit.Top, new Vector2(0, -290), new Vector2(900, 60));
+        view.top = UIMultiTop.Create(root);
+        view.turnLabel = UIKit.Text(root, "Turn", "", TypeScale.Body, UIKit.Top, new Vector2(0, -318), new Vector2(900, 60));
 
         // The sheets: the player's above the opponent's.
-        var board = UIKit.Rect(root, "Scores", UIKit.Top, new Vector2(0, -360), new Vector2(1040, 520));
+        var board = UIKit.Rect(root, "Scores", UIKit.Top, new Vector2(0, -380), new Vector2(1040, 520));
         board.pivot = new Vector2(0.5f, 1f);
         view.scoreRoot = board.gameObject;
         view.meScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -110));
         view.opponetScore = UISingleStageScore.Create(board, UIKit.Top, new Vector2(0, -340));
         foreach (var sheet in new[] { view.meScore, view.opponetScore }) sheet.transform.localScale = new Vector3(0.88f, 0.88f, 1f);
         UIKit.Image(view.meScore, "Side", null, UIKit.Left, new Vector2(-18, 0), new Vector2(16, 230), Pal.Indigo);
-        UIKit.Image(view.opponetScore, "Side", null, UIKit.Left, new Vector2(-18, 0), new Vector2(16, 230), Pal.Orange);
+        UIKit.Image(view.opponetScore, "Side", null, UIKit.Left, new Vector2(-18, 0), new Vector2(16, 230), Pal.Steel);
 
         view.pin = UIPin.Create(root, UIKit.Right, new Vector2(-20, -330));
 
-        // The roll clock.
+        // The roll clock of whoever throws, large over the lane.
         var timer = UIKit.Image(root, "Timer", "Icon_Timer", UIKit.Bottom, new Vector2(0, 330), new Vector2(170, 170));
         view.timerRoot = timer.gameObject;
         view.timerGauge = UIKit.Gauge(timer, "Gauge", "Gauge_Fill_Green", UIKit.Bottom, new Vector2(0, -30), new Vector2(170, 24));
@@ -162,26 +183,13 @@ public sealed class UIMultiPlay : UIView
         view.emoticon.OnPicked = id => view.OnEmoticonChanged?.Invoke(id);
         view.emoticonButton = UIKit.Button(root, "Emoticon", "Btn_Blue", UIKit.BottomLeft, new Vector2(30, 40), new Vector2(130, 130), view.OnEmoticonClick);
         UIKit.Image(view.emoticonButton, "Icon", "Emoticon_01", UIKit.Center, Vector2.Zero, new Vector2(90, 90));
+        view.itemChange = UIKit.Button(root, "ItemChange", "Btn_Green", UIKit.BottomLeft, new Vector2(180, 40), new Vector2(130, 130), view.OnItemChangeClick);
+        UIKit.Image(view.itemChange, "Icon", "Icon_Equip", UIKit.Center, new Vector2(0, 8), new Vector2(96, 96));
+        view.itemChange.gameObject.SetActive(false);
         view.cancelButton = UIKit.Button(root, "Leave", "Btn_Back", UIKit.BottomRight, new Vector2(-30, 40), new Vector2(130, 130), view.OnCancelClick);
 
         UIKitHits.OnlyControlsHit(root.gameObject);
         root.gameObject.SetActive(false);
         return view;
-    }
-
-    static void PlayerCard(RectTransform root, bool me, out Text name, out Text level, out Text total, out Image picture, out Image flag, out Image turn)
-    {
-        var anchor = me ? UIKit.TopLeft : UIKit.TopRight;
-        var card = UIKit.Image(root, me ? "Me" : "Opponet", "Panel_Dark", anchor, new Vector2(me ? 20 : -20, -20), new Vector2(500, 160), (me ? Pal.Indigo : Pal.Steel).WithAlpha(0.9f));
-        turn = UIKit.StretchImage(card, "Turn", "Fx_Glow", Pal.Yellow.WithAlpha(0.8f), -12);
-        turn.raycastTarget = false;
-        turn.gameObject.SetActive(false);
-        var frame = UIKit.Image(card, "PictureFrame", "Panel_Card", me ? UIKit.Left : UIKit.Right, new Vector2(me ? 12 : -12, 0), new Vector2(130, 130));
-        picture = UIKit.Image(frame, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(112, 112));
-        flag = UIKit.Image(frame, "Flag", null, UIKit.BottomRight, new Vector2(10, -6), new Vector2(54, 36));
-        var x = me ? 156 : -156;
-        name = UIKit.Text(card, "Name", "", TypeScale.Small, me ? UIKit.TopLeft : UIKit.TopRight, new Vector2(x, -12), new Vector2(320, 50), me ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
-        level = UIKit.Text(card, "Level", "", TypeScale.Small, me ? UIKit.BottomLeft : UIKit.BottomRight, new Vector2(x, 14), new Vector2(140, 44), me ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, Pal.Yellow);
-        total = UIKit.Text(card, "Total", "0", TypeScale.H1, me ? UIKit.BottomRight : UIKit.BottomLeft, new Vector2(me ? -16 : 16, 6), new Vector2(160, 90), me ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, Pal.White);
     }
 }

@@ -10,97 +10,33 @@ namespace Bowling.Game;
 /// </summary>
 public sealed class UIMultiPlayScore : MonoBehaviour
 {
-    public sealed class Frame
-    {
-        public List<Text> m_DetailScores = new();
-        public Text? m_Score;
-        public GameObject? m_PlayNotice;
-        public GameObject? m_Root;
-        public List<Text> DetailScore => m_DetailScores;
-        public Text? Score => m_Score;
-        public GameObject? PlayNotice => m_PlayNotice;
-    }
+    public sealed class Frame : ScoreFrame { }
 
-    /// <summary>One player's sheet on the board.</summary>
-    public sealed class Score
+    /// <summary>One player's sheet on the board: its row of frame boxes with the name and picture beside it.</summary>
+    public sealed class Score : ScoreRow<Frame>
     {
         public GameObject? m_Root;
-        public RectTransform? m_RootFrames;
-        public Text? m_TotalScore;
         public Text? m_UserName;
         public Image? m_UserImage;
-        public GameObject? m_FirstFramePrefab, m_LastFramePrefab;
-        public List<Frame> m_Frames = new();
-        public int m_OldScore;
-        Tween? m_CountTween;
 
-        public IReadOnlyList<Frame> Frames => m_Frames;
-
+        /// <summary>Builds the sheet's boxes. With an owner, each box's number joins the owner's shared row of
+        /// numbers; without one (the other sheet) the box's own number and its tab are hidden.</summary>
         public void Init(int frameCount, UIMultiPlayScore? owner)
-        {
-            if (m_RootFrames is null) return;
-            foreach (var child in m_RootFrames.transform.GetChildren().ToArray()) ResourceManager.instance.ForceDestroyImmediate(child.gameObject);
-            m_Frames.Clear();
-            for (var i = 0; i < frameCount; i++)
+            => Build(frameCount, (frame, num, _) =>
             {
-                var last = i == frameCount - 1;
-                var template = last ? m_LastFramePrefab : m_FirstFramePrefab;
-                if (template is null) continue;
-                var go = EngineObject.Instantiate(template, m_RootFrames.transform);
-                go.SetActive(true);
-                var f = new Frame
-                {
-                    m_Root = go,
-                    m_PlayNotice = UtilFind.Find(go, "PlayNotice"),
-                    m_Score = UtilFind.Find<Text>(go, "TotalScore"),
-                    m_DetailScores = ScoreBoxKit.Marks(go, last ? 3 : 2),
-                };
-                m_Frames.Add(f);
-                var num = UtilFind.Find<Text>(go, "FrameNum");
-                if (owner is not null && num is not null) owner.AddFrameNum(num);
-                else if (num is not null)
-                {
-                    // The other sheet shares the first one's numbers: its own number and their tab are hidden.
-                    var tab = num.transform.parent;
-                    if (tab is not null && tab.gameObject != go) tab.gameObject.SetActive(false);
-                    else num.gameObject.SetActive(false);
-                }
-                if (f.m_Score is not null) f.m_Score.text = "";
-                foreach (var d in f.m_DetailScores) d.text = "";
-                ScoreBoxKit.SetPlayNotice(f.m_PlayNotice, false);
-            }
-            ScoreBoxKit.Arrange(m_Frames.Select(f => f.m_Root!));
-            if (m_TotalScore is not null) m_TotalScore.text = "0";
-            m_OldScore = 0;
-        }
+                if (num is null) return;
+                if (owner is not null) { owner.AddFrameNum(num); return; }
+                var tab = num.transform.parent;
+                if (tab is not null && tab.gameObject != frame.m_Root) tab.gameObject.SetActive(false);
+                else num.gameObject.SetActive(false);
+            }, destroy: go => ResourceManager.instance.ForceDestroyImmediate(go));
 
-        public void SetTurn(int frameNum)
-        {
-            foreach (var f in m_Frames) ScoreBoxKit.SetPlayNotice(f.m_PlayNotice, false);
-            if (frameNum >= 1 && frameNum <= m_Frames.Count) ScoreBoxKit.SetPlayNotice(m_Frames[frameNum - 1].m_PlayNotice, true);
-        }
+        public void SetTurn(int frameNum) => SetFrame(frameNum);
 
         public void SetUser(User user)
         {
             if (m_UserName is not null) m_UserName.text = user.info.UserName;
             ImageSpriteTarget.Request(m_UserImage, user.info.Image);
-        }
-
-        public void SetScore(BowlingScore score)
-        {
-            for (var i = 0; i < score.Frames.Count && i < m_Frames.Count; i++)
-            {
-                var marks = score.GetUIScore(i + 1);
-                var frame = m_Frames[i];
-                for (var m = 0; m < frame.m_DetailScores.Count; m++)
-                    frame.m_DetailScores[m].text = m < marks.Count ? marks[m] : "";
-                if (score.Frames[i].IsRecord && frame.m_Score is not null) frame.m_Score.text = score.Frames[i].FinalScore.ToString();
-            }
-            if (m_TotalScore is null) return;
-            var total = score.TotalScore;
-            if (total == 0) { m_TotalScore.text = "0"; m_OldScore = 0; return; }
-            if (total != m_OldScore) m_CountTween = ScoreBoxKit.CountTotal(m_TotalScore, m_OldScore, total, m_CountTween);
-            m_OldScore = total;
         }
     }
 

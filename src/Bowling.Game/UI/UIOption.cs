@@ -19,6 +19,9 @@ public sealed class UIOption : UIView
     /// <summary>Where the maker's pages live (settings, not part of the game's logic).</summary>
     public static string PrivacyHost { get; set; } = "https://bowling.example.org";
     public static string SocialPage { get; set; } = "https://bowling.example.org/social";
+    /// <summary>The page where a player reviews the game; the review request after a result is made only when it is a
+    /// real address.</summary>
+    public static string ReviewPage { get; set; } = "https://bowling.example.org/review";
 
     public Check bgm = new(), sfx = new(), vibration = new(), push = new();
     public Toggle? spinTouch, spinGyro;

@@ -251,30 +251,12 @@ public sealed class UISinglePin100Result : UIView
 
     public static UISinglePin100Result Create(RectTransform screen)
     {
-        var root = UIKit.Stretch(screen, "UISinglePin100Result");
-        var view = root.gameObject.AddComponent<UISinglePin100Result>();
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = Pal.Navy.WithAlpha(0.82f);
-        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -60), new Vector2(1000, 1560));
+        var (view, root, body) = UIResultHeader.Screen<UISinglePin100Result>(screen, new Vector2(0, -60), new Vector2(1000, 1560));
         view.tweenRoot = body.gameObject;
-        UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
         UIKit.Text(body, "Title", UtilLocal.Get(3801), TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(900, 80));
-        var win = UIKit.Image(body, "WinTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 190), Pal.Orange);
-        UIKit.StretchText(win, "Text", UtilLocal.Get(522), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(win.gameObject, 0.35f, 0.2f);
-        view.winTitle = win.gameObject;
-        var lose = UIKit.Image(body, "LoseTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 190), Pal.Slate);
-        UIKit.StretchText(lose, "Text", UtilLocal.Get(523), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(lose.gameObject, 0.35f, 0.2f);
-        view.loseTitle = lose.gameObject;
-        view.resultStar = UIResultStar.Create(body, UIKit.Top, new Vector2(0, -260));
-
-        var score = UIKit.Image(body, "Score", "Panel_Dark", UIKit.Top, new Vector2(0, -560), new Vector2(620, 170));
-        UIKit.Text(score, "Label", UtilLocal.Get(524), TypeScale.Body, UIKit.Top, new Vector2(0, -6), new Vector2(600, 50), TextAnchor.MiddleCenter, Pal.SkyLight);
-        view.totalScore = UIKit.Text(score, "Value", "0", TypeScale.Display, UIKit.Bottom, new Vector2(0, 6), new Vector2(600, 110), TextAnchor.MiddleCenter, Pal.White);
-        UIKit.PopIn(score.gameObject, 0.3f, 0.5f);
-        view.scoreRoot = score.gameObject;
+        var head = UIResultHeader.Build(body, bannerHeight: 190, starsY: -260, scoreY: -560, scoreHeight: 170);
+        (view.winTitle, view.loseTitle, view.resultStar, view.scoreRoot, view.totalScore) = (head.winTitle, head.loseTitle, head.resultStar, head.scoreRoot, head.score);
 
         view.goal = UISinglePin100PlayGoal.Create(body, UIKit.Top, new Vector2(0, -745), withCurrent: false);
 

@@ -9,12 +9,8 @@ namespace Bowling.Game;
 /// start, the bonus-chance offer at the end, and the pause button. The stage controller drives it; it holds no rules.
 /// Only its buttons take touches, so the lane under it stays playable.
 /// </summary>
-public sealed class UISingleStagePlay : UIView, IStagePlayView, IPlayScreen
+public sealed class UISingleStagePlay : UISinglePlayHud, IStagePlayView, IPlayScreen
 {
-    public Text? userName;
-    public Image? userImage, flag;
-    public Text? level;
-    public Image? expGauage;
     public UIPin? pin;
     public UISingleStageScore? score;
     public UIPlayStageGoal? goal;
@@ -23,35 +19,8 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView, IPlayScreen
     public GameObject? bonusChanceRoot, bonusTimerRoot;
     public Text? bonusTimerValue;
     public GameObject? bonusOkButton, bonusCancelButton;
-    public Button? pauseButton;
     public UIThrowHint? throwHint;
     public Action<bool>? OnBonusChance { get; set; }
-
-    public override void ShowView()
-    {
-        Views.Top?.SetActive(UITop.Show.AllHide);
-        gameObject.SetActive(true);
-        SetUser(CurUser);
-    }
-
-    public override void HideView() => gameObject.SetActive(false);
-
-    /// <summary>Stays on screen under popups.</summary>
-    public override void HideTransparentView() { }
-
-    public void SetUser(User user)
-    {
-        SetName(user.info.UserName);
-        SetLevel(user.info.Level);
-        var row = TableManager.instance.GetLevel(user.info.Level);
-        if (row is not null && row.NeedExp != 0) SetExp(user.info.Exp, row.NeedExp);
-        ImageSpriteTarget.Request(userImage, user.info.Image);
-        if (flag is not null) flag.sprite = ResourceManager.instance.GetFlag(user.info.Country);
-    }
-
-    public void SetName(string name) { if (userName is not null) userName.text = name; }
-    public void SetLevel(int lv) { if (level is not null) level.text = "Lv." + lv; }
-    public void SetExp(long curExp, long needExp) { if (expGauage is not null && needExp != 0) expGauage.fillAmount = curExp / (float)needExp; }
 
     // ---- what the stage controller asks ----
 
@@ -116,26 +85,22 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView, IPlayScreen
         cb(ok);
     }
 
-    /// <summary>The pause button: the game freezes while the player decides whether to leave.</summary>
-    public void OnCancelClick()
+    protected override void PushLobbyScreens() => PushStageLobby();
+
+    /// <summary>The lobby after a stage game: leaving the guided first game ends its lesson; any other stage goes back
+    /// to the stage list.</summary>
+    public static void PushStageLobby()
     {
-        Time.timeScale = 0f;
-        Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(53), () =>
+        if (TutorialManager.instance.IsPlay())
         {
-            Time.timeScale = 1f;
-            Views.RemoveAll();
-            if (TutorialManager.instance.IsPlay())
-            {
-                TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
-                Views.PushView<UILobby>();
-            }
-            else
-            {
-                Views.PushView<UILobby>();
-                Views.PushView<UIStageList>();
-            }
-            AppManager.instance.GotoLobby();
-        }, () => Time.timeScale = 1f);
+            TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
+            Views.PushView<UILobby>();
+        }
+        else
+        {
+            Views.PushView<UILobby>();
+            Views.PushView<UIStageList>();
+        }
     }
 
     // ---- building ----
@@ -149,16 +114,8 @@ public sealed class UISingleStagePlay : UIView, IStagePlayView, IPlayScreen
         var main = UIKit.Stretch(content, "Main");
         view.mainRoot = main.gameObject;
 
-        // The player, top left.
-        var player = UIKit.Image(main, "Player", "Panel_Dark", UIKit.TopLeft, new Vector2(20, -20), new Vector2(520, 130), Color.White.WithAlpha(0.85f));
-        var picFrame = UIKit.Image(player, "PictureFrame", "Panel_Card", UIKit.Left, new Vector2(10, 0), new Vector2(110, 110));
-        view.userImage = UIKit.Image(picFrame, "Picture", null, UIKit.Center, Vector2.Zero, new Vector2(96, 96));
-        view.flag = UIKit.Image(picFrame, "Flag", null, UIKit.BottomRight, new Vector2(10, -6), new Vector2(54, 36));
-        view.userName = UIKit.Text(player, "Name", "", TypeScale.Small, UIKit.TopLeft, new Vector2(134, -10), new Vector2(360, 50), TextAnchor.MiddleLeft);
-        view.level = UIKit.Text(player, "Level", "", TypeScale.Small, UIKit.BottomLeft, new Vector2(134, 14), new Vector2(110, 44), TextAnchor.MiddleLeft, Pal.Yellow);
-        view.expGauage = UIKit.Gauge(player, "ExpGauge", "Gauge_Fill_Green", UIKit.BottomLeft, new Vector2(244, 20), new Vector2(250, 30));
-
-        view.pauseButton = UIKit.Button(root, "Pause", "Btn_Back", UIKit.TopRight, new Vector2(-24, -30), new Vector2(110, 110), view.OnCancelClick);
+        // The player, top left; the pause button, top right.
+        view.BuildHud(main, root);
 
         view.score = UISingleStageScore.Create(main, UIKit.Top, new Vector2(0, -170));
         view.goal = UIPlayStageGoal.Create(main, UIKit.Top, new Vector2(0, -440), false);

@@ -259,16 +259,7 @@ public sealed class UISingleStageResult : UIView
         Views.ShowMessageBox(UtilLocal.Get(199), UtilLocal.Get(76), () =>
         {
             Views.RemoveAll();
-            if (TutorialManager.instance.IsPlay())
-            {
-                TutorialManager.instance.ChangeState(Tutorial.State.PlayEnd);
-                Views.PushView<UILobby>();
-            }
-            else
-            {
-                Views.PushView<UILobby>();
-                Views.PushView<UIStageList>();
-            }
+            UISingleStagePlay.PushStageLobby();
             AppManager.instance.GotoLobby();
         }, () => { });
     }
@@ -277,32 +268,14 @@ public sealed class UISingleStageResult : UIView
 
     public static UISingleStageResult Create(RectTransform screen)
     {
-        var root = UIKit.Stretch(screen, "UISingleStageResult");
-        var view = root.gameObject.AddComponent<UISingleStageResult>();
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = Pal.Navy.WithAlpha(0.82f);
         // The body fills the screen under the top bar: title, stars and score above, the goals, the rewards and the buttons
         // below, so the lower half carries the rewards instead of standing empty.
-        var body = UIKit.Rect(root, "Body", UIKit.Center, new Vector2(0, -100), new Vector2(1000, 1640));
+        var (view, root, body) = UIResultHeader.Screen<UISingleStageResult>(screen, new Vector2(0, -100), new Vector2(1000, 1640));
         view.tweenRoot = body.gameObject;
-        UIKit.PopIn(body.gameObject, 0.35f, 0.85f);
 
         view.stageNum = UIKit.Text(body, "StageNum", "", TypeScale.H2, UIKit.Top, new Vector2(0, 0), new Vector2(800, 80));
-        var win = UIKit.Image(body, "WinTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 200), Pal.Orange);
-        UIKit.StretchText(win, "Text", UtilLocal.Get(522), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(win.gameObject, 0.35f, 0.2f);
-        view.winTitle = win.gameObject;
-        var lose = UIKit.Image(body, "LoseTitle", "Banner_Ribbon", UIKit.Top, new Vector2(0, -80), new Vector2(860, 200), Pal.Slate);
-        UIKit.StretchText(lose, "Text", UtilLocal.Get(523), TypeScale.H1, color: Pal.White, margin: 30);
-        UIKit.PopIn(lose.gameObject, 0.35f, 0.2f);
-        view.loseTitle = lose.gameObject;
-        view.resultStar = UIResultStar.Create(body, UIKit.Top, new Vector2(0, -270));
-
-        var score = UIKit.Image(body, "Score", "Panel_Dark", UIKit.Top, new Vector2(0, -580), new Vector2(620, 180));
-        UIKit.Text(score, "Label", UtilLocal.Get(524), TypeScale.Body, UIKit.Top, new Vector2(0, -6), new Vector2(600, 50), TextAnchor.MiddleCenter, Pal.SkyLight);
-        view.meScore = UIKit.Text(score, "Value", "0", TypeScale.Display, UIKit.Bottom, new Vector2(0, 6), new Vector2(600, 120), TextAnchor.MiddleCenter, Pal.White);
-        UIKit.PopIn(score.gameObject, 0.3f, 0.5f);
-        view.scoreRoot = score.gameObject;
+        var head = UIResultHeader.Build(body, bannerHeight: 200, starsY: -270, scoreY: -580, scoreHeight: 180);
+        (view.winTitle, view.loseTitle, view.resultStar, view.scoreRoot, view.meScore) = (head.winTitle, head.loseTitle, head.resultStar, head.scoreRoot, head.score);
 
         view.stageGoal = UIPlayStageGoal.Create(body, UIKit.Top, new Vector2(0, -780), true);
 

@@ -87,18 +87,25 @@ public sealed class AutoPlayOnline : MonoBehaviour
         if (TimedOut()) { Fail("matchmaking did not start"); yield break; }
 
         MultiPin10BotController? bot = null;
+        var live = GameManager.instance.CurrentController as MultiPin10Controller;
         while (!TimedOut())
         {
             bot ??= GameManager.instance.CurrentController as MultiPin10BotController;
             if (Views.GetFrontView() is UIMultiResult r && r.IsStepEnd) break;
             if (Views.GetFrontView() is UILevelUpReward lv && lv.defaultButton is not null) yield return TapAndWait(lv.defaultButton);
-            if (Views.GetFrontView() is UILobby or UIMultiRooms && bot is null) { Fail("the match did not start (back at the grounds)"); yield break; }
+            if (Views.GetFrontView() is UILobby or UIMultiRooms && bot is null)
+            {
+                Fail(live?.AbandonReason is { } why ? "the online match was left without a result: " + why : "the match did not start (back at the grounds)");
+                yield break;
+            }
             yield return null;
         }
-        if (TimedOut() || bot is null) { Fail("the match did not reach its result"); yield break; }
+        var liveDone = bot is null && live?.Settlement is not null;
+        if (TimedOut() || (bot is null && !liveDone)) { Fail("the match did not reach its result"); yield break; }
         // The result stays on screen a moment before the run ends.
         yield return new WaitForSecondsRealtime(4f);
-        Finish(bot, ground);
+        if (liveDone) FinishLive(live!, ground);
+        else Finish(bot!, ground);
     }
 
     /// <summary>Brings a profile below the ground's level up to it, level by level through the level-up rule, and
@@ -160,6 +167,45 @@ public sealed class AutoPlayOnline : MonoBehaviour
             profileGold = me.User.info.Gold,
             profileLevel = me.User.info.Level,
             profileExp = me.User.info.Exp,
+        };
+        report.frames = report.players[0].frames;
+        try
+        {
+            var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
+            report.savedGold = saved.info.Gold;
+            report.savedExp = saved.info.Exp;
+            report.savedLevel = saved.info.Level;
+        }
+        catch (Exception e) { report.error = "save file: " + e.Message; }
+        AutoPlayDriver.End(0, null, report, reportPath);
+    }
+
+    /// <summary>The report of a match against another player: both sheets as this side received them.</summary>
+    void FinishLive(MultiPin10Controller live, MultiTable ground)
+    {
+        var user = AppManager.instance.User;
+        var s = live.Settlement!;
+        var report = new AutoPlayReport
+        {
+            mode = "Online",
+            stage = row,
+            completed = true,
+            skill = skill,
+            total = live.MeScore.TotalScore,
+            players = new List<AutoPlayReport.PlayerSheet> { Sheet(user.info.UserName, live.MeScore), Sheet(live.Opponent.info.UserName, live.OpponentScore) },
+            winner = s.Result switch { MatchResult.Win => 0, MatchResult.Lose => 1, _ => -1 },
+            fee = ground.fee,
+            pot = 2L * ground.fee,
+            opponentKind = "player",
+            gold = s.Gold,
+            exp = s.Exp,
+            levelUp = s.LevelUp,
+            setUp = m_SetUp,
+            goldBefore = m_GoldBefore,
+            expBefore = m_ExpBefore,
+            profileGold = user.info.Gold,
+            profileLevel = user.info.Level,
+            profileExp = user.info.Exp,
         };
         report.frames = report.players[0].frames;
         try

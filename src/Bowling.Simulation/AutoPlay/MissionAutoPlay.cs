@@ -109,32 +109,18 @@ public sealed class MissionAutoPlay : MonoBehaviour
         Finish();
     }
 
-    /// <summary>Waits for the lobby, answering the login calendar as a player would (take the day, close it) and
-    /// leaving a stage list that the result left over the lobby.</summary>
+    /// <summary>Waits for the lobby through the shared lobby step (the login calendar answered as a player would, its
+    /// grant kept in the report; a stage list that the result left over the lobby closed).</summary>
     IEnumerator ToLobby()
     {
-        while (!TimedOut())
-        {
-            yield return new WaitUntil(() => TimedOut() || AppManager.instance.GetState() == AppManager.State.Lobby && !Views.IsLoading
-                && Views.GetFrontView() is UILobby or UIEventDaily or UIStageList);
-            if (TimedOut()) break;
-            yield return new WaitForSecondsRealtime(0.5f);
-            switch (Views.GetFrontView())
-            {
-                case UILobby: yield break;
-                case UIStageList: yield return Back(); break;
-                case UIEventDaily daily:
-                    yield return new WaitForSecondsRealtime(1.5f);
-                    if (daily.getBtn is not null && daily.getBtn.activeInHierarchy) yield return TapAndWait(daily.getBtn);
-                    yield return new WaitUntil(() => TimedOut() || daily.closeBtn is not null && daily.closeBtn.activeInHierarchy);
-                    if (daily.LastGrant is { } g)
-                        (m_Report.rewards ??= new()).Add(new MissionAutoPlayReport.Reward { source = -1, rewardType = "calendar:" + g.type, id = g.id, count = g.count });
-                    yield return new WaitForSecondsRealtime(0.3f);
-                    if (daily.closeBtn is not null) yield return TapAndWait(daily.closeBtn);
-                    break;
-            }
-        }
-        Fail("the lobby did not open (front: " + Views.GetFrontView()?.GetType().Name + ")");
+        yield return AutoPlayLobby.Reach(TimedOut, RecordCalendar, fromGame: true);
+        if (Views.GetFrontView() is not UILobby) Fail("the lobby did not open (front: " + Views.GetFrontView()?.GetType().Name + ")");
+    }
+
+    void RecordCalendar(UIEventDaily daily)
+    {
+        if (daily.LastGrant is { } g)
+            (m_Report.rewards ??= new()).Add(new MissionAutoPlayReport.Reward { source = -1, rewardType = "calendar:" + g.type, id = g.id, count = g.count });
     }
 
     IEnumerator RunTutorial()

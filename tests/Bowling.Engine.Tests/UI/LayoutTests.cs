@@ -128,6 +128,85 @@ public class LayoutTests : UITestKit
         AssertRect(new Rect(30, 800 - 420 - 200, 300, 200), cells[6].GetScreenRect());
     }
 
+    /// <summary>A column of three rows fitted to its content, one row a text sized by its words.</summary>
+    public sealed record ColumnFixture(RectTransform list, VerticalLayoutGroup column, List<RectTransform> rows, Text label);
+
+    ColumnFixture Column()
+    {
+        var canvas = MakeCanvas();
+        var list = Box(canvas, "List", 0, 0, 600, 10);
+        list.pivot = new Vector2(0, 1);
+        list.anchoredPosition = new Vector2(0, 1500);
+        var column = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.childControlWidth = true;
+        column.childControlHeight = true;
+        column.childForceExpandHeight = false;
+        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = new List<RectTransform>();
+        for (var i = 0; i < 3; i++)
+        {
+            rows.Add(Box(list, "Row" + i, 0, 0, 50, 100));
+            rows[i].gameObject.AddComponent<LayoutElement>().preferredHeight = 100;
+        }
+        var label = Box(list, "Label", 0, 0, 50, 10).gameObject.AddComponent<Text>();
+        label.text = "One line";
+        label.fontSize = 40;
+        return new ColumnFixture(list, column, rows, label);
+    }
+
+    /// <summary>Lays out until a pass is not needed; returns the passes run so far.</summary>
+    static int Settle(UIRegistry registry)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var runs = registry.LayoutRuns;
+            Canvas.ForceUpdateCanvases();
+            if (registry.LayoutRuns == runs) return runs;
+        }
+        Assert.Fail("the layout does not settle");
+        return -1;
+    }
+
+    public static TheoryData<string, Action<ColumnFixture>, float> Changes => new()
+    {
+        { "a row hidden", c => c.rows[1].gameObject.SetActive(false), 200 },
+        { "a row's preferred height", c => c.rows[0].GetComponent<LayoutElement>()!.preferredHeight = 150, 350 },
+        { "the spacing", c => c.column.spacing = 10, 330 },
+        { "the padding", c => c.column.padding.top = 25, 325 },
+        { "the text", c => c.label.text = "One line\nand another", 300 },
+        { "the font size", c => c.label.fontSize = 80, 300 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void LayoutRunsAgainOnlyWhenSomethingItReadsChanged(string what, Action<ColumnFixture> change, float rowsHeight)
+    {
+        var c = Column();
+        var registry = UISystem.Registry;
+        // The first pass gives the text its width, the next reflow it and fit the column; then one finds nothing to do.
+        var runs = Settle(registry);
+        var lineHeight = c.list.rect.height - 300;
+        Assert.True(lineHeight > 0);
+        // Nothing it reads has changed: scale, rotation, offsets and colours are not among what it reads.
+        c.rows[0].transform.localScale = new Vector3(1.2f, 1.2f, 1);
+        c.rows[1].transform.localPosition = new Vector3(5, 5, 0);
+        c.label.color = Color.Red;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(runs, registry.LayoutRuns);
+        change(c);
+        Assert.InRange(Settle(registry), runs + 1, runs + 3);
+        var lines = c.label.text.Count(ch => ch == '\n') + 1;
+        var textHeight = what == "the font size" ? c.list.rect.height - rowsHeight : lineHeight * lines;
+        Assert.True(textHeight > 0, what);
+        if (what == "the font size") Assert.True(textHeight > lineHeight * 1.5f, $"{what}: the text grows with its size ({textHeight} vs {lineHeight})");
+        Assert.Equal(rowsHeight + textHeight, c.list.rect.height, 2);
+        // A row moved by hand is put back in its place.
+        var before = c.rows[2].anchoredPosition;
+        c.rows[2].anchoredPosition += new Vector2(0, 40);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(before, c.rows[2].anchoredPosition);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual, float tolerance = 0.05f)
     {
         Assert.True(MathF.Abs(expected.x - actual.x) <= tolerance && MathF.Abs(expected.y - actual.y) <= tolerance

@@ -86,7 +86,7 @@ public class SaveFileTests : DataTestBase
         shop.GoldProducts[]: id, lockTime
         tutorial: curState
         option: spinType, bgmEnable, sfxEnable, vibrationEnable, pushEnable
-        history: appFirstStartTime, openBoxCount, multi, stage, packages, noticeMulties, noticePin100, saveDate, showReview
+        history: appFirstStartTime, openBoxCount, multi, stage, packages, noticeMulties, noticePin100, saveDate, showReview, rouletteSpinDay
         history.multi: win, winStreak, lose, draw, rewardTotal, strikeCount, spareCount, averageScore
         history.stage: strikeCount, spareCount
         eventDaily: RewardKey, ReceiveTime, ReceiveCount, Records
@@ -176,6 +176,24 @@ public class SaveFileTests : DataTestBase
         Assert.NotNull(loaded.moreGames);
         // The migration was saved.
         Assert.Equal(-1, UserSave.Decode(File.ReadAllText(SavePath)).stagePlay.playStage);
+    }
+
+    [Fact]
+    public void An_older_save_without_the_wheel_day_reads_a_free_spin_and_a_spun_day_survives_the_round_trip()
+    {
+        var json = JObject.Parse(UserSave.ToJson(NewUser()));
+        Assert.True(((JObject)json["history"]!).Remove("rouletteSpinDay"));
+        File.WriteAllText(SavePath, UtilCryption.Encrypt(json.ToString(Newtonsoft.Json.Formatting.None)));
+        Assert.False(AppManager.instance.LoadOrCreateUser());
+        var u = AppManager.instance.User;
+        Assert.Equal(RouletteFreeSpin.Never, u.history.rouletteSpinDay);
+        Assert.True(RouletteFreeSpin.IsFree(u, Clock.Now));
+
+        u.history.rouletteSpinDay = Clock.Now.Date;
+        AppManager.instance.SaveLocalData(null);
+        var loaded = UserSave.Decode(File.ReadAllText(SavePath));
+        Assert.Equal(Clock.Now.Date, loaded.history.rouletteSpinDay);
+        Assert.False(RouletteFreeSpin.IsFree(loaded, Clock.Now));
     }
 
     public static TheoryData<string, string, string> OutOfRange => new()

@@ -1,3 +1,4 @@
+using Bowling.Engine;
 
 namespace Bowling.Game.Tests.Flow;
 
@@ -37,6 +38,44 @@ public sealed class ResultEndTests
         // The game type of the last game is what the gate counts; start-up leaves it at its default.
         typeof(GameManager).GetField("m_GameType", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(GameManager.instance, type);
+    }
+
+    /// <summary>The review request: asked once from the review level (7) on, only when a real review page is set, and
+    /// its OK opens exactly that page; without one the result goes on to the one-time notices.</summary>
+    [Theory]
+    [InlineData("https://bowling.example.net/review", 9, false)]
+    [InlineData("", 9, false)]
+    [InlineData("market://details?id=bowling", 9, false)]
+    [InlineData("https://reviews.bowling-game.org/", 6, false)]
+    [InlineData("https://reviews.bowling-game.org/", 7, true)]
+    public void TheReviewRequestOpensTheSetPageOnly(string page, int level, bool asked)
+    {
+        var old = UIOption.ReviewPage;
+        UIOption.ReviewPage = page;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            var user = GameHarness.User;
+            user.info.Level = level;
+            var opened = Application.OpenedUrls.Count;
+            GameManager.instance.GameResultEnd(true);
+            Assert.Equal(asked, user.history.showReview);
+            if (!asked)
+            {
+                Assert.IsNotType<UIMessageBox>(game.Front);
+                return;
+            }
+            var box = Assert.IsType<UIMessageBox>(game.Front);
+            Assert.Equal(UtilLocal.Get(24), box.message!.text);
+            game.Tap(box.okButton!);
+            Assert.Equal(new[] { page }, Application.OpenedUrls.Skip(opened));
+            Assert.True(UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName())).history.showReview);
+            // Asked once: the next result goes on to the notices.
+            GameManager.instance.GameResultEnd(true);
+            Assert.IsNotType<UIMessageBox>(game.Front);
+        }
+        finally { UIOption.ReviewPage = old; }
     }
 
     [Fact]

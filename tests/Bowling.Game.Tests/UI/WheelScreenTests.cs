@@ -36,4 +36,42 @@ public sealed class WheelScreenTests
         Assert.Equal(gold + expected, saved.info.Gold);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void TheFreeSpinIsOnceADayAndTheButtonSaysWhenTheNextComes()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var lobby = Assert.IsType<UILobby>(game.Front);
+        var button = lobby.rouletteButton!.GetComponent<UILobbyRouletteButton>()!;
+        Assert.False(button.usedRoot!.activeSelf);
+        Assert.Equal(UtilLocal.Get(576), button.label!.text);
+        UILobbyRoulette? ended = null;
+        UILobbyRoulette.SpinEnded += v => ended = v;
+        game.Tap(lobby.rouletteButton!);
+        Assert.True(game.Host.RunUntil(() => ended is not null, 30f), "the wheel did not stop");
+        Assert.True(ended!.LastPaid);
+        Assert.Equal(GameHarness.Start.Date, UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName())).history.rouletteSpinDay);
+        game.Back();
+        Assert.True(game.Host.RunUntil(() => game.Front is UILobby, 5f), "the wheel did not close");
+        game.Host.RunFor(0.2f);
+
+        // Used today: marked, counting down to midnight (14 hours from 10:00), and a press opens nothing.
+        Assert.True(button.usedRoot.activeInHierarchy);
+        Assert.Equal(UtilLocal.Get(3911, "14:00:00"), button.label.text);
+        var gold = GameHarness.User.info.Gold;
+        game.Tap(lobby.rouletteButton!);
+        Assert.IsType<UILobby>(game.Front);
+        Assert.Equal(UtilLocal.Get(3912, "14:00:00"), GameHarness.Views.Common!.TextNotice.Message!.text);
+        Assert.Equal(gold, GameHarness.User.info.Gold);
+
+        // The next day the spin is free again.
+        game.Clock.Set(GameHarness.Start.Date.AddDays(1).AddMinutes(1));
+        game.Host.RunFor(0.2f);
+        Assert.False(button.usedRoot.activeInHierarchy);
+        Assert.Equal(UtilLocal.Get(576), button.label.text);
+        game.Tap(lobby.rouletteButton!);
+        Assert.IsType<UILobbyRoulette>(game.Front);
+        Assert.Empty(game.Errors);
+    }
 }

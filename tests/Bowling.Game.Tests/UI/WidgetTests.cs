@@ -62,6 +62,55 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("0 / 10", pin.pinText.text);
     }
 
+    /// <summary>The score rows of the three boards (hundred-pin, stage, and the first sheet of the two-sheet board).</summary>
+    public static TheoryData<string> Boards => new() { "pin100", "stage", "multi" };
+
+    static (Action<int> init, Action<BowlingScore> setScore, Action<int> setFrame, Func<IReadOnlyList<ScoreFrame>> frames, Func<RectTransform> container, Func<Text> total)
+        Board(string kind, RectTransform root)
+    {
+        switch (kind)
+        {
+            case "pin100":
+                var p = UISinglePlayScore.Create(root, UIKit.Top, default);
+                return (p.Init, p.SetScore, p.SetFrame, () => p.Frames, () => p.m_RootFrames!, () => p.m_TotalScore!);
+            case "stage":
+                var s = UISingleStageScore.Create(root, UIKit.Top, default);
+                return (s.Init, s.SetScore, s.SetFrame, () => s.Frames, () => s.m_RootFrames!, () => s.m_TotalScore!);
+            default:
+                var m = UIMultiPlayScore.Create(root, UIKit.Top, default, Color.White, Color.White);
+                return (m.Init, m.SetMeScore, m.SetMeTurn, () => m.m_Me.Frames, () => m.m_Me.m_RootFrames!, () => m.m_Me.m_TotalScore!);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void EveryScoreRowBuildsItsBoxesOnceAndMarksTheFramePlayed(string kind)
+    {
+        var b = Board(kind, m_Root);
+        b.init(5);
+        b.init(5);
+        Assert.Equal(5, b.container().transform.childCount);
+        Assert.Equal(new[] { 2, 2, 2, 2, 3 }, b.frames().Select(f => f.DetailScore.Count));
+        Assert.Equal("0", b.total().text);
+        Assert.All(b.frames(), f => Assert.False(f.PlayNotice!.activeSelf));
+        b.setFrame(2);
+        Assert.Equal(new[] { false, true, false, false, false }, b.frames().Select(f => f.PlayNotice!.activeSelf));
+        b.setFrame(9);
+        Assert.DoesNotContain(b.frames(), f => f.PlayNotice!.activeSelf);
+
+        var score = new BowlingScore();
+        score.Init(5, 10);
+        score.AddScore(1, 9);
+        score.AddScore(1, 1);
+        score.AddScore(2, 4);
+        b.setScore(score);
+        Assert.Equal(new[] { "9", "/" }, b.frames()[0].DetailScore.Select(t => t.text));
+        Assert.Equal(new[] { "4", "" }, b.frames()[1].DetailScore.Select(t => t.text));
+        // The spare waits for its bonus ball: recorded once the next ball fell.
+        Assert.Equal("14", b.frames()[0].Score!.text);
+        Assert.Equal("", b.frames()[1].Score!.text);
+    }
+
     [Fact]
     public void ScoreBoardWritesMarksAndOnlyRecordedTotals()
     {

@@ -1,0 +1,31 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bowling.Engine.Raylib;
+
+/// <summary>One compiled variant of the lit shader (a number of directional and point lights, fog or not) and the places of its uniforms.</summary>
+internal sealed class LitShader : IDisposable
+{
+    public Shader Shader;
+    public readonly int Ambient, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange, Emission, Specular, Shininess,
+        Unlit, DoubleSided, Fog, Uv;
+    public bool Compiled => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    public unsafe LitShader(int directional, int point, bool fog)
+    {
+        Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog));
+        if (!Compiled) Debug.LogError($"The lit shader ({directional} directional, {point} point lights) did not compile; surfaces are drawn unlit.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        int L(string n) => RL.GetShaderLocation(Shader, n);
+        Ambient = L("ambient"); ViewPos = L("viewPos"); DirDirection = L("dirDirection"); DirColor = L("dirColor");
+        PointPosition = L("pointPosition"); PointColor = L("pointColor"); PointRange = L("pointRange"); Emission = L("emission");
+        Specular = L("specular"); Shininess = L("shininess"); Unlit = L("unlit"); DoubleSided = L("doubleSided"); Fog = L("fog"); Uv = L("uvTransform");
+    }
+
+    public void Dispose()
+    {
+        if (Compiled) RL.UnloadShader(Shader);
+        Shader = default;
+    }
+}

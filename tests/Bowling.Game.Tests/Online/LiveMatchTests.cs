@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Bowling.Engine;
+using Bowling.Game.Cloud;
+using Bowling.Game.Online;
+using Bowling.Game.Tests.UI;
+using Bowling.Server.Tests;
+
+namespace Bowling.Game.Tests.Online;
+
+/// <summary>The online match of the real game against a scripted player, both on a real server in this process.</summary>
+public sealed class LiveMatchTests : IAsyncLifetime
+{
+    TestServer? m_Server;
+    GameHarness? m_H;
+    ScriptedPeer? m_Peer;
+    readonly Stopwatch m_Real = Stopwatch.StartNew();
+
+    public async Task InitializeAsync() => m_Server = await new TestServer().StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        m_Peer?.Dispose();
+        m_H?.Dispose();
+        CloudServer.Url = null;
+        Application.internetReachability = NetworkReachability.NotReachable;
+        if (m_Server is not null) await m_Server.DisposeAsync();
+    }
+
+    /// <summary>Game time may run at most this many times faster than real time: the server and the peer are real.</summary>
+    const double Pace = 4;
+
+    /// <summary>Steps the game and the peer until the condition holds; false after <paramref name="seconds"/> of game time.</summary>
+    bool Run(Func<bool> condition, float seconds)
+    {
+        var h = m_H!;
+        var end = h.Host.Elapsed + seconds;
+        var startGame = h.Host.Elapsed;
+        var startReal = m_Real.Elapsed.TotalSeconds;
+        while (!condition())
+        {
+            if (h.Host.Elapsed >= end) return condition();
+            m_Peer?.Service();
+            h.Host.Step();
+            var ahead = (h.Host.Elapsed - startGame) / Pace - (m_Real.Elapsed.TotalSeconds - startReal);
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return true;
+    }
+
+    /// <summary>The lobby at the ground's level, the peer waiting in its room, the match started from the grounds.</summary>
+    (MultiPin10Controller live, MultiTable row, long gold) Start(Action<ScriptedPeer>? setUp = null)
+    {
+        m_H = new GameHarness();
+        m_H.RunToLobby();
+        var row = TableManager.instance.GetMulti(1)!;
+        GameHarness.User.info.Level = row.limitLv;
+        GameHarness.User.info.Exp = 0;
+        var gold = GameHarness.User.info.Gold;
+        CloudServer.Url = m_Server!.Url;
+        Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        m_Peer = new ScriptedPeer(m_Server.Url);
+        setUp?.Invoke(m_Peer);
+        Assert.True(Run(() => m_Peer.InRoom, 20f), "the peer did not make its room");
+        GameHarness.Views.PushView(ScreenId.MultiRooms);
+        m_H.Host.RunFor(0.3f);
+        var rooms = Assert.IsType<UIMultiRooms>(m_H.Front);
+        m_H.Tap(rooms.CellOf(1)!.Button!);
+        var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+        Assert.True(Run(() => live.IsOnline && live.CurrentState == BaseGameController.State.MatchingEnd, 10f), "the two did not meet: " + live.CurrentState);
+        return (live, row, gold);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_hands_the_match_to_the_simulated_opponent_after_the_search_time()
+    {
+        // Accepts connections and says nothing.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        _ = Task.Run(async () => { try { while (true) { var c = await silent.AcceptTcpClientAsync(); lock (held) held.Add(c); } } catch (Exception) { } });
+        try
+        {
+            m_H = new GameHarness();
+            m_H.RunToLobby();
+            var row = TableManager.instance.GetMulti(1)!;
+            GameHarness.User.info.Level = row.limitLv;
+            CloudServer.Url = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}";
+            Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            GameHarness.Views.PushView(ScreenId.MultiRooms);
+            m_H.Host.RunFor(0.3f);
+            m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
+            var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+            Assert.True(Run(() => live.IsOnline && live.HasGame, 5f));
+            var start = m_H.Host.Elapsed;
+            Assert.True(Run(() => GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true }, 20f), "still " + live.CurrentState);
+            Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
+        }
+        finally
+        {
+            silent.Stop();
+            lock (held) foreach (var c in held) c.Dispose();
+        }
+    }
+
+    bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;
+
+    [Fact]
+    public void The_creator_throws_first_each_frame_the_clock_runs_out_into_an_automatic_throw_and_the_totals_settle_the_match()
+    {
+        var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);
+        var turns = new List<(int frame, bool me)>();
+        var autoThrows = 0;
+        live.TurnStarted += (f, me) => turns.Add((f, me));
+        live.AutoThrown += () => autoThrows++;
+        // The fee is taken at the reveal.
+        Assert.True(Run(() => m_Peer!.Ready, 5f));
+        Assert.Equal(gold0 - row.fee, GameHarness.User.info.Gold);
+        Assert.Equal("Peer", live.Opponent.info.UserName);
+
+        Assert.True(Run(Result, 300f), "no result; state " + live.CurrentState);
+        // Nobody aims here: every roll of the player is thrown when the shared clock (backdated by the peer) runs out.
+        Assert.Equal(10, turns.Count);
+        for (var f = 1; f <= 5; f++) Assert.Equal(new[] { (f, false), (f, true) }, turns.Where(t => t.frame == f));
+        Assert.True(autoThrows >= 10, $"{autoThrows} automatic throws");
+        Assert.True(m_Peer!.GameEnded);
+
+        var mine = live.MeScore.TotalScore;
+        Assert.Equal(45, live.OpponentScore.TotalScore);
+        Assert.True(live.MeScore.IsGameEnd(5));
+        var expected = mine > 45 ? MatchResult.Win : mine < 45 ? MatchResult.Lose : MatchResult.Draw;
+        Assert.Equal(expected, live.Settlement!.Result);
+        var user = GameHarness.User;
+        long gold = expected switch
+        {
+            MatchResult.Win => gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee),
+            MatchResult.Lose => gold0 - row.fee,
+            _ => gold0,
+        };
+        Assert.Equal(gold, user.info.Gold);
+        Assert.Contains(UtilAnalytics.Events, e => e.Name.StartsWith("multi_001_" + expected.ToString().ToLowerInvariant()));
+        Assert.Equal(1, user.history.multi.win + user.history.multi.lose + user.history.multi.draw);
+    }
+
+    [Fact]
+    public void The_opponent_leaving_mid_match_is_a_forced_win_reported_with_the_players_total_and_0()
+    {
+        var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);
+        Assert.True(Run(() => live.CurrentState == BaseGameController.State.UserInput, 30f), "the player's turn did not come");
+        // The watcher saw the peer's rolls: its sheet arrived, counted by the thrower.
+        Assert.Equal(9, live.OpponentScore.TotalScore);
+        m_Peer!.Leave();
+        Assert.True(Run(Result, 30f), "no result after the opponent left; state " + live.CurrentState);
+        Assert.Equal(MatchResult.Win, live.Settlement!.Result);
+        var user = GameHarness.User;
+        Assert.Equal(gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee), user.info.Gold);
+        Assert.Equal(1, user.history.multi.win);
+        var win = UtilAnalytics.Events.Single(e => e.Name.StartsWith("multi_001_win"));
+        Assert.Contains(live.MeScore.TotalScore + "", win.Name + win.Value);
+    }
+
+    [Fact]
+    public void Five_seconds_in_the_background_forfeit_the_match_and_a_shorter_absence_does_not()
+    {
+        var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);
+        Assert.True(Run(() => live.CurrentState == BaseGameController.State.UserInput, 30f), "the player's turn did not come");
+        Application.SetPaused(true);
+        m_H!.Clock.Advance(TimeSpan.FromSeconds(4.5));
+        Application.SetPaused(false);
+        Run(() => false, 0.5f);
+        Assert.Null(live.Settlement);
+        Application.SetPaused(true);
+        m_H.Clock.Advance(TimeSpan.FromSeconds(5));
+        Application.SetPaused(false);
+        Assert.True(Run(Result, 10f), "no result after the absence");
+        Assert.True(live.IsQuitByMe);
+        Assert.Equal(MatchResult.Lose, live.Settlement!.Result);
+        Assert.Equal(gold0 - row.fee, GameHarness.User.info.Gold);
+        Assert.Equal(row.defeatExp, GameHarness.User.info.Exp);
+        // The peer sees the player leave.
+        Assert.True(Run(() => m_Peer!.Net.PlayerListOthers.Count == 0, 5f));
+    }
+
+    [Fact]
+    public void An_equipment_change_during_the_aim_and_an_emoticon_reach_the_other_side()
+    {
+        var (live, _, _) = Start();
+        Assert.True(Run(() => live.CurrentState == BaseGameController.State.UserInput, 30f), "the player's turn did not come");
+        var lane = TableManager.instance.GetItems().First(i => i.Type == ItemType.Lane);
+        var user = GameHarness.User;
+        user.inventory.AddItem(lane.Id, lane.Piece);
+        user.inventory.EquipItem(lane.Id);
+        live.OnItemChanged();
+        live.OnEmoticionChanged(3);
+        Assert.True(Run(() => m_Peer!.SlotChanges.Count == 1 && m_Peer.Emoticons.Count == 1, 5f), "nothing arrived");
+        Assert.Contains(m_Peer!.SlotChanges[0], s => s.Type == ItemType.Lane && s.ItemId == lane.Id);
+        Assert.Equal(3, m_Peer.Emoticons[0]);
+    }
+
+    [Fact]
+    public void A_bad_score_sheet_from_the_opponent_ends_the_match_without_a_result_and_gives_the_fee_back()
+    {
+        var (live, row, gold0) = Start(p => p.BadSheet = "{\"Frames\":[{\"Sc\":[9,9],\"FS\":18,\"R\":true}],\"TS\":18}");
+        Assert.True(Run(() => m_H!.Front is UIMultiRooms, 20f), "the match was not left; state " + live.CurrentState);
+        Assert.Null(live.Settlement);
+        Assert.Contains("score sheet", live.AbandonReason);
+        Assert.Contains(m_H!.Errors, e => e.Contains("online match: refused score sheet"));
+        Assert.Equal(gold0, GameHarness.User.info.Gold);
+        Assert.Equal((0, 0, 0), (GameHarness.User.history.multi.win, GameHarness.User.history.multi.lose, GameHarness.User.history.multi.draw));
+    }
+}
