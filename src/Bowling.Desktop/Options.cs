@@ -194,4 +194,3 @@ public sealed class Options
     }
 }
 
-public sealed class OptionsException(string message) : Exception(message);

@@ -1,8 +1,5 @@
 namespace Bowling.Engine.Raylib.Text;
 
-/// <summary>One laid-out line: a slice of the codepoint array and its width in pixels.</summary>
-public readonly record struct TextLine(int Start, int Length, float Width);
-
 /// <summary>
 /// Breaks text into lines: at line feeds always, and with wrapping at spaces, between ideographs, kana and Thai letters
 /// (which need no spaces), and inside a word only when the word alone is wider than the box.

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Bowling.Engine;
 
-/// <summary>A ray from a point along a unit direction.</summary>
-public readonly record struct Ray(Vector3 origin, Vector3 direction)
-{
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
-}
-
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
-
 /// <summary>
 /// A perspective camera. Screen coordinates are pixels from the bottom-left corner; viewport coordinates run 0..1 from
 /// the bottom-left; z of a viewport or screen point is the distance in front of the camera.

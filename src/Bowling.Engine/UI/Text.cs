@@ -4,9 +4,6 @@ using System.Text;
 
 namespace Bowling.Engine.UI;
 
-public enum HorizontalWrapMode { Wrap, Overflow }
-public enum VerticalWrapMode { Truncate, Overflow }
-
 /// <summary>
 /// A text in a font named by role or file ("NanumGothicExtraBold" regular and "NanumGothicBold" thin are the interface
 /// fonts; the backend finds a font that has the glyphs of every language). Sizes are canvas units. Lines break at spaces,

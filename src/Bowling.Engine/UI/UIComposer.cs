@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Bowling.Engine.UI;
 
-/// <summary>One graphic under a screen point, found by <see cref="UIComposer.RaycastAll"/>.</summary>
-public readonly record struct RaycastResult(GameObject gameObject, Graphic graphic, Canvas canvas, int depth)
-{
-    public bool isValid => gameObject is not null;
-}
-
 /// <summary>
 /// Walks every root canvas in drawing order and turns its objects into draw commands, or finds the graphics under a
 /// point. Both use the same walk, so what is hit is exactly what is drawn on top: inactive objects, disabled graphics

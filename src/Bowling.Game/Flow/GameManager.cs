@@ -2,9 +2,6 @@ using Bowling.Engine;
 
 namespace Bowling.Game;
 
-/// <summary>The two lane dressings, by the names of their objects.</summary>
-public enum MapInfo { Pin10 = 0, Pin100 = 1 }
-
 /// <summary>
 /// The in-game root: one controller per mode (its children), which of them runs the current game, the lane dressing
 /// ("Pin10" or "Pin100") of that game, and the policy for interstitials between games. The ball's hits come here and

@@ -5,17 +5,6 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>A toast with one message text.</summary>
-public sealed class ToastTextNotice { public GameObject? Root; public Text? Message; }
-/// <summary>The "x N" count of pins knocked down.</summary>
-public sealed class ToastFallDownPinCount { public GameObject? Root; public Text? PinCount; }
-/// <summary>The frame number shown when a frame starts.</summary>
-public sealed class ToastFrameNotice { public GameObject? Root; public Text? FrameDesc; }
-/// <summary>The bonus-chance announcement.</summary>
-public sealed class ToastBonusNotice { public GameObject? Root; public Text? Desc; }
-/// <summary>The level-up celebration.</summary>
-public sealed class ToastLevelUp { public GameObject? Root; public Text? level; }
-
 /// <summary>
 /// The layer of short notices over every screen: text toasts, the pin count, frame and bonus notices, the level-up
 /// celebration and the banners of spares, strikes, doubles, turkeys, baggers and the perfect game; also the in-game

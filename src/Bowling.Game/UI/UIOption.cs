@@ -4,14 +4,6 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>One on/off switch of the settings.</summary>
-public sealed class Check
-{
-    public GameObject? on, off;
-    public Text? desc;
-    public Button? button;
-}
-
 /// <summary>The settings: music, sound effects, vibration, notifications, the spin control, cloud save and load,
 /// the privacy policy and the version.</summary>
 public sealed class UIOption : UIView

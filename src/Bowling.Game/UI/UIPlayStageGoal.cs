@@ -4,13 +4,6 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>One of the three goals on the goal gauge.</summary>
-public sealed class UIGoal
-{
-    public GameObject? check, noticeEffect, nextGoal, rewardRoot;
-    public Text? reward;
-}
-
 /// <summary>The stage's three goal scores on a gauge that fills with the total, the goals reached checked off.</summary>
 public sealed class UIPlayStageGoal : MonoBehaviour
 {

@@ -5,14 +5,6 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>One equipment slot of the profile: its empty background, the item's icon and name.</summary>
-public sealed class EquipSlot
-{
-    public Image? Bg;
-    public Image? Icon;
-    public Text? ItemName;
-}
-
 /// <summary>The player's profile: picture, name, level, the equipment's power, spin and gold bonus, the equipped
 /// items and the statistics of online and stage play.</summary>
 public sealed class UIProfile : UIView

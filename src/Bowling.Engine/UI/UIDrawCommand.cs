@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Bowling.Engine.UI;
 
-public enum UIDrawKind { Image, Text, PushClip, PopClip }
-public enum ImageType { Simple, Sliced, Tiled, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum FontStyle { Normal, Bold }
-
 /// <summary>
 /// One thing the UI canvas asks the backend to draw, in screen pixels (origin bottom-left), already scaled from the
 /// canvas's reference resolution, in drawing order. Clips nest: PushClip limits every later command to its rect
@@ -57,38 +51,4 @@ public struct UIDrawCommand
     public Color ShadowColor;
     /// <summary>Shadow offset in screen pixels; zero for none.</summary>
     public Vector2 ShadowOffset;
-}
-
-/// <summary>Measures text for layout (wrapping, best fit). The window's backend sets a real one; headless uses an estimate.</summary>
-public interface ITextMeasurer
-{
-    /// <summary>Size in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
-    Vector2 Measure(string text, string? font, float fontSize);
-}
-
-/// <summary>An estimate for headless runs: average glyph width 0.55 em, wide (CJK) glyphs 1 em, line height 1.2 em.</summary>
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(string text, string? font, float fontSize)
-    {
-        float w = 0;
-        foreach (var ch in text) w += ch >= 0x1100 ? 1f : ch == ' ' ? 0.3f : 0.55f;
-        return new Vector2(w * fontSize, fontSize * 1.2f);
-    }
-}
-
-public static class TextMeasure
-{
-    public static ITextMeasurer Current { get; set; } = new EstimatedTextMeasurer();
-}
-
-/// <summary>
-/// Where the UI layer hands its frame to the backend: <see cref="Collect"/> is set by the UI canvas system and returns the
-/// draw commands of every active canvas in order (sorting order, then hierarchy order) for a screen of the given size.
-/// </summary>
-public static class UIFrame
-{
-    public static Func<int, int, IReadOnlyList<UIDrawCommand>>? Collect { get; set; }
-    public static IReadOnlyList<UIDrawCommand> Build(int screenWidth, int screenHeight)
-        => Collect?.Invoke(screenWidth, screenHeight) ?? Array.Empty<UIDrawCommand>();
 }

@@ -1,0 +1,5 @@
+using System.Globalization;
+
+namespace Bowling.Desktop;
+
+public sealed class OptionsException(string message) : Exception(message);

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Bowling.Engine;
+
+public enum ParticleSystemSimulationSpace { Local, World }

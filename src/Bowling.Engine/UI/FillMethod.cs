@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

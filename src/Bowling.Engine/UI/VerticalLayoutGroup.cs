@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Bowling.Engine.UI;
+
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 1;
+}

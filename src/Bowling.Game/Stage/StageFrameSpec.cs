@@ -1,0 +1,15 @@
+using System.Globalization;
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Game.World;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Bowling.Game.Stage;
+
+/// <summary>One frame: the top-level objects shown in it and, optionally, its own pin places (none: the 10-pin rack).</summary>
+public sealed class StageFrameSpec
+{
+    public List<string> obstacles { get; set; } = new();
+    public List<StagePinSpec>? pins { get; set; }
+}

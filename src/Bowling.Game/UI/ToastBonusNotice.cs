@@ -1,0 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Engine.UI;
+
+namespace Bowling.Game;
+
+/// <summary>The bonus-chance announcement.</summary>
+public sealed class ToastBonusNotice { public GameObject? Root; public Text? Desc; }

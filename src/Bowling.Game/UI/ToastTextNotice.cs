@@ -1,0 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Bowling.Engine;
+using Bowling.Engine.UI;
+
+namespace Bowling.Game;
+
+/// <summary>A toast with one message text.</summary>
+public sealed class ToastTextNotice { public GameObject? Root; public Text? Message; }
