@@ -47,19 +47,20 @@ run_suite() {
 }
 
 # The engine keeps one game loop per process, so the tests inside a suite run one at a time; the suites (and the
-# two halves of the game's suite) run side by side in separate processes. The window suite runs last, alone, because
-# its tests start game processes of their own.
+# two halves of the game's suite) run side by side in separate processes.
 run_suite Bowling.Game.Tests.Stage tests/Bowling.Game.Tests/Bowling.Game.Tests.csproj "FullyQualifiedName~Bowling.Game.Tests.Stage." &
 run_suite Bowling.Game.Tests tests/Bowling.Game.Tests/Bowling.Game.Tests.csproj "FullyQualifiedName!~Bowling.Game.Tests.Stage." &
 run_suite Bowling.Engine.Tests tests/Bowling.Engine.Tests/Bowling.Engine.Tests.csproj &
 run_suite Bowling.Server.Tests tests/Bowling.Server.Tests/Bowling.Server.Tests.csproj &
-run_suite Bowling.Engine.Raylib.Tests tests/Bowling.Engine.Raylib.Tests/Bowling.Engine.Raylib.Tests.csproj &
 for proj in tests/*/*.csproj; do   # any other suite
   name=$(basename "$proj" .csproj)
   case $name in Bowling.Game.Tests|Bowling.Engine.Tests|Bowling.Server.Tests|Bowling.Engine.Raylib.Tests|Bowling.Desktop.Tests) ;; *) run_suite "$name" "$proj" & ;; esac
 done
+# The two window suites run one after the other (each under its own X server; starting two at once can race for the
+# same display number) beside the others, which use about one processor each.
+(run_suite Bowling.Engine.Raylib.Tests tests/Bowling.Engine.Raylib.Tests/Bowling.Engine.Raylib.Tests.csproj
+ run_suite Bowling.Desktop.Tests tests/Bowling.Desktop.Tests/Bowling.Desktop.Tests.csproj) &
 wait
-run_suite Bowling.Desktop.Tests tests/Bowling.Desktop.Tests/Bowling.Desktop.Tests.csproj
 
 for log in "$logs"/*.log; do
   name=$(basename "$log" .log)
