@@ -91,7 +91,7 @@ public static class StageLayout
         return data;
     }
 
-    static GameObject BuildObject(StageObjectSpec desc, Transform parent, Dictionary<string, GameObject> named, bool topLevel = true)
+    static GameObject BuildObject(StageObjectEntry desc, Transform parent, Dictionary<string, GameObject> named, bool topLevel = true)
     {
         var go = new GameObject(desc.name, parent);
         named[desc.name] = go;

@@ -12,14 +12,14 @@ public sealed class StageLayoutFile
 {
     /// <summary>The scores for one, two and three stars; absent means 50, 60 and 70.</summary>
     public int[]? goals { get; set; }
-    public List<StageObjectSpec> objects { get; set; } = new();
-    public List<StageFrameSpec> frames { get; set; } = new();
+    public List<StageObjectEntry> objects { get; set; } = new();
+    public List<StageFrameEntry> frames { get; set; } = new();
     /// <summary>Free text for designers; not read by the game.</summary>
     public string? note { get; set; }
 
-    public IEnumerable<StageObjectSpec> AllObjects()
+    public IEnumerable<StageObjectEntry> AllObjects()
     {
-        var stack = new Stack<StageObjectSpec>(objects.AsEnumerable().Reverse());
+        var stack = new Stack<StageObjectEntry>(objects.AsEnumerable().Reverse());
         while (stack.Count > 0)
         {
             var o = stack.Pop();
@@ -108,7 +108,7 @@ public sealed class StageLayoutFile
     {
         var a = AllObjects().FirstOrDefault(o => o.name == ancestor);
         if (a is null) return false;
-        var stack = new Stack<StageObjectSpec>(a.children);
+        var stack = new Stack<StageObjectEntry>(a.children);
         while (stack.Count > 0)
         {
             var o = stack.Pop();

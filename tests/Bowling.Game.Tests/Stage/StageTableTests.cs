@@ -65,7 +65,7 @@ public class StageTableTests
             var pins = f.pins is null ? "rack" : $"{f.pins.Count} pins, {f.pins.Count(p => p.follow is not null)} riding";
             return string.Join(",", parts) + " | " + pins;
         }));
-        static IEnumerable<string> Parts(StageObjectSpec o)
+        static IEnumerable<string> Parts(StageObjectEntry o)
         {
             var kind = o.kind == StageObjectKind.Trigger ? "pad" : o.shape?.ToString() ?? "group";
             if (o.move is not null) kind += "+move";

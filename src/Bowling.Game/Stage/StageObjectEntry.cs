@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 namespace Bowling.Game.Stage;
 
 /// <summary>An object of a layout: a solid obstacle (box, cylinder or sphere, with optional motion and reaction) or a push trigger.</summary>
-public sealed class StageObjectSpec
+public sealed class StageObjectEntry
 {
     public string name { get; set; } = "";
     public StageObjectKind kind { get; set; } = StageObjectKind.Obstacle;
@@ -22,10 +22,10 @@ public sealed class StageObjectSpec
     public string? color { get; set; }
     /// <summary>Trigger: the impulse given to the ball.</summary>
     public float? force { get; set; }
-    public StageMoveSpec? move { get; set; }
-    public StageRotateSpec? rotate { get; set; }
-    public StageScriptSpec? script { get; set; }
-    public List<StageObjectSpec> children { get; set; } = new();
+    public StageMoveEntry? move { get; set; }
+    public StageRotateEntry? rotate { get; set; }
+    public StageScriptEntry? script { get; set; }
+    public List<StageObjectEntry> children { get; set; } = new();
 
     [JsonIgnore] public Vector3 Position => Vec(position, Vector3.Zero);
     [JsonIgnore] public Vector3 Rotation => Vec(rotation, Vector3.Zero);

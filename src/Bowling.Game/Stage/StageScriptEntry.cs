@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 namespace Bowling.Game.Stage;
 
 /// <summary>The reaction of a scripted obstacle when the ball hits it.</summary>
-public sealed class StageScriptSpec
+public sealed class StageScriptEntry
 {
     public ObstacleScript.Reaction onHit { get; set; } = ObstacleScript.Reaction.Stop;
     public float amount { get; set; } = 0.3f;

@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 namespace Bowling.Game.Stage;
 
 /// <summary>A turn about a local axis, repeated.</summary>
-public sealed class StageRotateSpec
+public sealed class StageRotateEntry
 {
     public float[]? axis { get; set; }
     public float degrees { get; set; } = 360f;
@@ -16,5 +16,5 @@ public sealed class StageRotateSpec
     public float delay { get; set; }
     public Ease ease { get; set; } = Ease.Linear;
     public LoopType loop { get; set; } = LoopType.Incremental;
-    [JsonIgnore] public Vector3 Axis => StageObjectSpec.Vec(axis, VectorUtil.Up);
+    [JsonIgnore] public Vector3 Axis => StageObjectEntry.Vec(axis, VectorUtil.Up);
 }
