@@ -11,16 +11,13 @@ namespace Bowling.Game;
 /// played to its result at a raised time scale). It taps the buttons at their places on the screen, as a player would,
 /// and sets <see cref="Ready"/> once the screen is steady; the host measures from then on.
 /// </summary>
-public sealed class BenchScreenDriver : MonoBehaviour, IInputSource
+public sealed class BenchScreenDriver : MonoBehaviour
 {
     public static readonly string[] Screens = { "lobby", "stages", "play", "result" };
 
     public string screen = "lobby";
     /// <summary>Game time the way to the screen may take.</summary>
     public float timeLimit = 900f;
-
-    IInputSource? m_Previous;
-    readonly Queue<(bool down, Vector2 pos)> m_Frames = new();
 
     /// <summary>True once the screen is on and steady.</summary>
     public static bool Ready { get; private set; }
@@ -45,39 +42,16 @@ public sealed class BenchScreenDriver : MonoBehaviour, IInputSource
         return true;
     }
 
-    protected override void Start()
-    {
-        m_Previous = Input.Source;
-        Input.Source = this;
-        StartCoroutine(Run());
-    }
+    protected override void Start() => StartCoroutine(Run());
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-    }
-
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Frames.Count > 0)
-        {
-            var (down, pos) = m_Frames.Dequeue();
-            frame.PointerDown = down;
-            frame.PointerPosition = pos;
-        }
-        return frame;
-    }
+    protected override void OnDestroy() => Input.Injector.LetGo();
 
     static UIViewManager Views => UIViewManager.instance;
 
     IEnumerator Tap(Component widget)
     {
-        var p = UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!);
-        m_Frames.Enqueue((false, p));
-        m_Frames.Enqueue((true, p));
-        m_Frames.Enqueue((false, p));
-        yield return new WaitUntil(() => m_Frames.Count == 0);
+        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
+        yield return new WaitUntil(() => Input.Injector.IsIdle);
         yield return null;
     }
 
