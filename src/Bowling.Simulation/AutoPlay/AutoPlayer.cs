@@ -163,7 +163,7 @@ public sealed class AutoPlayer : MonoBehaviour
             if (state == BaseGameController.State.Rolling) OnThrown(c);
             if (m_LastState == BaseGameController.State.Rolling)
             {
-                if (DebugLog is not null && !m_Logged) DebugLog($"ended at {c.Ball?.transform.position} place {m_PlaceX:0.000} target {m_TargetX:0.000} plan {m_Plan} waited {m_AimTime:0.0}");
+                if (DebugLog is not null && !m_Logged) DebugLog($"ended at {m_Sight.Seen(Time.time)} place {m_PlaceX:0.000} target {m_TargetX:0.000} hook from {m_HookZ:0.0} spin {m_UseSpin} plan {m_Plan} of {m_Plans.Count} waited {m_AimTime:0.0}");
                 Release(); m_Phase = Phase.Idle;
             }
             m_LastState = state;
@@ -246,6 +246,7 @@ public sealed class AutoPlayer : MonoBehaviour
             m_Plans.Add(new Plan(target, 0f, target));
             foreach (var x in new[] { head.X, head.X - target + head.X, head.X + 0.03f, head.X - 0.03f })
                 m_Plans.Add(new Plan(x, 0f, x));
+            KeepToFloors(head.Z);
             return;
         }
         // The best lines first, then lines a little less good, then (with spin) curves around what is in the way.
@@ -257,7 +258,49 @@ public sealed class AutoPlayer : MonoBehaviour
                 var place = Mathf.Clamp(lines[0] + offset, -0.42f, 0.42f);
                 m_Plans.Add(new Plan(place, head.Z - length, lines[0]));
             }
+        KeepToFloors(head.Z);
         DebugLog?.Invoke("pins " + string.Join(" ", pins.Select(p => $"{p.PinNumber}@({p.transform.position.X:0.00},{p.transform.position.Z:0.00})")));
+    }
+
+    /// <summary>How near a raised floor's edge a person will not swipe the ball (metres from its centre to the edge).</summary>
+    const float SteerRoom = 0.15f;
+    /// <summary>The steepest entry a late hook is planned with (tangent of about 7 degrees).</summary>
+    const float SteepestHook = 0.12f;
+
+    /// <summary>
+    /// Over raised floors (a causeway's decks, seen by their drawn size and place), a person keeps the ball on the
+    /// deck: every plan rolls straight while the ball could be pushed off an edge and is bent only from where it
+    /// cannot fall off; a hook that would have to start on the narrow deck starts later, or is dropped when the bend
+    /// left is too steep. A few lines placed on the deck and hooked late into the plan's target come first for a
+    /// player who spins.
+    /// </summary>
+    void KeepToFloors(float pinZ)
+    {
+        if (!IsHuman || !m_Watch.HasFloors || m_Plans.Count == 0) return;
+        var untilZ = pinZ - 0.4f;
+        var kept = new List<Plan>();
+        var late = new List<Plan>();
+        var first = m_Plans[0];
+        if (m_UseSpin)
+            foreach (var d in new[] { 0.12f, 0.18f, 0.24f, 0.3f, -0.12f, -0.18f })
+            {
+                var place = Mathf.Clamp(first.TargetX + (first.PlaceX >= first.TargetX ? d : -d), -0.42f, 0.42f);
+                late.Add(new Plan(place, 0f, first.TargetX));
+            }
+        foreach (var plan in late.Concat(m_Plans))
+        {
+            var straightSafe = m_Watch.SafeFromZ(_ => plan.PlaceX, SteerRoom, untilZ);
+            if (late.Contains(plan) && straightSafe <= 0f) continue;   // no narrow deck on that line: the usual hooks serve
+            var hookZ = MathF.Max(plan.HookZ, straightSafe);
+            var bend = MathF.Abs(plan.TargetX - plan.PlaceX);
+            if (bend > 0.005f && 2f * bend > SteepestHook * MathF.Max(pinZ - hookZ, 0.1f)) continue;
+            var moved = plan with { HookZ = hookZ };
+            if (kept.All(k => MathF.Abs(k.PlaceX - moved.PlaceX) > 0.01f || MathF.Abs(k.HookZ - moved.HookZ) > 0.3f || k.TargetX != moved.TargetX))
+                kept.Add(moved);
+        }
+        if (kept.Count == 0) return;
+        m_Plans.Clear();
+        m_Plans.AddRange(kept);
     }
 
     /// <summary>Straight out at the side, then bent to meet the target at <paramref name="angle"/> degrees over the last <paramref name="length"/> metres.</summary>
@@ -364,8 +407,8 @@ public sealed class AutoPlayer : MonoBehaviour
     void FindPads(BaseGameController c)
     {
         m_Pads.Clear();
-        if (IsHuman) return;   // a person does not know how hard a pad pushes; the lane's pace is learnt from what is seen
         var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
+        if (IsHuman) { FindDrawnPads(c, data); return; }
         var mass = c.Ball?.Rigidbody?.mass ?? 0.475f;
         if (data is null || !data) return;
         var pinZ = c.PinStartPosition.Z;
@@ -381,6 +424,46 @@ public sealed class AutoPlayer : MonoBehaviour
             m_Pads.Add((z - box.size.Z / 2f, pad.force * pad.transform.forward.Z / mass));
         }
         m_Pads.Sort((a, b) => a.z.CompareTo(b.z));
+    }
+
+    /// <summary>
+    /// The push pads a person sees on the planned line (by their drawn place and size), each taken to add the speed
+    /// it has seen pads add (<see cref="m_PadGain"/>); how hard a pad really pushes is not known.
+    /// </summary>
+    void FindDrawnPads(BaseGameController c, StageData? data)
+    {
+        if (data is null || !data) return;
+        var pinZ = c.PinStartPosition.Z;
+        var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
+        foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
+        {
+            if (MotionWatch.DrawnBounds(pad.transform, pad.transform.localToWorldMatrix) is not { } box) continue;
+            var z = (box.min.Z + box.max.Z) / 2f;
+            var x = PathX(plan, z, pinZ) + m_AimError;
+            if (x < box.min.X || x > box.max.X) continue;
+            m_Pads.Add((box.min.Z, m_PadGain));
+        }
+        m_Pads.Sort((a, b) => a.z.CompareTo(b.z));
+    }
+
+    /// <summary>
+    /// The forward speed a push pad adds, as the human player has seen it (metres a second): about a metre a second
+    /// expected before it has seen one, then learnt from the ball's seen speed before and after each pad it crossed.
+    /// </summary>
+    float m_PadGain = 1f;
+    int m_PadWatched;
+    float m_SpeedBeforePad = -1f;
+
+    /// <summary>Learns a pad's push from the ball's seen forward speed just before and well after the next pad on its way.</summary>
+    void WatchPads(Vector3 seen, Vector3 motion)
+    {
+        if (m_PadWatched >= m_Pads.Count) return;
+        var padZ = m_Pads[m_PadWatched].z;
+        if (seen.Z < padZ - 0.2f) { m_SpeedBeforePad = motion.Z; return; }
+        if (seen.Z < padZ + 1.2f) return;
+        if (m_SpeedBeforePad > 1f && motion.Z > 1f) m_PadGain = Mathf.Lerp(m_PadGain, MathF.Max(0f, motion.Z - m_SpeedBeforePad), 0.5f);
+        m_SpeedBeforePad = -1f;
+        m_PadWatched++;
     }
 
     void Aim(BaseGameController c)
@@ -433,7 +516,11 @@ public sealed class AutoPlayer : MonoBehaviour
     bool IsGoodMoment(BaseGameController c)
     {
         // Something moves whose rhythm is not known yet: watch it a little longer.
-        if (!m_Watch.KnowsEveryRhythm) return false;
+        if (!m_Watch.KnowsEveryRhythm)
+        {
+            if (DebugLog is not null && (int)(m_AimTime * 2f) != (int)((m_AimTime - Time.deltaTime) * 2f)) DebugLog($"  watching {m_AimTime:0.0}: {m_Watch.Rhythms}");
+            return false;
+        }
         var now = Time.time + 0.05f;
         var pins = c.Pins.Where(p => p is not null && p).ToList();
         if (pins.Any(p => p.Type == PinController.PinType.FollowTarget))
@@ -468,6 +555,8 @@ public sealed class AutoPlayer : MonoBehaviour
             return true;
         }
         FindPads(c);
+        if (DebugLog is not null && IsHuman && (int)(m_AimTime * 4f) != (int)((m_AimTime - Time.deltaTime) * 4f))
+            DebugLog($"  look {m_AimTime:0.00}: least blocked plan {m_LeastBlocked} by {leastBlocked:0.000}");
         return false;
     }
 
@@ -519,6 +608,8 @@ public sealed class AutoPlayer : MonoBehaviour
         m_SpinBelief = 0f;
         m_NextDecision = 0f;
         m_StrokeLeft = 0f;
+        m_PadWatched = 0;
+        m_SpeedBeforePad = -1f;
         if (IsHuman) return;
         if (c.Ball?.Rigidbody is { } rb && rb.mass > 0f)
             m_ReleaseSpeed = (178f + 0.2f * (PlayViewHooks.App.User?.inventory.GetPower() ?? 0)) * Time.fixedDeltaTime / rb.mass;
@@ -595,7 +686,7 @@ public sealed class AutoPlayer : MonoBehaviour
         var p = m_Sight.Seen(seenAt);
         var v = m_Sight.Motion(seenAt);
         if (m_PhaseTime < Reaction + 0.15f) { Down = false; return; }
-        if (m_PhaseTime > Reaction + 0.3f) LearnSpeed(p, v, pinZ);
+        if (m_PhaseTime > Reaction + 0.3f) { LearnSpeed(p, v, pinZ); WatchPads(p, v); }
         // what it saw, carried forward by the reaction time
         p += v * Reaction;
         var t = v.Z > 0.5f ? (pinZ - p.Z) / v.Z : 0f;

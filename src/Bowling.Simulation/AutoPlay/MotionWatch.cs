@@ -17,16 +17,23 @@ public sealed class MotionWatch
         public readonly List<(float t, Vector3 p, Quaternion r)> History = new();
         public float Period = -1f;
         public int PeriodAt;
+        public bool Still;
+        public bool Moved;
     }
 
     readonly List<Track> m_Tracks = new();
     readonly List<(Collider collider, Track? track)> m_Colliders = new();
+    readonly List<Floor> m_Floors = new();
     const float MaxHistory = 12f;
 
-    public void Clear() { foreach (var t in m_Tracks) { t.History.Clear(); t.PeriodAt = -1; } }
+    public void Clear() { foreach (var t in m_Tracks) { t.History.Clear(); t.PeriodAt = -1; t.Period = -1f; t.Still = false; t.Moved = false; } }
 
     /// <summary>Whether the repeat time of every watched object that is shown is known.</summary>
     public bool KnowsEveryRhythm => m_Tracks.All(t => t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy || t.History.Count >= 2 && Period(t) > 0f);
+
+    /// <summary>The watched objects shown and what is known of their rhythm (for tuning notes).</summary>
+    public string Rhythms => string.Join(" ", m_Tracks.Where(t => t.Root is not null && t.Root && t.Root.gameObject.activeInHierarchy)
+        .Select(t => $"{t.Root.gameObject.name}:{t.History.Count}/{(t.History.Count >= 2 ? Period(t) : -1f):0.00}"));
 
     /// <summary>Finds the layout's moving objects and colliders (again, when the layout changed).</summary>
     public void Watch(BaseGameController c)
@@ -38,14 +45,17 @@ public sealed class MotionWatch
         m_Tracks.RemoveAll(t => t.Root is null || !t.Root || !movers.Contains(t.Root));
         foreach (var m in movers)
             if (m_Tracks.All(t => !ReferenceEquals(t.Root, m))) m_Tracks.Add(new Track { Root = m });
+        m_Floors.Clear();
         foreach (var col in data.GetComponentsInChildren<Collider>())
         {
             if (col.isTrigger || col.GetComponentInParent<PinController>() is not null) continue;
             var track = m_Tracks.Where(t => col.transform.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+            if (track is null && AsFloor(col) is { } floor) { m_Floors.Add(floor); continue; }
             m_Colliders.Add((col, track));
         }
-        static int Depth(Transform t) { var d = 0; for (var x = t; x.parent is not null; x = x.parent) d++; return d; }
     }
+
+    static int Depth(Transform t) { var d = 0; for (var x = t; x.parent is not null; x = x.parent) d++; return d; }
 
     public void Record(float now)
     {
@@ -54,23 +64,38 @@ public sealed class MotionWatch
             if (t.Root is null || !t.Root || !t.Root.gameObject.activeInHierarchy) continue;
             var h = t.History;
             if (h.Count > 0 && now - h[^1].t < 1e-4f) continue;
-            h.Add((now, t.Root.localPosition, t.Root.localRotation));
+            var (p, r) = (t.Root.localPosition, t.Root.localRotation);
+            // an object that waited before it began to move: its rhythm starts with the motion
+            if (!t.Moved && h.Count > 0 && PoseDistance(p, r, h[0].p, h[0].r) > 1e-4f)
+            {
+                t.Moved = true;
+                h.RemoveRange(0, h.Count - 1);
+                t.PeriodAt = -1;
+            }
+            h.Add((now, p, r));
             while (h.Count > 2 && now - h[0].t > MaxHistory) h.RemoveAt(0);
         }
     }
 
     /// <summary>Where a transform riding on (or being) a watched object will be at time <paramref name="at"/>.</summary>
     public Vector3 Predict(Transform x, float at, Vector3 fallback)
+        => PredictPose(x, at) is { } m ? fallback + (Vector3.Transform(Vector3.Zero, m) - x.position) : fallback;
+
+    /// <summary>
+    /// The drawn pose (local to world) a transform riding on (or being) a watched object will have at time
+    /// <paramref name="at"/>: the object's watched motion, turns included, carrying the transform with it; null when it
+    /// rides on nothing watched or too little has been seen.
+    /// </summary>
+    Matrix4x4? PredictPose(Transform x, float at)
     {
-        var track = m_Tracks.Where(t => x.IsChildOf(t.Root)).FirstOrDefault();
-        if (track is null || track.History.Count < 2) return fallback;
+        var track = m_Tracks.Where(t => t.Root is not null && t.Root && x.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+        if (track is null || track.History.Count < 2) return null;
         var (p, r) = PredictLocal(track, at);
-        var parent = track.Root.parent;
-        var now = track.History[^1];
-        // The same offset from the object, moved with it.
-        var rootWorldNow = parent is null ? now.p : Vector3.Transform(now.p, parent.localToWorldMatrix);
-        var rootWorldAt = parent is null ? p : Vector3.Transform(p, parent.localToWorldMatrix);
-        return fallback + (rootWorldAt - rootWorldNow);
+        var root = track.Root;
+        var relative = x.localToWorldMatrix * root.worldToLocalMatrix;
+        var parent = root.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        var rootLocal = Matrix4x4.CreateScale(root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+        return relative * rootLocal * parent;
     }
 
     (Vector3 p, Quaternion r) PredictLocal(Track t, float at)
@@ -98,27 +123,45 @@ public sealed class MotionWatch
         return (Vector3.Lerp(a.p, b.p, k), Quaternion.Slerp(a.r, b.r, k));
     }
 
-    /// <summary>The motion's repeat time, found as the first shift that lays the history over itself; -1 while unknown.</summary>
+    /// <summary>How far apart two poses of a watched object look: the distance moved plus the turn seen at half a metre from its pivot.</summary>
+    static float PoseDistance(Vector3 pa, Quaternion ra, Vector3 pb, Quaternion rb)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(ra, rb)));
+        return Vector3.Distance(pa, pb) + 2f * MathF.Acos(dot) * 0.5f;
+    }
+
+    /// <summary>
+    /// The motion's repeat time: the shift that lays the watched history over itself best, among the first shifts
+    /// that do so to within 3 % of the motion's range over at least 0.4 of a repeat; -1 while unknown.
+    /// </summary>
     static float Period(Track t)
     {
         var h = t.History;
-        if (t.PeriodAt == h.Count) return t.Period;
+        // looked at again as more is seen (every half second or so once found: the search is not cheap)
+        if (t.PeriodAt == h.Count || t.Period > 0f && !t.Still && t.PeriodAt > 0 && h.Count - t.PeriodAt < 25) return t.Period;
         t.PeriodAt = h.Count;
         t.Period = -1f;
         var span = h[^1].t - h[0].t;
         var range = 0f;
-        foreach (var s in h) range = MathF.Max(range, Vector3.Distance(s.p, h[0].p) + (1f - MathF.Abs(Quaternion.Dot(s.r, h[0].r))) * 2f);
-        if (range < 1e-3f) { t.Period = 1f; return t.Period; }   // standing still: any period will do
-        for (var period = 0.4f; period <= span - 0.5f; period += 0.02f)
+        foreach (var s in h) range = MathF.Max(range, PoseDistance(s.p, s.r, h[0].p, h[0].r));
+        if (range < 1e-3f) { t.Period = 1f; t.Still = true; return t.Period; }   // standing still: any period will do
+        t.Still = false;
+        var limit = (0.03f * range) * (0.03f * range) + 1e-6f;
+        var best = float.PositiveInfinity;
+        for (var period = 0.4f; period <= span - MathF.Max(0.5f, 0.4f * period); period += 0.02f)
         {
             var err = 0f; var n = 0;
             for (var i = h.Count - 1; i >= 0 && h[i].t - period >= h[0].t; i -= 3)
             {
                 var (p, r) = Sample(h, h[i].t - period);
-                err += Vector3.DistanceSquared(p, h[i].p) + (1f - MathF.Abs(Quaternion.Dot(r, h[i].r))) * 4f;
+                var d = PoseDistance(p, r, h[i].p, h[i].r);
+                err += d * d;
                 n++;
             }
-            if (n >= 8 && err / n < 4e-5f * MathF.Max(range * range, 0.01f) + 1e-6f) { t.Period = period; break; }
+            if (n < 8) continue;
+            err /= n;
+            if (err < limit && err < best) { best = err; t.Period = period; continue; }
+            if (t.Period > 0f) break;   // past the best fit of the first good shift
         }
         return t.Period;
     }
@@ -159,6 +202,12 @@ public sealed class MotionWatch
     public const float JudgedHalfWidth = 0.15f;
     /// <summary>The room a player leaves beside an obstacle's drawn edge.</summary>
     public const float JudgedMargin = 0.03f;
+    /// <summary>How far beyond the depth a path is judged to (the front of the rack) obstacles among the pins are looked at.</summary>
+    const float RackDepth = 1.3f;
+    /// <summary>A step among the pins low enough for the rolling ball to ride up (a pin platform lowered, a flat ferry).</summary>
+    const float RollableStep = 0.06f;
+    /// <summary>The room a player leaves between the ball's centre and the edge of a raised floor it rolls on.</summary>
+    public const float FloorMargin = 0.03f;
 
     /// <summary>Whether the path looks clear to a player (see <see cref="Clearance"/>).</summary>
     public bool LooksClear(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
@@ -166,41 +215,170 @@ public sealed class MotionWatch
 
     /// <summary>
     /// How much room the path looks to leave, as a player judges it: the least sideways gap (metres) between the ball's
-    /// drawn edge and an obstacle's drawn edge widened by <see cref="JudgedMargin"/>, each obstacle taken at its drawn place
-    /// (where its motion, watched over time, will have carried it when the ball gets there); negative when the path
-    /// looks blocked, +∞ with nothing on the way. Only what is drawn is used: the obstacle's drawn width, never its collider.
+    /// drawn edge and an obstacle's drawn edge widened by <see cref="JudgedMargin"/>, each obstacle taken in its drawn
+    /// pose (where its motion, watched over time, turns included, will have carried it when the ball gets there) and
+    /// only where its drawn height meets the ball's (a bar drawn above the rolling ball, or sunk below the floor, is not
+    /// in the way); and, over raised floors (see <see cref="FloorRoom"/>), the room to the floor's edge. Negative when
+    /// the path looks blocked, +∞ with nothing on the way. Only what is drawn is used, never a collider.
     /// </summary>
     public float Clearance(Func<float, float> pathX, float radius, float now, Func<float, float> arrival, float untilZ)
     {
-        var least = float.PositiveInfinity;
+        var least = FloorRoom(pathX, untilZ);
         foreach (var (col, track) in m_Colliders)
         {
             if (col is null || !col || !col.gameObject.activeInHierarchy) continue;
-            var drawn = col.transform.position;
-            if (drawn.Z > untilZ + 0.5f) continue;
-            var at = track is not null && track.History.Count >= 2 ? Predict(col.transform, now + arrival(drawn.Z), drawn) : drawn;
-            var half = DrawnHalfWidth(col.transform) is { } w ? w + JudgedMargin : JudgedHalfWidth;
-            least = MathF.Min(least, MathF.Abs(pathX(at.Z) - at.X) - half - radius);
+            var t = col.transform;
+            var drawn = t.position;
+            // among the pins only a step the ball cannot roll up is in its way (a platform the pins ride on, raised)
+            var amongPins = drawn.Z > untilZ + 0.5f;
+            if (drawn.Z > untilZ + RackDepth) continue;
+            var pose = track is not null ? PredictPose(t, now + arrival(drawn.Z)) ?? t.localToWorldMatrix : t.localToWorldMatrix;
+            if (DrawnBounds(t, pose) is not { } box)
+            {
+                var at = Vector3.Transform(Vector3.Zero, pose);
+                least = MathF.Min(least, MathF.Abs(pathX(at.Z) - at.X) - JudgedHalfWidth - radius);
+                continue;
+            }
+            // the path along the obstacle's drawn length
+            for (var z = box.min.Z; ; z = MathF.Min(z + 0.1f, box.max.Z))
+            {
+                var x = pathX(z);
+                var floor = FloorTop(x, z);
+                var overhead = box.min.Y > floor + 2f * radius + 0.02f;
+                var sunk = box.max.Y < floor + (amongPins ? RollableStep : 0.02f);
+                if (!overhead && !sunk)
+                    least = MathF.Min(least, MathF.Max(box.min.X - x, x - box.max.X) - JudgedMargin - radius);
+                if (z >= box.max.Z) break;
+            }
         }
         return least;
     }
 
-    /// <summary>Half the sideways extent of what is drawn of an object (its mesh as placed), or null when it draws nothing.</summary>
-    static float? DrawnHalfWidth(Transform t)
+    /// <summary>
+    /// A raised floor as a player sees it: a low, wide, long slab that does not move (a causeway's deck or its ramp),
+    /// by its drawn extent; its top rises from <see cref="TopAtMinZ"/> to <see cref="TopAtMaxZ"/> along its length.
+    /// </summary>
+    readonly record struct Floor(Collider Collider, float MinX, float MaxX, float MinZ, float MaxZ, float TopAtMinZ, float TopAtMaxZ)
+    {
+        public bool Shown => Collider is not null && Collider && Collider.gameObject.activeInHierarchy;
+        public float Top(float z) => MaxZ - MinZ < 1e-3f ? TopAtMaxZ : TopAtMinZ + (TopAtMaxZ - TopAtMinZ) * Mathf.Clamp01((z - MinZ) / (MaxZ - MinZ));
+    }
+
+    /// <summary>A drawn slab no higher than a ball, wider than a ball and at least a metre long is floor to roll on.</summary>
+    static Floor? AsFloor(Collider col)
+    {
+        var t = col.transform;
+        var mesh = t.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh is null || DrawnBounds(t, t.localToWorldMatrix) is not { } box) return null;
+        // its own measures (a rail turned across the lane is still a rail), and how high it reaches
+        var (min, max) = mesh.bounds;
+        var m = t.localToWorldMatrix;
+        var extent = max - min;
+        var width = extent.X * new Vector3(m.M11, m.M12, m.M13).Length();
+        var height = extent.Y * new Vector3(m.M21, m.M22, m.M23).Length();
+        var length = extent.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        if (height > 0.2f || box.max.Y > LaneGeometry.SurfaceY + 0.25f || width < 0.2f || length < 1f || length < width) return null;
+        // the top face's height at its near and far ends
+        float nearZ = float.PositiveInfinity, farZ = float.NegativeInfinity, nearY = 0f, farY = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            var c = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, max.Y, (i & 2) == 0 ? min.Z : max.Z), m);
+            if (c.Z < nearZ) { nearZ = c.Z; nearY = c.Y; }
+            if (c.Z > farZ) { farZ = c.Z; farY = c.Y; }
+        }
+        return new Floor(col, box.min.X, box.max.X, box.min.Z, box.max.Z, nearY, farY);
+    }
+
+    /// <summary>Whether raised floors are shown now.</summary>
+    public bool HasFloors => m_Floors.Any(f => f.Shown);
+
+    /// <summary>The height of what the ball rolls on at (x, z): the highest shown raised floor under it, else the lane.</summary>
+    public float FloorTop(float x, float z)
+    {
+        var top = LaneGeometry.SurfaceY;
+        foreach (var f in m_Floors)
+            if (f.Shown && z >= f.MinZ && z <= f.MaxZ && x >= f.MinX && x <= f.MaxX) top = MathF.Max(top, f.Top(z));
+        return top;
+    }
+
+    /// <summary>
+    /// The sideways stretches of raised floor at depth z, touching pieces joined; an edge at the lane's side is no
+    /// edge (beyond it lies the gutter, as on any lane). Empty where no raised floor is shown.
+    /// </summary>
+    List<(float lo, float hi)> FloorAt(float z)
+    {
+        var parts = m_Floors.Where(f => f.Shown && z >= f.MinZ && z <= f.MaxZ).Select(f => (lo: f.MinX, hi: f.MaxX)).OrderBy(p => p.lo).ToList();
+        var joined = new List<(float lo, float hi)>();
+        foreach (var p in parts)
+        {
+            if (joined.Count > 0 && p.lo <= joined[^1].hi + 0.02f) joined[^1] = (joined[^1].lo, MathF.Max(joined[^1].hi, p.hi));
+            else joined.Add(p);
+        }
+        const float Side = LaneGeometry.HalfWidth - 0.02f;
+        for (var i = 0; i < joined.Count; i++)
+            joined[i] = (joined[i].lo <= -Side ? float.NegativeInfinity : joined[i].lo, joined[i].hi >= Side ? float.PositiveInfinity : joined[i].hi);
+        return joined;
+    }
+
+    /// <summary>The room (metres) from x to the nearer edge of the raised floor it is on at depth z; negative off it, +∞ with no raised floor there.</summary>
+    float RoomAt(float x, float z)
+    {
+        var parts = FloorAt(z);
+        if (parts.Count == 0) return float.PositiveInfinity;
+        var best = float.NegativeInfinity;
+        foreach (var (lo, hi) in parts) best = MathF.Max(best, MathF.Min(x - lo, hi - x));
+        return best;
+    }
+
+    /// <summary>
+    /// How well the path keeps to the raised floors it crosses: the least room (metres) between the ball's centre and
+    /// a floor's drawn edge, less <see cref="FloorMargin"/>, over the raised floors' length up to
+    /// <paramref name="untilZ"/>; negative when the path leaves the floor, +∞ with no raised floor.
+    /// </summary>
+    public float FloorRoom(Func<float, float> pathX, float untilZ)
+    {
+        if (!HasFloors) return float.PositiveInfinity;
+        var (from, to) = FloorSpan(untilZ);
+        var least = float.PositiveInfinity;
+        for (var z = from; z <= to; z += 0.1f) least = MathF.Min(least, RoomAt(pathX(z), z) - FloorMargin);
+        return least;
+    }
+
+    /// <summary>
+    /// The depth after which the path, up to <paramref name="untilZ"/>, runs no nearer than <paramref name="room"/> to a
+    /// raised floor's edge (where a push sideways cannot take the ball off); -∞ when it never runs near one.
+    /// </summary>
+    public float SafeFromZ(Func<float, float> pathX, float room, float untilZ)
+    {
+        if (!HasFloors) return float.NegativeInfinity;
+        var (from, to) = FloorSpan(untilZ);
+        var last = float.NegativeInfinity;
+        for (var z = from; z <= to; z += 0.1f)
+            if (RoomAt(pathX(z), z) < room) last = z + 0.1f;
+        return last;
+    }
+
+    (float from, float to) FloorSpan(float untilZ)
+    {
+        float from = float.PositiveInfinity, to = float.NegativeInfinity;
+        foreach (var f in m_Floors)
+            if (f.Shown) { from = MathF.Min(from, f.MinZ); to = MathF.Max(to, f.MaxZ); }
+        return (MathF.Max(from, 0f), MathF.Min(to, untilZ));
+    }
+
+    /// <summary>The world box around what is drawn of an object (its mesh) in a pose, or null when it draws nothing.</summary>
+    public static (Vector3 min, Vector3 max)? DrawnBounds(Transform t, Matrix4x4 pose)
     {
         var mesh = t.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh is null) return null;
         var (min, max) = mesh.bounds;
-        var m = t.localToWorldMatrix;
-        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        var lo = new Vector3(float.PositiveInfinity); var hi = new Vector3(float.NegativeInfinity);
         for (var i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var x = Vector3.Transform(corner, m).X;
-            lo = MathF.Min(lo, x); hi = MathF.Max(hi, x);
+            var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), pose);
+            lo = Vector3.Min(lo, corner); hi = Vector3.Max(hi, corner);
         }
-        var centre = t.position.X;
-        return MathF.Max(hi - centre, centre - lo);
+        return (lo, hi);
     }
 
     static bool Overlaps(Collider col, Vector3 local, float radius)

@@ -61,6 +61,11 @@ public class HumanPlayerTests : GameplayTestBase
         var pointer = new List<(bool, Vector2)>();
         var spin = typeof(BallController).GetField("m_SpinSpeed", BindingFlags.Instance | BindingFlags.NonPublic)!;
         var radius = typeof(BallController).GetField("m_Radius", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var physicsBody = typeof(Rigidbody).GetField("m_Body", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var keptVelocity = typeof(Rigidbody).GetField("m_Velocity", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var keptAngular = typeof(Rigidbody).GetField("m_AngularVelocity", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var velocity = physicsBody.FieldType.GetProperty("Velocity")!;
+        var angular = physicsBody.FieldType.GetProperty("AngularVelocity")!;
         var saved = new List<Action>();
         AutoPlayer.LookHook = (player, before) =>
         {
@@ -73,12 +78,19 @@ public class HumanPlayerTests : GameplayTestBase
             }
             if (!scramble || player.controller?.Ball is not { } ball) return;
             var body = ball.Rigidbody!;
-            if (!body.isKinematic)
+            if (!body.isKinematic && physicsBody.GetValue(body) is { } jitter)
             {
+                // put back exactly as they were: a value read through the engine and written back is rounded
                 var (v, w) = (body.velocity, body.angularVelocity);
+                var raw = new[] { velocity, angular }.Select(p => p.GetValue(jitter)).ToArray();
+                var kept = new[] { keptVelocity, keptAngular }.Select(f => f.GetValue(body)).ToArray();
                 body.velocity = v * 1.5f + new Vector3(0.3f, 0f, 0.5f);
                 body.angularVelocity = -w;
-                saved.Add(() => { body.velocity = v; body.angularVelocity = w; });
+                saved.Add(() =>
+                {
+                    velocity.SetValue(jitter, raw[0]); angular.SetValue(jitter, raw[1]);
+                    keptVelocity.SetValue(body, kept[0]); keptAngular.SetValue(body, kept[1]);
+                });
             }
             var (s0, r0) = ((float)spin.GetValue(ball)!, (float)radius.GetValue(ball)!);
             spin.SetValue(ball, 3f - 2f * s0);

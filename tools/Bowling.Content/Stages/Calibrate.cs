@@ -114,7 +114,7 @@ public static class Calibrate
             var key = run.stage.ToString(CultureInfo.InvariantCulture);
             var g = results.goals[key] = ChooseGoals(run, count);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage {run.stage}: goals {g[0]}, {g[1]}, {g[2]}; 0.6 reaches goal 2 in {Share(run.totals[SkillKey(0.6f)], g[1]):0.00} (line {Goal2Target(run.stage, count):0.00})"));
+                $"stage {run.stage}: goals {g[0]}, {g[1]}, {g[2]}; 0.6 reaches goal 2 in {Share(run.totals[SkillKey(0.6f)], g[1]):0.00} (line {Goal2Target(run.stage, count):0.00}); mean {string.Join(" / ", Skills.Select(k => run.totals[SkillKey(k)].Average().ToString("0.0", CultureInfo.InvariantCulture)))}"));
             // the totals are kept as they come (the workers do not read this file; the layouts are written at the end)
             if (dry) return;
             Directory.CreateDirectory(Path.GetDirectoryName(resultsPath)!);

@@ -14,7 +14,7 @@ namespace Bowling.Content.Stages;
 /// </summary>
 public static class ValidateStages
 {
-    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9] [--player human|exact]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
+    public const string Help = "validate-stages [--stages A-B | --all] [--games N] [--seed S] [--skills 0.3,0.6,0.9] [--player human|exact] [--verbose]: check the stage layouts and play each stage N times per skill with the automatic player; prints the share of games reaching each goal";
 
     static readonly float[] DefaultSkills = { 0.3f, 0.6f, 0.9f };
 
@@ -52,6 +52,8 @@ public static class ValidateStages
         public int Seed = 1;
         public float[] Skills = DefaultSkills;
         public AutoPlayer.Mode Player = AutoPlayer.Mode.Human;
+        /// <summary>Prints every game's rolls and the player's notes on each roll.</summary>
+        public bool Verbose;
     }
 
     static Options Parse(string[] args)
@@ -63,6 +65,7 @@ public static class ValidateStages
             switch (args[i])
             {
                 case "--all": o.All = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--stages":
                 {
                     var v = Value();
@@ -156,7 +159,13 @@ public static class ValidateStages
             for (var g = 0; g < o.Games; g++)
             {
                 var seed = Calibrate.GameSeed(o.Seed, row.id, si, g);
-                var r = StageSimulation.Play(row, skill, seed, frameTime: 1f / 50f, playerMode: o.Player);
+                if (o.Verbose) AutoPlayer.DebugLog = note => Console.WriteLine("      " + note);
+                StageGameResult r;
+                try { r = StageSimulation.Play(row, skill, seed, frameTime: 1f / 50f, playerMode: o.Player); }
+                finally { AutoPlayer.DebugLog = null; }
+                if (o.Verbose)
+                    Console.WriteLine($"    skill {skill.ToString("0.0#", CultureInfo.InvariantCulture)} game {g} (seed {seed}): stage total {r.StageTotalScore}; rolls " +
+                        string.Join(" | ", r.Rolls.Select(f => string.Join(",", f))));
                 if (!r.Finished) { unfinished++; continue; }
                 totals.Add(r.StageTotalScore);
                 for (var k = 0; k < 3; k++) if (r.Reached(k + 1)) reached[k]++;
