@@ -216,8 +216,11 @@ public sealed class AutoPlayer : MonoBehaviour
         m_PlanX = plan.PlaceX;
         m_HookZ = plan.HookZ;
         m_TargetX = plan.TargetX;
-        m_PlaceX = Mathf.Clamp(m_PlanX + m_AimError, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
+        m_PlaceX = Mathf.Clamp(m_PlanX + m_AimError - PadDriftAtPins, -LaneGeometry.HalfWidth + 0.05f, LaneGeometry.HalfWidth - 0.05f);
     }
+
+    /// <summary>How far a pad seen pushing sideways will carry the ball off its line by the pins: the placement makes up for it.</summary>
+    float PadDriftAtPins => IsHuman && m_Aiming is not null ? Drift(m_Aiming.PinStartPosition.Z) : 0f;
 
     /// <summary>
     /// The ways to throw, best first: for a full rack the pocket (a practised player hooks into it from the right at
@@ -435,15 +438,33 @@ public sealed class AutoPlayer : MonoBehaviour
         if (data is null || !data) return;
         var pinZ = c.PinStartPosition.Z;
         var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
+        m_PadSide.Clear();
         foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
         {
             if (MotionWatch.DrawnBounds(pad.transform, pad.transform.localToWorldMatrix) is not { } box) continue;
             var z = (box.min.Z + box.max.Z) / 2f;
             var x = PathX(plan, z, pinZ) + m_AimError;
             if (x < box.min.X || x > box.max.X) continue;
-            m_Pads.Add((box.min.Z, m_PadGain));
+            var seen = m_PadSeen.TryGetValue(pad.transform, out var push) ? push : new Vector2(0f, m_PadGain);
+            m_Pads.Add((box.min.Z, seen.Y));
+            m_PadSide.Add((box.min.Z, seen.X, pad.transform));
         }
         m_Pads.Sort((a, b) => a.z.CompareTo(b.z));
+        m_PadSide.Sort((a, b) => a.z.CompareTo(b.z));
+    }
+
+    /// <summary>The pads on the planned line (human player): depth, the sideways speed each was seen to add, and which pad it is.</summary>
+    readonly List<(float z, float dvx, Transform pad)> m_PadSide = new();
+    /// <summary>What each pad was seen to do to the ball's motion (sideways, forward), remembered for the rest of the game.</summary>
+    readonly Dictionary<Transform, Vector2> m_PadSeen = new();
+
+    /// <summary>How far sideways the pads seen pushing sideways will have carried the ball by depth z.</summary>
+    float Drift(float z)
+    {
+        var drift = 0f;
+        foreach (var (padZ, dvx, _) in m_PadSide)
+            if (padZ < z && dvx != 0f) drift += dvx * MathF.Max(0f, ArrivalTime(z) - ArrivalTime(padZ));
+        return drift;
     }
 
     /// <summary>
@@ -454,17 +475,24 @@ public sealed class AutoPlayer : MonoBehaviour
     int m_PadWatched;
     float m_SpeedBeforePad = -1f;
 
-    /// <summary>Learns a pad's push from the ball's seen forward speed just before and well after the next pad on its way.</summary>
+    /// <summary>Learns a pad's push from the ball's seen motion just before and well after the next pad on its way.</summary>
     void WatchPads(Vector3 seen, Vector3 motion)
     {
-        if (m_PadWatched >= m_Pads.Count) return;
-        var padZ = m_Pads[m_PadWatched].z;
-        if (seen.Z < padZ - 0.2f) { m_SpeedBeforePad = motion.Z; return; }
+        if (m_PadWatched >= m_PadSide.Count) return;
+        var (padZ, _, pad) = m_PadSide[m_PadWatched];
+        if (seen.Z < padZ - 0.2f) { m_SpeedBeforePad = motion.Z; m_SideBeforePad = motion.X; return; }
         if (seen.Z < padZ + 1.2f) return;
-        if (m_SpeedBeforePad > 1f && motion.Z > 1f) m_PadGain = Mathf.Lerp(m_PadGain, MathF.Max(0f, motion.Z - m_SpeedBeforePad), 0.5f);
+        if (m_SpeedBeforePad > 1f && motion.Z > 1f)
+        {
+            var gain = MathF.Max(0f, motion.Z - m_SpeedBeforePad);
+            m_PadGain = Mathf.Lerp(m_PadGain, gain, 0.5f);
+            if (pad is not null && pad) m_PadSeen[pad] = new Vector2(motion.X - m_SideBeforePad, gain);
+        }
         m_SpeedBeforePad = -1f;
         m_PadWatched++;
     }
+
+    float m_SideBeforePad;
 
     void Aim(BaseGameController c)
     {
@@ -538,14 +566,14 @@ public sealed class AutoPlayer : MonoBehaviour
         foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
         {
             var plan = m_Plans[k];
-            var offset = m_AimError;
             m_Plan = k;
             FindPads(c);
             m_Plan = current;
+            var offset = m_AimError - PadDriftAtPins;
             bool clear;
             if (IsHuman)
             {
-                var margin = m_Watch.Clearance(z => PathX(plan, z, pinZ) + offset, BallController.DefaultRadius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
+                var margin = m_Watch.Clearance(z => PathX(plan, z, pinZ) + offset + Drift(z), BallController.DefaultRadius, now + m_TimingError, ArrivalTime, pinZ - 0.4f);
                 if (margin > leastBlocked) { leastBlocked = margin; m_LeastBlocked = k; }
                 clear = margin > 0f;
             }

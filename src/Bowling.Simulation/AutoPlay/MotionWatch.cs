@@ -132,7 +132,7 @@ public sealed class MotionWatch
 
     /// <summary>
     /// The motion's repeat time: the shift that lays the watched history over itself best, among the first shifts
-    /// that do so to within 3 % of the motion's range over at least 0.4 of a repeat; -1 while unknown.
+    /// that do so to within 3 % of the motion's range over at least a fifth of a repeat; -1 while unknown.
     /// </summary>
     static float Period(Track t)
     {
@@ -148,7 +148,7 @@ public sealed class MotionWatch
         t.Still = false;
         var limit = (0.03f * range) * (0.03f * range) + 1e-6f;
         var best = float.PositiveInfinity;
-        for (var period = 0.4f; period <= span - MathF.Max(0.5f, 0.4f * period); period += 0.02f)
+        for (var period = 0.4f; period <= span - MathF.Max(0.5f, 0.2f * period); period += 0.02f)
         {
             var err = 0f; var n = 0;
             for (var i = h.Count - 1; i >= 0 && h[i].t - period >= h[0].t; i -= 3)
