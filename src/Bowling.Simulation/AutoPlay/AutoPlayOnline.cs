@@ -52,12 +52,7 @@ public sealed class AutoPlayOnline : MonoBehaviour
 
     static UIViewManager Views => UIViewManager.instance;
 
-    static IEnumerator TapAndWait(Component widget)
-    {
-        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
-        yield return new WaitUntil(() => Input.Injector.IsIdle);
-        yield return null;
-    }
+    static IEnumerator TapAndWait(Component widget) => AutoPlayHand.Tap(widget);
 
     IEnumerator Run()
     {
