@@ -329,6 +329,17 @@ public static class Calibrate
             b.Append(string.Create(ci, $"| {run.stage} | {g[0]}, {g[1]}, {g[2]} | {Share(run.totals[SkillKey(0.3f)], g[0]):0.00} | {Share(run.totals[SkillKey(0.6f)], g[0]):0.00} | {Share(run.totals[SkillKey(0.6f)], g[1]):0.00} | {Goal2Target(run.stage, count):0.00} | {Share(run.totals[SkillKey(0.9f)], g[2]):0.00} | {run.totals[SkillKey(0.3f)].Average():0.0} / {run.totals[SkillKey(0.6f)].Average():0.0} / {run.totals[SkillKey(0.9f)].Average():0.0} | {(breaks.Count == 0 ? "-" : string.Join("; ", breaks))} |\n"));
         }
         b.Append(string.Create(ci, $"\n{results.stages.Count - broken} of {results.stages.Count} measured stages keep every rule.\n"));
+        if (results.stages.Count > 0)
+        {
+            double Mean(StageRun r, float skill) => r.totals[SkillKey(skill)].Average();
+            string Below(float higher, float lower)
+            {
+                var list = results.stages.Where(r => Mean(r, higher) < Mean(r, lower)).Select(r => r.stage.ToString(ci)).ToList();
+                return list.Count == 0 ? "none" : string.Join(", ", list);
+            }
+            b.Append(string.Create(ci, $"Mean stage total over the {results.stages.Count} stages: {results.stages.Average(r => Mean(r, 0.3f)):0.0} at skill 0.3, {results.stages.Average(r => Mean(r, 0.6f)):0.0} at 0.6, {results.stages.Average(r => Mean(r, 0.9f)):0.0} at 0.9. "));
+            b.Append($"Stages where skill 0.9's mean is below 0.6's: {Below(0.9f, 0.6f)}; where 0.6's is below 0.3's: {Below(0.6f, 0.3f)}.\n");
+        }
         return b.ToString();
     }
 
