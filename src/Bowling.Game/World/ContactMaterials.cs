@@ -25,7 +25,7 @@ public static class ContactMaterials
     /// <summary>The dry pin deck: pins grip it (maximum rule) and bounce a little (minimum rule).</summary>
     public static readonly PhysicMaterial Deck = new("Deck")
     {
-        friction = 0.25f, bounciness = 0.3f, frictionCombine = PhysicMaterialCombine.Maximum, bounceCombine = PhysicMaterialCombine.Minimum,
+        friction = 0.4f, bounciness = 0.3f, frictionCombine = PhysicMaterialCombine.Maximum, bounceCombine = PhysicMaterialCombine.Minimum,
     };
     public static readonly PhysicMaterial Gutter = new("Gutter") { friction = 0.2f, bounciness = 0.1f, bounceCombine = PhysicMaterialCombine.Minimum };
     public static readonly PhysicMaterial Kickback = new("Kickback") { friction = 0.2f, bounciness = 0.4f };
