@@ -18,11 +18,7 @@ public sealed class PinController : MonoBehaviour
     public const float KnockDownUpDot = 0.75f;
     /// <summary>A pin turning at least this fast (squared radians per second) is still moving.</summary>
     public const float MoveAngularSpeedSqr = 0.025f;
-    /// <summary>
-    /// The pin's spin cap (radians per second): a pin struck at a few metres a second tumbles and spins at 20–40 rad/s;
-    /// a lower cap takes the turn out of a flying pin and with it the pins it would sweep.
-    /// </summary>
-    public const float MaxAngularVelocity = 30f;
+    public const float MaxAngularVelocity = 10f;
     public const float ReleaseForce = 4f;
 
     Vector3 m_HitPosition;
