@@ -90,7 +90,8 @@ public sealed class MatchmakingTests(ServerFixture f) : IClassFixture<ServerFixt
             Assert.Equal(NetErrorCode.NoMatch, c.JoinFailed);
         }
         c.Net.JoinRoom(room == "no such room" ? Guid.NewGuid().ToString("N") : a.Net.CurrentRoom!.Name);
-        await Player.Until(() => c.JoinByNameFailed != null || c.Joined, all);
+        // The refusal comes twice, as the answer and as an error notice, in either order.
+        await Player.Until(() => (c.JoinByNameFailed != null && c.Errors.Count > 0) || c.Joined, all);
         if (refusal is null)
         {
             // The way in works: a room with a free place takes the player who names it.
