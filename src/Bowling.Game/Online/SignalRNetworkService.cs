@@ -116,8 +116,17 @@ public sealed class SignalRNetworkService : NetworkServiceBase, IDisposable
     {
         if (gen != _generation) return;
         _phase = Phase.Idle;
-        RaiseDisconnected(cause);
+        // The server may close the connection before its answer to the greeting arrives; its closing notice says why.
+        RaiseDisconnected(cause == DisconnectCause.ServerUnreachable && _closingCode != null ? ClosingCause(_closingCode, cause) : cause);
     }
+
+    /// <summary>The cause of a connection that ended after the server's closing notice with <paramref name="code"/> (none: <paramref name="otherwise"/>).</summary>
+    static DisconnectCause ClosingCause(int? code, DisconnectCause otherwise) => code switch
+    {
+        NetErrorCode.UnknownGameVersion => DisconnectCause.InvalidVersion,
+        not null => DisconnectCause.ServerClosed,
+        null => otherwise,
+    };
 
     async Task SendLoop(int gen, HubConnection conn, ChannelReader<Func<HubConnection, Task>> reader, CancellationToken life)
     {
@@ -189,13 +198,7 @@ public sealed class SignalRNetworkService : NetworkServiceBase, IDisposable
         _room = null;
         m_Local.ActorNumber = -1;
         _phase = Phase.Idle;
-        var cause = _closingCode switch
-        {
-            NetErrorCode.UnknownGameVersion => DisconnectCause.InvalidVersion,
-            not null => DisconnectCause.ServerClosed,
-            null => ex != null ? DisconnectCause.ConnectionLost : DisconnectCause.ServerClosed,
-        };
-        RaiseDisconnected(cause);
+        RaiseDisconnected(ClosingCause(_closingCode, ex != null ? DisconnectCause.ConnectionLost : DisconnectCause.ServerClosed));
     }
 
     public void Dispose()

@@ -252,12 +252,20 @@ public sealed class RoomHub(
         return r;
     }
 
+    /// <summary>
+    /// Tells the client why, then closes its connection once the operation's answer has had time to leave: an abort
+    /// at once can overtake the answer, and the client would see a lost connection instead of the reason.
+    /// </summary>
     async Task Close(ClientSession s, ErrorCode code, string reason)
     {
+        s.Closing = true;
         try { await Clients.Caller.SendAsync(NoticeMethod, new RoomNotice { Kind = NoticeKind.Closing, Code = (int)code, Text = reason, Time = ServerClock.Now }); }
         catch (Exception) { /* the connection is gone */ }
-        s.Context.Abort();
+        var context = s.Context;
+        _ = Task.Delay(CloseGrace).ContinueWith(_ => context.Abort(), TaskScheduler.Default);
     }
+
+    static readonly TimeSpan CloseGrace = TimeSpan.FromMilliseconds(500);
 
     RoomMember Member(ClientSession s) => new() { ConnectionId = s.ConnectionId, Relay = relay.GetReference(grains), Name = s.Name, GameVersion = s.GameVersion! };
 
