@@ -30,7 +30,12 @@ public sealed class MatchmakingGrain(IGrainFactory grains) : Grain, IMatchmaking
         // first one's room in the list and is placed in it.
         foreach (var (room, _) in _rooms.Where(r => r.maxPlayers == maxPlayers && r.room != newRoom).ToList())
         {
-            var r = await grains.GetGrain<IRoomGrain>(room).Join(member, maxPlayers);
+            OpResult r;
+            try { r = await grains.GetGrain<IRoomGrain>(room).Join(member, maxPlayers); }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                r = OpResult.Fail(ErrorCode.ServerError, e.Message);
+            }
             if (r.IsOk())
             {
                 r.Room = room;
