@@ -482,6 +482,12 @@ public sealed class AutoPlayer : MonoBehaviour
         var (padZ, _, pad) = m_PadSide[m_PadWatched];
         if (seen.Z < padZ - 0.2f) { m_SpeedBeforePad = motion.Z; m_SideBeforePad = motion.X; return; }
         if (seen.Z < padZ + 1.2f) return;
+        if (m_SpeedBeforePad < 0f && m_Sight.TimeAt(padZ - 0.2f) is { } before && before - m_ThrowTime > 0.2f)
+        {
+            // a pad near the line: how the ball was seen rolling towards it, remembered
+            var was = m_Sight.Motion(before);
+            (m_SpeedBeforePad, m_SideBeforePad) = (was.Z, was.X);
+        }
         if (m_SpeedBeforePad > 1f && motion.Z > 1f)
         {
             var gain = MathF.Max(0f, motion.Z - m_SpeedBeforePad);

@@ -37,6 +37,19 @@ public sealed class BallSight
         return m_Seen[^1].p;
     }
 
+    /// <summary>When the ball was first seen at or past depth <paramref name="z"/>; null when it has not been seen there.</summary>
+    public float? TimeAt(float z)
+    {
+        for (var i = 0; i < m_Seen.Count; i++)
+            if (m_Seen[i].p.Z >= z)
+            {
+                if (i == 0) return m_Seen[0].t;
+                var (a, b) = (m_Seen[i - 1], m_Seen[i]);
+                return a.t + (b.t - a.t) * (z - a.p.Z) / MathF.Max(b.p.Z - a.p.Z, 1e-6f);
+            }
+        return null;
+    }
+
     /// <summary>The motion seen around time <paramref name="at"/>: the change of the seen position over the 0.15 s before it.</summary>
     public Vector3 Motion(float at)
     {
