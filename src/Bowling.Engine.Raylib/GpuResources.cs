@@ -32,6 +32,8 @@ internal sealed unsafe class GpuResources : IDisposable
         /// <summary>Simplified copies for small on-screen sizes (index 0 unused); built on first use, null when not worth it.</summary>
         public readonly Raylib_cs.Mesh?[] Lods = new Raylib_cs.Mesh?[MeshLod.Levels + 1];
         public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
+        /// <summary>Finer copies for lighting per vertex, by the object's scale (null: the mesh is fine enough as it is).</summary>
+        public readonly List<(Vector3 scale, Raylib_cs.Mesh? mesh)> Fine = new();
     }
 
     static int s_Context;
@@ -139,6 +141,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     static void UnloadLods(GpuMesh g)
     {
+        foreach (var (_, fine) in g.Fine)
+            if (fine is { } f) RL.UnloadMesh(f);
+        g.Fine.Clear();
         for (var i = 1; i < g.Lods.Length; i++)
         {
             if (g.Lods[i] is { } l) RL.UnloadMesh(l);
@@ -179,6 +184,40 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
         return full;
+    }
+
+    /// <summary>Whether the mesh has enough triangles to count as detailed (pins, balls): lit per pixel, drawn simplified when small.</summary>
+    public static bool IsDetailed(Raylib_cs.Mesh uploaded) => uploaded.TriangleCount >= MeshLod.MinTriangles;
+
+    /// <summary>
+    /// The mesh to light per vertex for an object of this <paramref name="scale"/>: a finer copy (made once per mesh and
+    /// scale) in which no edge is longer than <paramref name="maxEdge"/> world units, or the mesh itself when it is fine enough.
+    /// </summary>
+    public Raylib_cs.Mesh ForVertexLighting(Mesh m, Raylib_cs.Mesh full, Vector3 scale, float maxEdge, out int triangles)
+    {
+        triangles = full.TriangleCount;
+        if (m.Handle is not GpuMesh g || !g.Valid) return full;
+        var key = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z));
+        foreach (var (s, fine) in g.Fine)
+            if (s == key)
+            {
+                if (fine is { } f) { triangles = f.TriangleCount; return f; }
+                return full;
+            }
+        Raylib_cs.Mesh? made = null;
+        var finer = MeshTessellation.Subdivide(m.vertices, m.normals.Length == m.vertices.Length ? m.normals : ComputeNormals(m.vertices, m.triangles),
+            m.uv.Length == m.vertices.Length ? m.uv : null, m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null, m.triangles, key, maxEdge);
+        if (finer is { } r)
+        {
+            var fm = new Mesh(m.name + "_fine") { vertices = r.Vertices, normals = r.Normals, uv = r.Uv, colors = r.Colors, triangles = r.Triangles };
+            if (Upload(fm, out var rl)) made = rl;
+        }
+        g.Fine.Add((key, made));
+        if (made is { } mm) { triangles = mm.TriangleCount; return mm; }
+        return full;
+
+        // Scales that differ by less than a part in a thousand share a copy.
+        static float Quantize(float f) => f == 0 ? 0 : MathF.Pow(1.001f, MathF.Round(MathF.Log(MathF.Abs(f)) / MathF.Log(1.001f)));
     }
 
     bool Upload(Mesh m, out Raylib_cs.Mesh rm)
