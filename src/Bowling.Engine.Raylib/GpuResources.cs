@@ -28,12 +28,13 @@ internal sealed unsafe class GpuResources : IDisposable
         public bool Valid;
         public Vector3 Center;
         public float Radius;
+        public Vector3 Min, Max;
         public int TriangleCount;
         /// <summary>Simplified copies for small on-screen sizes (index 0 unused); built on first use, null when not worth it.</summary>
         public readonly Raylib_cs.Mesh?[] Lods = new Raylib_cs.Mesh?[MeshLod.Levels + 1];
         public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
         /// <summary>Finer copies for lighting per vertex, by the object's scale (null: the mesh is fine enough as it is).</summary>
-        public readonly List<(Vector3 scale, Raylib_cs.Mesh? mesh)> Fine = new();
+        public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh)> Fine = new();
     }
 
     static int s_Context;
@@ -130,6 +131,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             var (min, max) = m.bounds;
             gpu.Center = (min + max) * 0.5f;
+            gpu.Min = min; gpu.Max = max;
             gpu.Radius = (max - min).Length() * 0.5f;
             gpu.TriangleCount = m.triangles.Length / 3;
         }
@@ -141,7 +143,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     static void UnloadLods(GpuMesh g)
     {
-        foreach (var (_, fine) in g.Fine)
+        foreach (var (_, _, fine) in g.Fine)
             if (fine is { } f) RL.UnloadMesh(f);
         g.Fine.Clear();
         for (var i = 1; i < g.Lods.Length; i++)
@@ -186,6 +188,15 @@ internal sealed unsafe class GpuResources : IDisposable
         return full;
     }
 
+    /// <summary>The bounds of the uploaded mesh in its own space (false when it has no valid upload).</summary>
+    public static bool TryBounds(Mesh m, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (m.Handle is not GpuMesh g || !g.Valid) return false;
+        min = g.Min; max = g.Max;
+        return true;
+    }
+
     /// <summary>Whether the mesh has enough triangles to count as detailed (pins, balls): lit per pixel, drawn simplified when small.</summary>
     public static bool IsDetailed(Raylib_cs.Mesh uploaded) => uploaded.TriangleCount >= MeshLod.MinTriangles;
 
@@ -198,8 +209,8 @@ internal sealed unsafe class GpuResources : IDisposable
         triangles = full.TriangleCount;
         if (m.Handle is not GpuMesh g || !g.Valid) return full;
         var key = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z));
-        foreach (var (s, fine) in g.Fine)
-            if (s == key)
+        foreach (var (s, e, fine) in g.Fine)
+            if (s == key && e == maxEdge)
             {
                 if (fine is { } f) { triangles = f.TriangleCount; return f; }
                 return full;
@@ -212,7 +223,7 @@ internal sealed unsafe class GpuResources : IDisposable
             var fm = new Mesh(m.name + "_fine") { vertices = r.Vertices, normals = r.Normals, uv = r.Uv, colors = r.Colors, triangles = r.Triangles };
             if (Upload(fm, out var rl)) made = rl;
         }
-        g.Fine.Add((key, made));
+        g.Fine.Add((key, maxEdge, made));
         if (made is { } mm) { triangles = mm.TriangleCount; return mm; }
         return full;
 

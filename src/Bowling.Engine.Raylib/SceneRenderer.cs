@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointPosition = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
+    int m_Points;
 
     readonly SceneRenderList m_List = new();
     readonly List<Camera> m_Cameras = new();
@@ -182,6 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
+        m_Points = points;
         var fogOn = RenderSettings.fog && RenderSettings.fogDensity > 0;
         m_Lit = Variant(dirs, points, fogOn, false);
         m_VertexLit = VertexLighting ? Variant(dirs, points, fogOn, true) : m_Lit;
@@ -301,12 +303,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
         var tris = mesh.triangles.Length / 3;
         var sh = m_Lit;
-        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh))
+        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mesh, model) is var edge && edge > 0)
         {
             sh = m_VertexLit;
             var axes = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
                 new Vector3(model.M31, model.M32, model.M33).Length());
-            gpuMesh = m_Gpu.ForVertexLighting(mesh, gpuMesh, axes, VertexLightingEdge, out tris);
+            gpuMesh = m_Gpu.ForVertexLighting(mesh, gpuMesh, axes, edge, out tris);
         }
         else if (UseLod)
         {
@@ -336,6 +338,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         RL.DrawMesh(gpuMesh, m_Material, Matrix4x4.Transpose(model));
         DrawnRenderers++;
+    }
+
+    /// <summary>
+    /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
+    /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
+    /// the surface's bounds, the finer the copy (halving the edge down to a quarter), and nearer still, per pixel.
+    /// </summary>
+    float VertexEdgeFor(Mesh mesh, Matrix4x4 model)
+    {
+        var edge = VertexLightingEdge;
+        if (m_Points == 0) return edge;
+        if (!GpuResources.TryBounds(mesh, out var min, out var max)) return 0;
+        // The world box around the mesh's box: centre moved, half extents through the absolute matrix.
+        var c = Vector3.Transform((min + max) * 0.5f, model);
+        var h = (max - min) * 0.5f;
+        var e = new Vector3(
+            MathF.Abs(model.M11) * h.X + MathF.Abs(model.M21) * h.Y + MathF.Abs(model.M31) * h.Z,
+            MathF.Abs(model.M12) * h.X + MathF.Abs(model.M22) * h.Y + MathF.Abs(model.M32) * h.Z,
+            MathF.Abs(model.M13) * h.X + MathF.Abs(model.M23) * h.Y + MathF.Abs(model.M33) * h.Z);
+        for (var i = 0; i < m_Points; i++)
+        {
+            var d = Vector3.Max(Vector3.Abs(m_PointPosition[i] - c) - e, Vector3.Zero).Length();
+            if (d >= m_PointRange[i]) continue;
+            // The spot under a light at height d spreads over about d: keep the pieces under three quarters of that.
+            while (edge > d * 0.75f)
+            {
+                edge *= 0.5f;
+                if (edge < VertexLightingEdge * 0.25f) return 0;
+            }
+        }
+        return edge;
     }
 
     void DrawParticles(Camera cam)
