@@ -34,7 +34,7 @@ internal sealed unsafe class GpuResources : IDisposable
         public readonly Raylib_cs.Mesh?[] Lods = new Raylib_cs.Mesh?[MeshLod.Levels + 1];
         public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
         /// <summary>Finer copies for lighting per vertex, by the object's scale (null: the mesh is fine enough as it is).</summary>
-        public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh)> Fine = new();
+        public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh, bool usable)> Fine = new();
     }
 
     static int s_Context;
@@ -143,7 +143,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     static void UnloadLods(GpuMesh g)
     {
-        foreach (var (_, _, fine) in g.Fine)
+        foreach (var (_, _, fine, _) in g.Fine)
             if (fine is { } f) RL.UnloadMesh(f);
         g.Fine.Clear();
         for (var i = 1; i < g.Lods.Length; i++)
@@ -203,29 +203,30 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>
     /// The mesh to light per vertex for an object of this <paramref name="scale"/>: a finer copy (made once per mesh and
     /// scale) in which no edge is longer than <paramref name="maxEdge"/> world units, or the mesh itself when it is fine enough.
+    /// False when the copy would have too many triangles: light that mesh per pixel.
     /// </summary>
-    public Raylib_cs.Mesh ForVertexLighting(Mesh m, Raylib_cs.Mesh full, Vector3 scale, float maxEdge, out int triangles)
+    public bool ForVertexLighting(Mesh m, ref Raylib_cs.Mesh full, Vector3 scale, float maxEdge, out int triangles)
     {
         triangles = full.TriangleCount;
-        if (m.Handle is not GpuMesh g || !g.Valid) return full;
+        if (m.Handle is not GpuMesh g || !g.Valid) return false;
         var key = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z));
-        foreach (var (s, e, fine) in g.Fine)
+        foreach (var (s, e, fine, ok) in g.Fine)
             if (s == key && e == maxEdge)
             {
-                if (fine is { } f) { triangles = f.TriangleCount; return f; }
-                return full;
+                if (fine is { } f) { triangles = f.TriangleCount; full = f; }
+                return ok;
             }
         Raylib_cs.Mesh? made = null;
         var finer = MeshTessellation.Subdivide(m.vertices, m.normals.Length == m.vertices.Length ? m.normals : ComputeNormals(m.vertices, m.triangles),
-            m.uv.Length == m.vertices.Length ? m.uv : null, m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null, m.triangles, key, maxEdge);
+            m.uv.Length == m.vertices.Length ? m.uv : null, m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null, m.triangles, key, maxEdge, out var tooMany);
         if (finer is { } r)
         {
             var fm = new Mesh(m.name + "_fine") { vertices = r.Vertices, normals = r.Normals, uv = r.Uv, colors = r.Colors, triangles = r.Triangles };
             if (Upload(fm, out var rl)) made = rl;
         }
-        g.Fine.Add((key, maxEdge, made));
-        if (made is { } mm) { triangles = mm.TriangleCount; return mm; }
-        return full;
+        g.Fine.Add((key, maxEdge, made, !tooMany));
+        if (made is { } mm) { triangles = mm.TriangleCount; full = mm; }
+        return !tooMany;
 
         // Scales that differ by less than a part in a thousand share a copy.
         static float Quantize(float f) => f == 0 ? 0 : MathF.Pow(1.001f, MathF.Round(MathF.Log(MathF.Abs(f)) / MathF.Log(1.001f)));

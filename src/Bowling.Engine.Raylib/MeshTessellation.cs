@@ -13,21 +13,21 @@ public static class MeshTessellation
 {
     public readonly record struct Result(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color[]? Colors, int[] Triangles);
 
+    /// <summary>Triangles a finer copy may have at most.</summary>
+    public const int MaxTriangles = 8000;
+
     /// <summary>The finer mesh, or null when no edge is longer than <paramref name="maxEdge"/> (the mesh is fine as it is).
-    /// The edge length grows for a mesh that would pass <paramref name="maxTriangles"/>.</summary>
-    public static Result? Subdivide(Vector3[] v, Vector3[] n, Vector2[]? uv, Color[]? colors, int[] tri, Vector3 scale, float maxEdge, int maxTriangles = 6000)
+    /// <paramref name="tooMany"/> tells a mesh that would pass <paramref name="maxTriangles"/> (then null too).</summary>
+    public static Result? Subdivide(Vector3[] v, Vector3[] n, Vector2[]? uv, Color[]? colors, int[] tri, Vector3 scale, float maxEdge, out bool tooMany,
+        int maxTriangles = MaxTriangles)
     {
+        tooMany = false;
         if (v.Length == 0 || tri.Length < 3 || maxEdge <= 0) return null;
         var pieces = Plan(v, tri, scale, maxEdge, out var needed);
         if (!needed) return null;
         var count = 0;
         foreach (var p in pieces) count += p.Triangles;
-        if (count > maxTriangles)
-        {
-            // Fewer, longer pieces: the count falls with the square of the edge.
-            pieces = Plan(v, tri, scale, maxEdge * MathF.Sqrt((float)count / maxTriangles) * 1.05f, out needed);
-            if (!needed) return null;
-        }
+        if (count > maxTriangles) { tooMany = true; return null; }
 
         var ov = new List<Vector3>(); var on = new List<Vector3>(); var ouv = new List<Vector2>(); var oc = colors is null ? null : new List<Color>();
         var ot = new List<int>();

@@ -303,13 +303,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
         var tris = mesh.triangles.Length / 3;
         var sh = m_Lit;
-        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mesh, model) is var edge && edge > 0)
-        {
+        var axes = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mesh, mat, model) is var edge && edge > 0
+            && m_Gpu.ForVertexLighting(mesh, ref gpuMesh, axes, edge, out tris))
             sh = m_VertexLit;
-            var axes = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
-                new Vector3(model.M31, model.M32, model.M33).Length());
-            gpuMesh = m_Gpu.ForVertexLighting(mesh, gpuMesh, axes, edge, out tris);
-        }
         else if (UseLod)
         {
             var worldCentre = Vector3.Transform(centre, model);
@@ -344,11 +342,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
     /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
     /// the surface's bounds, the finer the copy (halving the edge down to a quarter), and nearer still, per pixel.
+    /// Unlit surfaces need no finer copy.
     /// </summary>
-    float VertexEdgeFor(Mesh mesh, Matrix4x4 model)
+    float VertexEdgeFor(Mesh mesh, Material mat, Matrix4x4 model)
     {
         var edge = VertexLightingEdge;
-        if (m_Points == 0) return edge;
+        if (m_Points == 0 || mat.shader == ShaderKind.Unlit) return edge;
         if (!GpuResources.TryBounds(mesh, out var min, out var max)) return 0;
         // The world box around the mesh's box: centre moved, half extents through the absolute matrix.
         var c = Vector3.Transform((min + max) * 0.5f, model);
@@ -361,8 +360,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var d = Vector3.Max(Vector3.Abs(m_PointPosition[i] - c) - e, Vector3.Zero).Length();
             if (d >= m_PointRange[i]) continue;
-            // The spot under a light at height d spreads over about d: keep the pieces under three quarters of that.
-            while (edge > d * 0.75f)
+            // The pool of light under a lamp at height d spreads over about d, its highlight on a glossy surface over less:
+            // keep the pieces under three quarters of d, two fifths on glossy surfaces.
+            var most = d * (mat.specular > 0.05f && mat.shader != ShaderKind.Unlit ? 0.4f : 0.75f);
+            while (edge > most)
             {
                 edge *= 0.5f;
                 if (edge < VertexLightingEdge * 0.25f) return 0;
