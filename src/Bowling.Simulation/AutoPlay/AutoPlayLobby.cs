@@ -61,10 +61,5 @@ public static class AutoPlayLobby
         }
     }
 
-    static IEnumerator Tap(RectTransform widget)
-    {
-        Input.Injector.Tap(UIKit.ScreenCenter(widget));
-        yield return new WaitUntil(() => Input.Injector.IsIdle);
-        yield return null;
-    }
+    static IEnumerator Tap(Component widget) => AutoPlayHand.Tap(widget);
 }

@@ -52,12 +52,7 @@ public sealed class AutoPlayOnline : MonoBehaviour
 
     static UIViewManager Views => UIViewManager.instance;
 
-    static IEnumerator TapAndWait(Component widget)
-    {
-        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
-        yield return new WaitUntil(() => Input.Injector.IsIdle);
-        yield return null;
-    }
+    static IEnumerator TapAndWait(Component widget) => AutoPlayHand.Tap(widget);
 
     IEnumerator Run()
     {
@@ -143,60 +138,30 @@ public sealed class AutoPlayOnline : MonoBehaviour
     {
         var me = bot.Me!;
         var op = bot.Opponent!;
-        var s = bot.Settlement!;
-        var report = new AutoPlayReport
-        {
-            mode = "Online",
-            stage = row,
-            completed = true,
-            skill = skill,
-            total = me.Score.TotalScore,
-            players = new List<AutoPlayReport.PlayerSheet> { Sheet(me.User.info.UserName, me.Score), Sheet(op.User.info.UserName, op.Score) },
-            winner = s.Result switch { MatchResult.Win => 0, MatchResult.Lose => 1, _ => -1 },
-            fee = ground.fee,
-            pot = 2L * ground.fee,
-            opponentKind = "bot",
-            botName = op.User.info.UserName,
-            botGame = bot.BotGameName,
-            gold = s.Gold,
-            exp = s.Exp,
-            levelUp = s.LevelUp,
-            setUp = m_SetUp,
-            goldBefore = m_GoldBefore,
-            expBefore = m_ExpBefore,
-            profileGold = me.User.info.Gold,
-            profileLevel = me.User.info.Level,
-            profileExp = me.User.info.Exp,
-        };
-        report.frames = report.players[0].frames;
-        try
-        {
-            var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));
-            report.savedGold = saved.info.Gold;
-            report.savedExp = saved.info.Exp;
-            report.savedLevel = saved.info.Level;
-        }
-        catch (Exception e) { report.error = "save file: " + e.Message; }
-        AutoPlayDriver.End(0, null, report, reportPath);
+        var report = Report(bot.Settlement!, ground, me.User, me.Score, op.User.info.UserName, op.Score, "bot");
+        report.botName = op.User.info.UserName;
+        report.botGame = bot.BotGameName;
+        End(report);
     }
 
     /// <summary>The report of a match against another player: both sheets as this side received them.</summary>
-    void FinishLive(MultiPin10Controller live, MultiTable ground)
+    void FinishLive(MultiPin10Controller live, MultiTable ground) =>
+        End(Report(live.Settlement!, ground, AppManager.instance.User, live.MeScore, live.Opponent.info.UserName, live.OpponentScore, "player"));
+
+    AutoPlayReport Report(MatchSettlement s, MultiTable ground, User user, BowlingScore mine, string opponentName, BowlingScore theirs, string opponentKind)
     {
-        var user = AppManager.instance.User;
-        var s = live.Settlement!;
         var report = new AutoPlayReport
         {
             mode = "Online",
             stage = row,
             completed = true,
             skill = skill,
-            total = live.MeScore.TotalScore,
-            players = new List<AutoPlayReport.PlayerSheet> { Sheet(user.info.UserName, live.MeScore), Sheet(live.Opponent.info.UserName, live.OpponentScore) },
+            total = mine.TotalScore,
+            players = new List<AutoPlayReport.PlayerSheet> { Sheet(user.info.UserName, mine), Sheet(opponentName, theirs) },
             winner = s.Result switch { MatchResult.Win => 0, MatchResult.Lose => 1, _ => -1 },
             fee = ground.fee,
             pot = 2L * ground.fee,
-            opponentKind = "player",
+            opponentKind = opponentKind,
             gold = s.Gold,
             exp = s.Exp,
             levelUp = s.LevelUp,
@@ -208,6 +173,12 @@ public sealed class AutoPlayOnline : MonoBehaviour
             profileExp = user.info.Exp,
         };
         report.frames = report.players[0].frames;
+        return report;
+    }
+
+    /// <summary>Adds what the save file holds after the match and ends the run.</summary>
+    void End(AutoPlayReport report)
+    {
         try
         {
             var saved = UserSave.Decode(UtilFile.Read(AppManager.instance.GetLocalFileName()));

@@ -48,12 +48,7 @@ public sealed class BenchScreenDriver : MonoBehaviour
 
     static UIViewManager Views => UIViewManager.instance;
 
-    IEnumerator Tap(Component widget)
-    {
-        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
-        yield return new WaitUntil(() => Input.Injector.IsIdle);
-        yield return null;
-    }
+    static IEnumerator Tap(Component widget) => AutoPlayHand.Tap(widget);
 
     IEnumerator Run()
     {

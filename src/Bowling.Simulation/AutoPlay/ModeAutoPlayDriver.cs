@@ -54,14 +54,8 @@ public sealed class ModeAutoPlayDriver : MonoBehaviour
 
     static UIViewManager Views => UIViewManager.instance;
 
-    // Taps go through the engine's input injector, as a finger would give them; the automatic player's hand takes
-    // the pointer in between.
-    IEnumerator TapAndWait(Component widget)
-    {
-        Input.Injector.Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
-        yield return new WaitUntil(() => Input.Injector.IsIdle);
-        yield return null;
-    }
+    // The automatic player's hand takes the pointer in between the taps.
+    static IEnumerator TapAndWait(Component widget) => AutoPlayHand.Tap(widget);
 
     IEnumerator Run()
     {

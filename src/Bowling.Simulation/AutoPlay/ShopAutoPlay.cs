@@ -12,7 +12,7 @@ namespace Bowling.Game;
 /// the offer's button, the ad's close button once its countdown ends, the cards of the reveal and the equipment cards,
 /// at their places on the screen, then writes what was drawn, granted, spent and equipped and quits.
 /// </summary>
-public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
+public sealed class ShopAutoPlay : MonoBehaviour
 {
     public static readonly string[] Modes = { "shop:free-box", "shop:gold-box", "shop:gold-box-x5", "shop:video-box", "equip:best" };
 
@@ -20,8 +20,6 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
     public float skill;
     public string? reportPath;
     public float timeLimit = 300f;
-    IInputSource? m_Previous;
-    readonly Queue<(bool down, Vector2 pos)> m_Frames = new();
     readonly ShopAutoPlayReport m_Report = new();
 
     public static bool Handles(string autoplay) => Modes.Contains(autoplay);
@@ -43,29 +41,12 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
 
     protected override void Start()
     {
-        m_Previous = Input.Source;
-        Input.Source = this;
         m_Report.mode = mode;
         m_Report.skill = skill;
         StartCoroutine(Run());
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Input.Source, this)) Input.Source = m_Previous ?? new NullInputSource();
-    }
-
-    public InputFrame Poll(float unscaledTime)
-    {
-        var frame = m_Previous?.Poll(unscaledTime) ?? default;
-        if (m_Frames.Count > 0)
-        {
-            var (down, pos) = m_Frames.Dequeue();
-            frame.PointerDown = down;
-            frame.PointerPosition = pos;
-        }
-        return frame;
-    }
+    protected override void OnDestroy() => Input.Injector.LetGo();
 
     static UIViewManager Views => UIViewManager.instance;
     static User CurUser => AppManager.instance.User;
@@ -84,11 +65,7 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
             var step = MathF.Sign(dy) * MathF.Min(MathF.Abs(dy), view.height * 0.35f);
             var from = view.center;
             var to = view.center - new Vector2(0, step);
-            m_Frames.Enqueue((false, from));
-            for (var i = 0; i <= 20; i++) m_Frames.Enqueue((true, Vector2.Lerp(from, to, i / 20f)));
-            for (var i = 0; i < 3; i++) m_Frames.Enqueue((true, to));
-            m_Frames.Enqueue((false, to));
-            while (m_Frames.Count > 0) yield return null;
+            yield return AutoPlayHand.Drag(from, to);
             yield return new WaitForSecondsRealtime(0.6f);
         }
     }
@@ -96,10 +73,7 @@ public sealed class ShopAutoPlay : MonoBehaviour, IInputSource
     IEnumerator Tap(Component widget)
     {
         yield return ScrollIntoView(widget);
-        var p = UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!);
-        m_Frames.Enqueue((false, p)); m_Frames.Enqueue((true, p)); m_Frames.Enqueue((false, p));
-        while (m_Frames.Count > 0) yield return null;
-        yield return null;
+        yield return AutoPlayHand.Tap(widget);
     }
 
     float m_Start;

@@ -57,13 +57,8 @@ public sealed class AnalyticsAndNotificationTests
     {
         using var game = new GameHarness();
         game.RunToLobby();
-        game.Tap(((UILobby)game.Front!).stageButton!);
-        var list = Assert.IsType<UIStageList>(game.Front);
-        game.Host.RunFor(0.3f);
-        game.Tap(list.stages.First(s => s.stageNum == 1));
-        var hand = new GameObject("Player");
-        EngineObject.DontDestroyOnLoad(hand);
-        hand.AddComponent<AutoPlayer>().skill = 0.9f;
+        game.OpenStageFromLobby(1);
+        GameHarness.AddPlayer(0.9f);
         Assert.True(game.Host.RunUntil(() => GameHarness.Views.Find<UISingleStageResult>() is { IsStepEnd: true } || game.Front is UILevelUpReward, 600f));
 
         var events = Lines(game.DataDir).Select(l => (string)l["event"]!).ToList();

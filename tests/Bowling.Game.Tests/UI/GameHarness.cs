@@ -94,6 +94,24 @@ public sealed class GameHarness : IDisposable
 
     public void Tap(GameObject go) => Tap(go.GetComponent<RectTransform>()!);
 
+    /// <summary>From the lobby, taps the stage button and then the stage in the list, as a player does.</summary>
+    public void OpenStageFromLobby(int stageNum)
+    {
+        Tap(((UILobby)Front!).stageButton!);
+        var list = Assert.IsType<UIStageList>(Front);
+        Host.RunFor(0.3f);
+        Tap(list.stages.First(s => s.stageNum == stageNum));
+    }
+
+    /// <summary>Puts the automatic player at the screen; destroy the returned object to take its hand away.</summary>
+    public static GameObject AddPlayer(float skill)
+    {
+        var hand = new GameObject("Player");
+        EngineObject.DontDestroyOnLoad(hand);
+        hand.AddComponent<AutoPlayer>().skill = skill;
+        return hand;
+    }
+
     public void Back()
     {
         Input.Injector.Back();

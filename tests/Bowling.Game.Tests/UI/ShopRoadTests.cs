@@ -34,13 +34,8 @@ public sealed class ShopRoadTests
     {
         using var game = new GameHarness();
         game.RunToLobby();
-        game.Tap(((UILobby)game.Front!).stageButton!);
-        var list = Assert.IsType<UIStageList>(game.Front);
-        game.Host.RunFor(0.3f);
-        game.Tap(list.stages.First(s => s.stageNum == 1));
-        var hand = new GameObject("Player");
-        EngineObject.DontDestroyOnLoad(hand);
-        hand.AddComponent<AutoPlayer>().skill = 0.9f;
+        game.OpenStageFromLobby(1);
+        GameHarness.AddPlayer(0.9f);
         Assert.True(game.Host.RunUntil(() => game.Front is UIMessageBoxNotice01 || game.Front is UILevelUpReward, 600f), "no free-box notice after the result");
         var notice = Assert.IsType<UIMessageBoxNotice01>(game.Front);
         var piecesBefore = GameHarness.User.inventory.Items.Sum(i => i.Piece);

@@ -10,17 +10,10 @@ public sealed class StageRoadTests
     static SingleStageController OpenStage(GameHarness game, int stageNum, float skill)
     {
         game.RunToLobby();
-        game.Tap(((UILobby)game.Front!).stageButton!);
-        var list = Assert.IsType<UIStageList>(game.Front);
-        game.Host.RunFor(0.3f);
-        var item = list.stages.First(s => s.stageNum == stageNum);
-        game.Tap(item);
+        game.OpenStageFromLobby(stageNum);
         var controller = GameManager.instance.FindController<SingleStageController>()!;
         Assert.True(controller.HasGame, "the stage did not start");
-        var hand = new GameObject("Player");
-        EngineObject.DontDestroyOnLoad(hand);
-        var player = hand.AddComponent<AutoPlayer>();
-        player.skill = skill;
+        GameHarness.AddPlayer(skill);
         return controller;
     }
 
@@ -147,10 +140,8 @@ public sealed class StageRoadTests
         var need = TableManager.instance.GetLevel(1)!.NeedExp;
         user.info.Exp = need - 1;
         var reward = TableManager.instance.GetLevel(2)!.RewardCount1;
-        OpenStageFromLobby(game, 1);
-        var hand = new GameObject("Player");
-        EngineObject.DontDestroyOnLoad(hand);
-        hand.AddComponent<AutoPlayer>().skill = 0.9f;
+        game.OpenStageFromLobby(1);
+        GameHarness.AddPlayer(0.9f);
 
         Assert.True(game.Host.RunUntil(() => game.Front is UILevelUpReward, 600f), "no level-up reward");
         var result = GameHarness.Views.Find<UISingleStageResult>()!;
@@ -204,7 +195,7 @@ public sealed class StageRoadTests
         row.stageResource = "Stage_Missing";
         try
         {
-            OpenStageFromLobby(game, 1);
+            game.OpenStageFromLobby(1);
             Assert.True(game.Host.RunUntil(() => AppManager.instance.GetState() == AppManager.State.Lobby && !GameHarness.Views.IsLoading, 30f));
             game.Host.RunFor(1f);
             Assert.IsType<UIStageList>(game.Front);
@@ -215,13 +206,5 @@ public sealed class StageRoadTests
             Assert.IsType<UILobby>(game.Front);
         }
         finally { row.stageResource = layout; }
-    }
-
-    static void OpenStageFromLobby(GameHarness game, int stageNum)
-    {
-        game.Tap(((UILobby)game.Front!).stageButton!);
-        var list = Assert.IsType<UIStageList>(game.Front);
-        game.Host.RunFor(0.3f);
-        game.Tap(list.stages.First(s => s.stageNum == stageNum));
     }
 }

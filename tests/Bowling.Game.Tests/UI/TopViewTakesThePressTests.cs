@@ -17,9 +17,7 @@ public sealed class TopViewTakesThePressTests
         var list = Assert.IsType<UIStageList>(game.Front);
         game.Host.RunFor(0.3f);
         game.Tap(list.stages.First(s => s.stageNum == 1));
-        var hand = new GameObject("Player");
-        EngineObject.DontDestroyOnLoad(hand);
-        hand.AddComponent<AutoPlayer>().skill = 0.9f;
+        var hand = GameHarness.AddPlayer(0.9f);
         static UISingleStageResult? Result() => GameHarness.Views.Find<UISingleStageResult>();
         Assert.True(game.Host.RunUntil(() => Result() is { IsStepEnd: true } || game.Front is UILevelUpReward, 600f));
         if (game.Front is UIMessageBoxNotice01 notice) game.Tap(notice.cancelButton!);
