@@ -13,8 +13,9 @@ public static class MeshTessellation
 {
     public readonly record struct Result(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color[]? Colors, int[] Triangles);
 
-    /// <summary>Triangles a finer copy may have at most.</summary>
-    public const int MaxTriangles = 8000;
+    /// <summary>Triangles a finer copy may have at most: software GL spends about 0.2 ms of the frame's own thread on
+    /// every thousand, so a bigger surface (a ceiling under a lamp) is lit per pixel instead.</summary>
+    public const int MaxTriangles = 2000;
 
     /// <summary>The finer mesh, or null when no edge is longer than <paramref name="maxEdge"/> (the mesh is fine as it is).
     /// <paramref name="tooMany"/> tells a mesh that would pass <paramref name="maxTriangles"/> (then null too).</summary>
@@ -29,8 +30,12 @@ public static class MeshTessellation
         foreach (var p in pieces) count += p.Triangles;
         if (count > maxTriangles) { tooMany = true; return null; }
 
-        var ov = new List<Vector3>(); var on = new List<Vector3>(); var ouv = new List<Vector2>(); var oc = colors is null ? null : new List<Color>();
-        var ot = new List<int>();
+        // Sized exactly (the copies are made while a screen is shown: little garbage).
+        var vertices = 0;
+        foreach (var p in pieces) vertices += p.Vertices;
+        var ov = new List<Vector3>(vertices); var on = new List<Vector3>(vertices); var ouv = new List<Vector2>(vertices);
+        var oc = colors is null ? null : new List<Color>(vertices);
+        var ot = new List<int>(count * 3);
         foreach (var p in pieces)
         {
             if (p.Quad)
@@ -81,6 +86,7 @@ public static class MeshTessellation
                     }
             }
         }
+        System.Diagnostics.Debug.Assert(ov.Count == vertices && ot.Count == count * 3);
         return new Result(ov.ToArray(), on.ToArray(), ouv.ToArray(), oc?.ToArray(), ot.ToArray());
 
         void Add(int a, int b, int c, int d, float wa, float wb, float wc, float wd)
@@ -109,6 +115,7 @@ public static class MeshTessellation
     readonly record struct Piece(bool Quad, int A, int B, int C, int D, int Nu, int Nv, bool Flip)
     {
         public int Triangles => Quad ? 2 * Nu * Nv : Nu * Nu;
+        public int Vertices => Quad ? (Nu + 1) * (Nv + 1) : Nu <= 1 ? 3 : (Nu + 1) * (Nu + 2) / 2;
     }
 
     static List<Piece> Plan(Vector3[] v, int[] tri, Vector3 scale, float maxEdge, out bool needed)

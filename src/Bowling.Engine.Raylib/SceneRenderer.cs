@@ -67,7 +67,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool VertexLighting { get; set; } = true;
 
     /// <summary>Longest edge, in world units, of the finer copies that surfaces lit per vertex are drawn from.</summary>
-    public float VertexLightingEdge { get; set; } = 1f;
+    public float VertexLightingEdge { get; set; } = 4f;
+
+    /// <summary>The finest cut for lighting per vertex; a surface that would need finer is lit per pixel.</summary>
+    public float FinestVertexLightingEdge { get; set; } = 0.25f;
 
     /// <summary>The view matrix in the engine's row-vector convention, mirrored into OpenGL's right-handed eye space.</summary>
     public static Matrix4x4 ViewMatrix(Camera cam) => cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
@@ -341,7 +344,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
     /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
-    /// the surface's bounds, the finer the copy (halving the edge down to a quarter), and nearer still, per pixel.
+    /// the surface's bounds, the finer the copy (halving the edge down to the finest), and nearer still, per pixel.
     /// Unlit surfaces need no finer copy.
     /// </summary>
     float VertexEdgeFor(Mesh mesh, Material mat, Matrix4x4 model)
@@ -361,12 +364,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = Vector3.Max(Vector3.Abs(m_PointPosition[i] - c) - e, Vector3.Zero).Length();
             if (d >= m_PointRange[i]) continue;
             // The pool of light under a lamp at height d spreads over about d, its highlight on a glossy surface over less:
-            // keep the pieces under three quarters of d, two fifths on glossy surfaces.
-            var most = d * (mat.specular > 0.05f && mat.shader != ShaderKind.Unlit ? 0.4f : 0.75f);
+            // keep the pieces under three quarters of d, a fifth on glossy surfaces.
+            var most = d * (mat.specular > 0.05f && mat.shader != ShaderKind.Unlit ? 0.2f : 0.75f);
             while (edge > most)
             {
                 edge *= 0.5f;
-                if (edge < VertexLightingEdge * 0.25f) return 0;
+                if (edge < FinestVertexLightingEdge * 0.999f) return 0;
             }
         }
         return edge;

@@ -173,8 +173,8 @@ public class RenderTests
             RenderSettings.fog = fog;
             RenderSettings.fogColor = new Color(0.1f, 0.1f, 0.12f);
             RenderSettings.fogDensity = 0.05f;
-            Camera(new Vector3(0, 1.2f, -2f), new Vector3(0, 0, 6f));
-            Surface("Floor", new Vector3(0, 0, 4f), Square(Vector3.UnitY, 10f), new Material("wood") { color = new Color(0.86f, 0.69f, 0.47f), specular = 0.5f });
+            Camera(new Vector3(0, 1.2f, 0.5f), new Vector3(0, 0, 6f));
+            Surface("Floor", new Vector3(0, 0, 4f), Square(Vector3.UnitY, 6f), new Material("wood") { color = new Color(0.86f, 0.69f, 0.47f), specular = 0.5f });
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.type = LightType.Directional;
             sun.color = new Color(1f, 0.9f, 0.8f);
