@@ -14,14 +14,7 @@ public sealed class AuthorityTests(ServerFixture f) : IClassFixture<ServerFixtur
 
     async Task<(Player master, Player joiner)> Pair()
     {
-        var uid = Interlocked.Increment(ref _uid);
-        var a = new Player(Url, "A");
-        var b = new Player(Url, "B");
-        await a.ConnectAsync();
-        await b.ConnectAsync();
-        await a.JoinOrCreateAsync(uid);
-        await b.JoinOrCreateAsync(uid);
-        await Player.Until(() => a.Net.CurrentRoom!.PlayerCount == 2, a, b);
+        var (a, b) = await Player.MeetAsync(Url, Interlocked.Increment(ref _uid));
         a.Net.SetRoomProperties(new Dictionary<string, object?> { ["Fr"] = 1 });
         a.Net.SetPlayerProperties(new Dictionary<string, object?> { ["PS"] = "mine" });
         await Player.Until(() => b.RoomChanges.Count == 1 && b.PlayerChanges.Count == 1, a, b);

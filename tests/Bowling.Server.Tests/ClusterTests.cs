@@ -59,6 +59,26 @@ public sealed class ClusterTests
         b.Net.RaiseEvent(1, null, ReceiverGroup.All, DeliveryMode.Reliable);
         await Player.Until(() => a.Events.Count == 1 && b.Events.Count == 1, a, b);
 
+        // Players on different silos who search at the same instant meet as well: one pool decides for the cluster.
+        var pairs = Enumerable.Range(0, 8).Select(i => (c: new Player(first.Url, "C"), d: new Player(second.Url, "D"), uid: 80 + i)).ToList();
+        try
+        {
+            foreach (var (c, d, _) in pairs) { await c.ConnectAsync(); await d.ConnectAsync(); }
+            var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var searches = pairs.SelectMany(p => new[] { (p.c, p.uid), (p.d, p.uid) })
+                .Select(async s => { await go.Task; await s.Item1.JoinOrCreateAsync(s.Item2); }).ToArray();
+            go.SetResult();
+            await Task.WhenAll(searches);
+            static bool Met((Player c, Player d, int) p) => p.c.Net.CurrentRoom is { PlayerCount: 2 } r && p.d.Net.CurrentRoom?.Name == r.Name;
+            try { await Player.Until(() => pairs.All(Met), pairs.SelectMany(p => new[] { p.c, p.d }).ToArray()); }
+            catch (TimeoutException) { /* reported below */ }
+            Assert.True(pairs.All(Met), $"{pairs.Count(Met)} of {pairs.Count} pairs met across the silos");
+        }
+        finally
+        {
+            foreach (var (c, d, _) in pairs) { c.Dispose(); d.Dispose(); }
+        }
+
         // The second silo stops: its player leaves the room, the other stays master of it.
         using (var cts = new CancellationTokenSource(10_000)) await second.App.StopAsync(cts.Token);
         await Player.Until(() => a.Log.Contains("left 2"), TimeSpan.FromSeconds(30), a, b);

@@ -15,7 +15,7 @@ public sealed class Player : IDisposable
     public readonly List<NetObject> Destroyed = new();
     public DisconnectCause? Disconnect;
     public bool Connected, Joined;
-    public int? JoinFailed, CreateFailed;
+    public int? JoinFailed, CreateFailed, JoinByNameFailed;
 
     public Player(string url, string name = "p")
     {
@@ -25,6 +25,7 @@ public sealed class Player : IDisposable
         Net.JoinedRoom += () => { Joined = true; Log.Add("joined"); };
         Net.JoinRandomFailed += (c, _) => { JoinFailed = c; Log.Add("join failed " + c); };
         Net.CreateRoomFailed += (c, _) => { CreateFailed = c; Log.Add("create failed " + c); };
+        Net.JoinRoomFailed += (c, _) => { JoinByNameFailed = c; Log.Add("join by name failed " + c); };
         Net.PlayerEnteredRoom += p => Log.Add("entered " + p.ActorNumber);
         Net.PlayerLeftRoom += p => Log.Add("left " + p.ActorNumber);
         Net.MasterClientSwitched += p => Log.Add("master " + p.ActorNumber);
@@ -69,6 +70,19 @@ public sealed class Player : IDisposable
         Net.Connect(version);
         await Until(() => Connected || Disconnect != null, this);
         Assert.True(Connected, "not connected: " + Disconnect);
+    }
+
+    /// <summary>Two players met in one room of two through the match's search: the creator (master) and the one who joined.</summary>
+    public static async Task<(Player master, Player joiner)> MeetAsync(string url, int uid)
+    {
+        var a = new Player(url, "A");
+        var b = new Player(url, "B");
+        await a.ConnectAsync();
+        await b.ConnectAsync();
+        await a.JoinOrCreateAsync(uid);
+        await b.JoinOrCreateAsync(uid);
+        await Until(() => a.Net.CurrentRoom!.PlayerCount == 2, a, b);
+        return (a, b);
     }
 
     public static readonly Dictionary<string, object?> Uid3 = new() { ["uid"] = 3 };

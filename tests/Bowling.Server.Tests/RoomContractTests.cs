@@ -24,13 +24,7 @@ public sealed class RoomContractTests(ServerFixture f) : IClassFixture<ServerFix
     async Task<(Player master, Player joiner, int uid)> Pair()
     {
         var uid = NextUid();
-        var a = new Player(Url, "A");
-        var b = new Player(Url, "B");
-        await a.ConnectAsync();
-        await b.ConnectAsync();
-        await a.JoinOrCreateAsync(uid);
-        await b.JoinOrCreateAsync(uid);
-        await Player.Until(() => a.Net.CurrentRoom!.PlayerCount == 2, a, b);
+        var (a, b) = await Player.MeetAsync(Url, uid);
         return (a, b, uid);
     }
 

@@ -118,13 +118,23 @@ public sealed class Rigidbody : Component
     internal Vector3 CenterOfMassOverride => m_CenterOfMass;
     public Vector3 worldCenterOfMass => transform.position + Vector3.Transform(centerOfMass, transform.rotation);
 
+    // The backend's velocity behind the last value read: metres and backend units do not convert back and forth bit for
+    // bit, so writing back a velocity just read restores these units rather than a rounded neighbour of them.
+    JVector m_ReadUnits;
+    Vector3 m_ReadVelocity = new(float.NaN);
+
     public Vector3 velocity
     {
-        get => Body is { } b && (!m_IsKinematic || m_KinematicTarget) ? PhysicsWorld.Vl(b.Velocity) : m_Velocity;
+        get
+        {
+            if (Body is not { } b || (m_IsKinematic && !m_KinematicTarget)) return m_Velocity;
+            m_ReadUnits = b.Velocity;
+            return m_ReadVelocity = PhysicsWorld.Vl(m_ReadUnits);
+        }
         set
         {
             m_Velocity = value;
-            if (Body is { } b && !m_IsKinematic) b.Velocity = PhysicsWorld.Jl(value);
+            if (Body is { } b && !m_IsKinematic) b.Velocity = value == m_ReadVelocity ? m_ReadUnits : PhysicsWorld.Jl(value);
         }
     }
     public Vector3 angularVelocity

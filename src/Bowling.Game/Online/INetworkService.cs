@@ -46,8 +46,15 @@ public interface INetworkService
     void Disconnect();
     /// <summary>Joins a room whose lobby-visible properties equal <paramref name="expectedProperties"/> (0 players: any size).</summary>
     void JoinRandomRoom(IReadOnlyDictionary<string, object?> expectedProperties, int expectedMaxPlayers);
-    /// <summary>Creates a room (the server names it) and enters it; <see cref="JoinedRoom"/> or <see cref="CreateRoomFailed"/> follows.</summary>
+    /// <summary>
+    /// Creates a room (the server names it) and enters it; <see cref="JoinedRoom"/> or <see cref="CreateRoomFailed"/>
+    /// follows. A room that random joins would find is not made while one of the same lobby-visible properties and
+    /// size is waiting: the server puts the player in that room instead (not as its master), so two players who
+    /// search at the same instant meet.
+    /// </summary>
     void CreateRoom(RoomOptions options);
+    /// <summary>Enters the room of that name if it is open and not full; <see cref="JoinedRoom"/> or <see cref="JoinRoomFailed"/> follows.</summary>
+    void JoinRoom(string name);
     void LeaveRoom();
     void SetRoomProperties(IReadOnlyDictionary<string, object?> changes);
     void SetPlayerProperties(IReadOnlyDictionary<string, object?> changes);
@@ -68,6 +75,7 @@ public interface INetworkService
     event Action LeftRoom;
     event Action<short, string> JoinRandomFailed;
     event Action<short, string> CreateRoomFailed;
+    event Action<short, string> JoinRoomFailed;
     event Action<NetPlayer> PlayerEnteredRoom;
     event Action<NetPlayer> PlayerLeftRoom;
     event Action<NetPlayer> MasterClientSwitched;

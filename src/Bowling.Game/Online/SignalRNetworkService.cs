@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Threading.Channels;
 using Bowling.Game.Online.Wire;
@@ -13,13 +12,11 @@ namespace Bowling.Game.Online;
 /// threads: everything that arrives is queued and applied in <see cref="Service"/> on the game loop. Operations
 /// go out through one queue, in the order the game called them.
 /// </summary>
-public sealed class SignalRNetworkService : INetworkService, IDisposable
+public sealed class SignalRNetworkService : NetworkServiceBase, IDisposable
 {
     enum Phase { Idle, Connecting, Ready, Joining, InRoom }
 
     readonly Uri _hubUri;
-    readonly ConcurrentQueue<Action> _inbox = new();
-    readonly NetPlayer _local = new(-1, "", true);
     HubConnection? _conn;
     Channel<Func<HubConnection, Task>>? _outbox;
     CancellationTokenSource? _life;
@@ -45,21 +42,17 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
     /// <summary>How long connecting and greeting may take before the server counts as unreachable.</summary>
     public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
-    public bool IsConnectedAndReady => _phase is Phase.Ready or Phase.Joining or Phase.InRoom;
-    public bool InRoom => _phase == Phase.InRoom && _room != null;
-    public NetRoom? CurrentRoom => InRoom ? _room : null;
-    public NetPlayer LocalPlayer => _local;
-    public bool IsMasterClient => InRoom && _room!.MasterClientId == _local.ActorNumber;
-    public IReadOnlyList<NetPlayer> PlayerList => InRoom ? _room!.Players : [];
-    public IReadOnlyList<NetPlayer> PlayerListOthers => InRoom ? _room!.Players.Where(p => !p.IsLocal).ToList() : [];
-    public int ServerTimestamp => unchecked(Environment.TickCount + _timeOffset);
-    public int InterpolationDelayMs { get; set; } = 120;
-    public int TransformSendRate { get; set; } = 15;
-    public string NickName { get => _local.NickName; set => _local.NickName = value ?? ""; }
+    public override bool IsConnectedAndReady => _phase is Phase.Ready or Phase.Joining or Phase.InRoom;
+    public override bool InRoom => _phase == Phase.InRoom && _room != null;
+    public override NetRoom? CurrentRoom => InRoom ? _room : null;
+    public override bool IsMasterClient => InRoom && _room!.MasterClientId == m_Local.ActorNumber;
+    public override IReadOnlyList<NetPlayer> PlayerList => InRoom ? _room!.Players : [];
+    public override IReadOnlyList<NetPlayer> PlayerListOthers => InRoom ? _room!.Players.Where(p => !p.IsLocal).ToList() : [];
+    public override int ServerTimestamp => unchecked(Environment.TickCount + _timeOffset);
 
     // ---- connection
 
-    public void Connect(string gameVersion)
+    public override void Connect(string gameVersion)
     {
         if (_phase != Phase.Idle) return;
         _phase = Phase.Connecting;
@@ -78,10 +71,10 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
             .Build();
         conn.ServerTimeout = TimeSpan.FromSeconds(30);
         conn.KeepAliveInterval = TimeSpan.FromSeconds(10);
-        conn.On<WireNotice>(WireProtocol.Notice, n => _inbox.Enqueue(() => OnNotice(gen, n)));
+        conn.On<WireNotice>(WireProtocol.Notice, n => Later(() => OnNotice(gen, n)));
         conn.Closed += ex =>
         {
-            _inbox.Enqueue(() => OnClosed(gen, ex));
+            Later(() => OnClosed(gen, ex));
             return Task.CompletedTask;
         };
         try
@@ -96,24 +89,24 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
             {
                 var cause = hello.Code == NetErrorCode.UnknownGameVersion ? DisconnectCause.InvalidVersion : DisconnectCause.ServerClosed;
                 await conn.DisposeAsync();
-                _inbox.Enqueue(() => Fail(gen, cause));
+                Later(() => Fail(gen, cause));
                 return;
             }
         }
         catch (Exception)
         {
             try { await conn.DisposeAsync(); } catch (Exception) { /* nothing to close */ }
-            _inbox.Enqueue(() => Fail(gen, life.IsCancellationRequested ? DisconnectCause.ClientDisconnect : DisconnectCause.ServerUnreachable));
+            Later(() => Fail(gen, life.IsCancellationRequested ? DisconnectCause.ClientDisconnect : DisconnectCause.ServerUnreachable));
             return;
         }
         var outbox = Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
-        _inbox.Enqueue(() =>
+        Later(() =>
         {
             if (gen != _generation) { _ = conn.DisposeAsync(); return; }
             _conn = conn;
             _outbox = outbox;
             _phase = Phase.Ready;
-            ConnectedToMaster?.Invoke();
+            RaiseConnectedToMaster();
         });
         _ = Task.Run(() => SendLoop(gen, conn, outbox.Reader, life));
         _ = Task.Run(() => ClockLoop(conn, life));
@@ -123,8 +116,17 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
     {
         if (gen != _generation) return;
         _phase = Phase.Idle;
-        Disconnected?.Invoke(cause);
+        // The server may close the connection before its answer to the greeting arrives; its closing notice says why.
+        RaiseDisconnected(cause == DisconnectCause.ServerUnreachable && _closingCode != null ? ClosingCause(_closingCode, cause) : cause);
     }
+
+    /// <summary>The cause of a connection that ended after the server's closing notice with <paramref name="code"/> (none: <paramref name="otherwise"/>).</summary>
+    static DisconnectCause ClosingCause(int? code, DisconnectCause otherwise) => code switch
+    {
+        NetErrorCode.UnknownGameVersion => DisconnectCause.InvalidVersion,
+        not null => DisconnectCause.ServerClosed,
+        null => otherwise,
+    };
 
     async Task SendLoop(int gen, HubConnection conn, ChannelReader<Func<HubConnection, Task>> reader, CancellationToken life)
     {
@@ -136,7 +138,7 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
                 catch (Exception e) when (e is not OperationCanceledException || !life.IsCancellationRequested)
                 {
                     var msg = e.Message;
-                    _inbox.Enqueue(() => { if (gen == _generation) OperationRefused?.Invoke(new NetError(NetErrorCode.NoAnswer, msg)); });
+                    Later(() => { if (gen == _generation) RaiseRefused(new NetError(NetErrorCode.NoAnswer, msg)); });
                 }
             }
         }
@@ -171,7 +173,7 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         }
     }
 
-    public void Disconnect()
+    public override void Disconnect()
     {
         if (_phase == Phase.Idle) return;
         var conn = _conn;
@@ -180,10 +182,10 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         _conn = null;
         _outbox = null;
         _room = null;
-        _local.ActorNumber = -1;
+        m_Local.ActorNumber = -1;
         _phase = Phase.Idle;
         if (conn != null) _ = Task.Run(async () => { try { await conn.DisposeAsync(); } catch (Exception) { /* already closed */ } });
-        _inbox.Enqueue(() => Disconnected?.Invoke(DisconnectCause.ClientDisconnect));
+        Later(() => RaiseDisconnected(DisconnectCause.ClientDisconnect));
     }
 
     void OnClosed(int gen, Exception? ex)
@@ -194,58 +196,29 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         _conn = null;
         _outbox = null;
         _room = null;
-        _local.ActorNumber = -1;
+        m_Local.ActorNumber = -1;
         _phase = Phase.Idle;
-        var cause = _closingCode switch
-        {
-            NetErrorCode.UnknownGameVersion => DisconnectCause.InvalidVersion,
-            not null => DisconnectCause.ServerClosed,
-            null => ex != null ? DisconnectCause.ConnectionLost : DisconnectCause.ServerClosed,
-        };
-        Disconnected?.Invoke(cause);
+        RaiseDisconnected(ClosingCause(_closingCode, ex != null ? DisconnectCause.ConnectionLost : DisconnectCause.ServerClosed));
     }
 
     public void Dispose()
     {
         if (_phase != Phase.Idle) Disconnect();
-        _inbox.Clear();
+        ForgetQueued();
     }
 
     // ---- operations
 
     void Post(Func<HubConnection, Task> op) => _outbox?.Writer.TryWrite(op);
 
-    public void JoinRandomRoom(IReadOnlyDictionary<string, object?> expectedProperties, int expectedMaxPlayers)
+    public override void JoinRandomRoom(IReadOnlyDictionary<string, object?> expectedProperties, int expectedMaxPlayers)
     {
-        if (_phase != Phase.Ready)
-        {
-            _inbox.Enqueue(() => JoinRandomFailed?.Invoke(NetErrorCode.NotConnected, _phase == Phase.InRoom ? "already in a room" : "not connected"));
-            return;
-        }
-        _phase = Phase.Joining;
-        var gen = _generation;
         var expected = new Dictionary<string, object?>(expectedProperties);
-        Post(async c =>
-        {
-            var r = await c.InvokeAsync<WireResult>(WireProtocol.JoinRandom, expected, expectedMaxPlayers);
-            if (r.Code != 0) _inbox.Enqueue(() =>
-            {
-                if (gen != _generation || _phase != Phase.Joining) return;
-                _phase = Phase.Ready;
-                JoinRandomFailed?.Invoke((short)r.Code, r.Message ?? "");
-            });
-        });
+        Enter(RoomEntry.Random, c => c.InvokeAsync<WireResult>(WireProtocol.JoinRandom, expected, expectedMaxPlayers));
     }
 
-    public void CreateRoom(RoomOptions options)
+    public override void CreateRoom(RoomOptions options)
     {
-        if (_phase != Phase.Ready)
-        {
-            _inbox.Enqueue(() => CreateRoomFailed?.Invoke(NetErrorCode.NotConnected, _phase == Phase.InRoom ? "already in a room" : "not connected"));
-            return;
-        }
-        _phase = Phase.Joining;
-        var gen = _generation;
         var req = new WireCreateRoom
         {
             MaxPlayers = options.MaxPlayers,
@@ -254,42 +227,60 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
             IsOpen = options.IsOpen,
             IsVisible = options.IsVisible,
         };
+        Enter(RoomEntry.Create, c => c.InvokeAsync<WireResult>(WireProtocol.CreateRoom, req));
+    }
+
+    public override void JoinRoom(string name) => Enter(RoomEntry.ByName, c => c.InvokeAsync<WireResult>(WireProtocol.JoinRoom, name));
+
+    /// <summary>
+    /// One way into a room at a time, and only when connected and outside a room. Success arrives as the server's
+    /// joined notice (<see cref="EnterRoom"/>); a refusal as the entry's failure callback.
+    /// </summary>
+    void Enter(RoomEntry entry, Func<HubConnection, Task<WireResult>> ask)
+    {
+        if (_phase != Phase.Ready)
+        {
+            FailEntryLater(entry, NetErrorCode.NotConnected, _phase == Phase.InRoom ? "already in a room" : "not connected");
+            return;
+        }
+        _phase = Phase.Joining;
+        var gen = _generation;
         Post(async c =>
         {
-            var r = await c.InvokeAsync<WireResult>(WireProtocol.CreateRoom, req);
-            if (r.Code != 0) _inbox.Enqueue(() =>
+            var r = await ask(c);
+            if (r.Code != 0) Later(() =>
             {
                 if (gen != _generation || _phase != Phase.Joining) return;
                 _phase = Phase.Ready;
-                CreateRoomFailed?.Invoke((short)r.Code, r.Message ?? "");
+                RaiseEntryFailed(entry, r.Code, r.Message ?? "");
             });
         });
     }
 
-    public void LeaveRoom()
+    public override void LeaveRoom()
     {
         if (!InRoom) return;
         Post(c => c.SendAsync(WireProtocol.LeaveRoom));
         _room = null;
-        _local.ActorNumber = -1;
-        _local.IsMasterClient = false;
-        _local.Props.Clear();
+        m_Local.ActorNumber = -1;
+        m_Local.IsMasterClient = false;
+        m_Local.Props.Clear();
         _phase = Phase.Ready;
-        _inbox.Enqueue(() => LeftRoom?.Invoke());
+        Later(() => RaiseLeftRoom());
     }
 
-    public void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
+    public override void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         if (!InRoom) return;
         var d = new Dictionary<string, object?>(changes);
         Post(c => c.SendAsync(WireProtocol.SetRoomProperties, d));
     }
 
-    public void SetPlayerProperties(IReadOnlyDictionary<string, object?> changes)
+    public override void SetPlayerProperties(IReadOnlyDictionary<string, object?> changes)
     {
         if (!InRoom) return;
         var d = new Dictionary<string, object?>(changes);
-        var actor = _local.ActorNumber;
+        var actor = m_Local.ActorNumber;
         Post(c => c.SendAsync(WireProtocol.SetPlayerProperties, actor, d));
     }
 
@@ -301,29 +292,29 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         Post(c => c.SendAsync(WireProtocol.SetPlayerProperties, actor, d));
     }
 
-    public void SetRoomOpen(bool open)
+    public override void SetRoomOpen(bool open)
     {
         if (InRoom) Post(c => c.SendAsync(WireProtocol.SetOpen, open));
     }
 
-    public void SetRoomVisible(bool visible)
+    public override void SetRoomVisible(bool visible)
     {
         if (InRoom) Post(c => c.SendAsync(WireProtocol.SetVisible, visible));
     }
 
-    public void RaiseEvent(byte code, IReadOnlyDictionary<string, object?>? payload, ReceiverGroup receivers, DeliveryMode delivery)
+    public override void RaiseEvent(byte code, IReadOnlyDictionary<string, object?>? payload, ReceiverGroup receivers, DeliveryMode delivery)
     {
         if (!InRoom) return;
         var d = payload == null ? null : new Dictionary<string, object?>(payload);
         Post(c => c.SendAsync(WireProtocol.RaiseEvent, (int)code, d, (int)receivers, delivery == DeliveryMode.Reliable));
     }
 
-    public NetObject? Instantiate(string prefab, Vector3 position, Quaternion rotation)
+    public override NetObject? Instantiate(string prefab, Vector3 position, Quaternion rotation)
     {
         if (!InRoom) return null;
         _objectCounter = _objectCounter % (ObjectIdRange - 1) + 1;
-        var id = _local.ActorNumber * ObjectIdRange + _objectCounter;
-        var o = new NetObject(id, _local.ActorNumber, prefab, true, position, rotation);
+        var id = m_Local.ActorNumber * ObjectIdRange + _objectCounter;
+        var o = new NetObject(id, m_Local.ActorNumber, prefab, true, position, rotation);
         _room!.ObjectTable[id] = o;
         var pose = Pose(position, rotation);
         o.SentPosition = position;
@@ -336,12 +327,12 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
     /// <summary>Object ids a player chooses from: its player number × this + 1 … + this − 1.</summary>
     public const int ObjectIdRange = 100_000;
 
-    public void Destroy(NetObject obj)
+    public override void Destroy(NetObject obj)
     {
         if (!InRoom || obj.IsDestroyed) return;
         if (!obj.IsMine)
         {
-            _inbox.Enqueue(() => OperationRefused?.Invoke(new NetError(NetErrorCode.NotOwner, $"object {obj.Id} belongs to player {obj.OwnerActor}")));
+            Later(() => RaiseRefused(new NetError(NetErrorCode.NotOwner, $"object {obj.Id} belongs to player {obj.OwnerActor}")));
             return;
         }
         obj.IsDestroyed = true;
@@ -355,9 +346,9 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
 
     static float[] Pose(Vector3 p, Quaternion r) => [p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W];
 
-    public void Service()
+    public override void Service()
     {
-        for (var n = _inbox.Count; n > 0 && _inbox.TryDequeue(out var a); n--) a();
+        base.Service();
         StreamOwnedObjects();
     }
 
@@ -393,7 +384,7 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
                 _closingCode = n.Code;
                 return;
             case WireKind.Error:
-                OperationRefused?.Invoke(new NetError(n.Code, n.Text ?? ""));
+                RaiseRefused(new NetError(n.Code, n.Text ?? ""));
                 return;
             case WireKind.Joined when n.Room != null:
                 EnterRoom(n.Room);
@@ -407,7 +398,7 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
             {
                 var p = MakePlayer(n.Player);
                 room.PlayerTable[p.ActorNumber] = p;
-                PlayerEnteredRoom?.Invoke(p);
+                RaisePlayerEntered(p);
                 break;
             }
             case WireKind.PlayerLeft:
@@ -417,30 +408,20 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
                 {
                     room.ObjectTable.Remove(o.Id);
                     o.IsDestroyed = true;
-                    ObjectDestroyed?.Invoke(o);
+                    RaiseObjectDestroyed(o);
                 }
                 var switched = SetMaster(room, n.Master);
-                PlayerLeftRoom?.Invoke(p);
-                if (switched != null) MasterClientSwitched?.Invoke(switched);
+                RaisePlayerLeft(p);
+                if (switched != null) RaiseMasterSwitched(switched);
                 break;
             }
             case WireKind.RoomProps:
-            {
-                var changed = NetValues.Normalise(n.Props);
-                foreach (var (k, v) in changed)
-                    if (v == null) room.Props.Remove(k);
-                    else room.Props[k] = v;
-                RoomPropertiesChanged?.Invoke(changed);
+                RaiseRoomProperties(Apply(room.Props, n.Props));
                 break;
-            }
             case WireKind.PlayerProps:
             {
                 if (!room.PlayerTable.TryGetValue(n.Actor, out var p)) break;
-                var changed = NetValues.Normalise(n.Props);
-                foreach (var (k, v) in changed)
-                    if (v == null) p.Props.Remove(k);
-                    else p.Props[k] = v;
-                PlayerPropertiesChanged?.Invoke(p, changed);
+                RaisePlayerProperties(p, Apply(p.Props, n.Props));
                 break;
             }
             case WireKind.RoomState:
@@ -448,21 +429,21 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
                 room.IsVisible = n.Flag2;
                 break;
             case WireKind.Event:
-                EventReceived?.Invoke(new NetEvent((byte)n.Code, n.Actor, n.Props == null ? null : NetValues.Normalise(n.Props), n.Flag));
+                RaiseEventReceived(new NetEvent((byte)n.Code, n.Actor, n.Props == null ? null : NetValues.Normalise(n.Props), n.Flag));
                 break;
             case WireKind.ObjectCreated when n.Object != null:
             {
-                if (room.ObjectTable.ContainsKey(n.Object.Id) || n.Object.Owner == _local.ActorNumber) break;
+                if (room.ObjectTable.ContainsKey(n.Object.Id) || n.Object.Owner == m_Local.ActorNumber) break;
                 var o = MakeObject(n.Object);
                 room.ObjectTable[o.Id] = o;
-                ObjectCreated?.Invoke(o);
+                RaiseObjectCreated(o);
                 break;
             }
             case WireKind.ObjectDestroyed:
             {
                 if (!room.ObjectTable.Remove(n.Code, out var o)) break;
                 o.IsDestroyed = true;
-                ObjectDestroyed?.Invoke(o);
+                RaiseObjectDestroyed(o);
                 break;
             }
             case WireKind.Transforms when n.Ids != null && n.Floats != null && n.Floats.Length == n.Ids.Length * 7:
@@ -481,12 +462,12 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         if (_phase != Phase.Joining) return;
         var room = new NetRoom(w.Name) { MaxPlayers = w.MaxPlayers, IsOpen = w.IsOpen, IsVisible = w.IsVisible, LobbyKeys = w.LobbyKeys };
         foreach (var (k, v) in NetValues.Normalise(w.Props)) room.Props[k] = v;
-        _local.ActorNumber = w.LocalActor;
-        _local.Props.Clear();
+        m_Local.ActorNumber = w.LocalActor;
+        m_Local.Props.Clear();
         foreach (var wp in w.Players)
         {
-            var p = wp.Actor == w.LocalActor ? _local : MakePlayer(wp);
-            if (p == _local) foreach (var (k, v) in NetValues.Normalise(wp.Props)) _local.Props[k] = v;
+            var p = wp.Actor == w.LocalActor ? m_Local : MakePlayer(wp);
+            if (p == m_Local) foreach (var (k, v) in NetValues.Normalise(wp.Props)) m_Local.Props[k] = v;
             room.PlayerTable[p.ActorNumber] = p;
         }
         foreach (var wo in w.Objects) room.ObjectTable[wo.Id] = MakeObject(wo);
@@ -494,8 +475,18 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
         _objectCounter = 0;
         _room = room;
         _phase = Phase.InRoom;
-        JoinedRoom?.Invoke();
-        foreach (var o in room.ObjectTable.Values.ToList()) ObjectCreated?.Invoke(o);
+        RaiseJoinedRoom();
+        foreach (var o in room.ObjectTable.Values.ToList()) RaiseObjectCreated(o);
+    }
+
+    /// <summary>Applies a change notice to a property table (null removes the key); answers the changed keys.</summary>
+    static IReadOnlyDictionary<string, object?> Apply(Dictionary<string, object?> table, Dictionary<string, object?>? props)
+    {
+        var changed = NetValues.Normalise(props);
+        foreach (var (k, v) in changed)
+            if (v == null) table.Remove(k);
+            else table[k] = v;
+        return changed;
     }
 
     static NetPlayer? SetMaster(NetRoom room, int master)
@@ -516,24 +507,6 @@ public sealed class SignalRNetworkService : INetworkService, IDisposable
     NetObject MakeObject(WireObject w)
     {
         var pose = w.Pose is { Length: 7 } ? w.Pose : new float[] { 0, 0, 0, 0, 0, 0, 1 };
-        return new NetObject(w.Id, w.Owner, w.Prefab, w.Owner == _local.ActorNumber, new Vector3(pose[0], pose[1], pose[2]), new Quaternion(pose[3], pose[4], pose[5], pose[6]));
+        return new NetObject(w.Id, w.Owner, w.Prefab, w.Owner == m_Local.ActorNumber, new Vector3(pose[0], pose[1], pose[2]), new Quaternion(pose[3], pose[4], pose[5], pose[6]));
     }
-
-    // ---- callbacks (raised from Service on the game loop)
-
-    public event Action? ConnectedToMaster;
-    public event Action<DisconnectCause>? Disconnected;
-    public event Action? JoinedRoom;
-    public event Action? LeftRoom;
-    public event Action<short, string>? JoinRandomFailed;
-    public event Action<short, string>? CreateRoomFailed;
-    public event Action<NetPlayer>? PlayerEnteredRoom;
-    public event Action<NetPlayer>? PlayerLeftRoom;
-    public event Action<NetPlayer>? MasterClientSwitched;
-    public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged;
-    public event Action<NetPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged;
-    public event Action<NetEvent>? EventReceived;
-    public event Action<NetObject>? ObjectCreated;
-    public event Action<NetObject>? ObjectDestroyed;
-    public event Action<NetError>? OperationRefused;
 }

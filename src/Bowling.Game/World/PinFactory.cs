@@ -5,7 +5,8 @@ namespace Bowling.Game.World;
 
 /// <summary>
 /// The regulation pin "Pin/Item_Pin_01": 0.381 tall, 0.121 across its belly, drawn as a lathed mesh of the regulation
-/// profile and simulated as a compound of four primitives (base cylinder, belly ellipsoid, neck capsule, head sphere),
+/// profile and simulated as a compound of five primitives (base cylinder, belly ellipsoid, shoulder sphere, neck capsule, head
+/// sphere),
 /// which holds contacts better than a convex hull of the mesh. The object's origin is the pin's base centre.
 /// </summary>
 public static class PinFactory
@@ -20,6 +21,12 @@ public static class PinFactory
     public const float Height = MeshFactory.PinHeight;
     /// <summary>Radius of the belly, the widest part.</summary>
     public const float BellyRadius = 0.0605f;
+    /// <summary>
+    /// The shoulder, a sphere above the belly: without it the compound is up to 2 cm thinner than the real profile
+    /// between 0.16 and 0.20 above the base, where a ball riding up the head pin and pins lying on each other meet.
+    /// </summary>
+    public const float ShoulderRadius = 0.055f;
+    public const float ShoulderHeight = 0.16f;
 
     static Mesh? s_Mesh, s_StripedMesh;
 
@@ -35,6 +42,7 @@ public static class PinFactory
 
         Part(pin, "Pin_Base", Vector3.Zero, Vector3.One).AddComponent<CylinderCollider>().Configure(c => { c.height = 0.05f; c.radius = 0.036f; c.center = new Vector3(0, 0.025f, 0); });
         Part(pin, "Pin_Belly", new Vector3(0, 0.118f, 0), new Vector3(1, 1.35f, 1)).AddComponent<SphereCollider>().Configure(c => c.radius = BellyRadius);
+        Part(pin, "Pin_Shoulder", Vector3.Zero, Vector3.One).AddComponent<SphereCollider>().Configure(c => { c.radius = ShoulderRadius; c.center = new Vector3(0, ShoulderHeight, 0); });
         Part(pin, "Pin_Neck", Vector3.Zero, Vector3.One).AddComponent<CapsuleCollider>().Configure(c => { c.radius = 0.024f; c.height = 0.09f + 2 * 0.024f; c.center = new Vector3(0, 0.265f, 0); });
         Part(pin, "Pin_Head", Vector3.Zero, Vector3.One).AddComponent<SphereCollider>().Configure(c => { c.radius = 0.033f; c.center = new Vector3(0, 0.345f, 0); });
         foreach (var c in pin.GetComponentsInChildren<Collider>(true)) c.sharedMaterial = ContactMaterials.Pin;

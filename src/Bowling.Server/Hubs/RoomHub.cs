@@ -125,10 +125,32 @@ public sealed class RoomHub(
             log.LogError(e, "CreateRoom of {Client} failed", s.ConnectionId);
             return await Refuse(s, nameof(CreateRoom), ErrorCode.ServerError, "server error");
         }
-        if (r.IsOk()) { s.Room = name; s.RoomSeq = 0; }
+        // The answer names another room when the player was placed in one that was already waiting.
+        if (r.IsOk()) { s.Room = r.Room ?? name; s.RoomSeq = 0; }
         else await Refuse(s, nameof(CreateRoom), (ErrorCode)r.Code, r.Message ?? "");
         return r;
     }
+
+    /// <summary>Enters the room of that name when it is open and has a free place (hidden rooms too).</summary>
+    public async Task<OpResult> JoinRoom(string? name)
+    {
+        if (!Begin(nameof(JoinRoom), true, out var s, out var refused)) return refused;
+        if (s.Room != null) return await Refuse(s, nameof(JoinRoom), ErrorCode.AlreadyInRoom, "already in a room");
+        if (string.IsNullOrEmpty(name) || name.Length > MaxRoomNameLength) return await Refuse(s, nameof(JoinRoom), ErrorCode.BadValue, $"room name of length {name?.Length ?? 0} (1 to {MaxRoomNameLength})");
+        OpResult r;
+        try { r = await grains.GetGrain<IRoomGrain>(name).Join(Member(s), 0); }
+        catch (Exception e)
+        {
+            log.LogError(e, "JoinRoom of {Client} failed", s.ConnectionId);
+            return await Refuse(s, nameof(JoinRoom), ErrorCode.ServerError, "server error");
+        }
+        if (r.IsOk()) { s.Room = name; s.RoomSeq = 0; }
+        else await Refuse(s, nameof(JoinRoom), (ErrorCode)r.Code, r.Message ?? "", name);
+        return r;
+    }
+
+    /// <summary>Room names are the server's own (32 hexadecimal digits); anything much longer is no room.</summary>
+    public const int MaxRoomNameLength = 64;
 
     public async Task<OpResult> LeaveRoom()
     {
@@ -230,12 +252,20 @@ public sealed class RoomHub(
         return r;
     }
 
+    /// <summary>
+    /// Tells the client why, then closes its connection once the operation's answer has had time to leave: an abort
+    /// at once can overtake the answer, and the client would see a lost connection instead of the reason.
+    /// </summary>
     async Task Close(ClientSession s, ErrorCode code, string reason)
     {
+        s.Closing = true;
         try { await Clients.Caller.SendAsync(NoticeMethod, new RoomNotice { Kind = NoticeKind.Closing, Code = (int)code, Text = reason, Time = ServerClock.Now }); }
         catch (Exception) { /* the connection is gone */ }
-        s.Context.Abort();
+        var context = s.Context;
+        _ = Task.Delay(CloseGrace).ContinueWith(_ => context.Abort(), TaskScheduler.Default);
     }
+
+    static readonly TimeSpan CloseGrace = TimeSpan.FromMilliseconds(500);
 
     RoomMember Member(ClientSession s) => new() { ConnectionId = s.ConnectionId, Relay = relay.GetReference(grains), Name = s.Name, GameVersion = s.GameVersion! };
 

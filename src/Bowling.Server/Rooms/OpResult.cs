@@ -7,6 +7,8 @@ public sealed class OpResult
     [Id(0)] public int Code { get; set; }
     [Id(1)] public string? Message { get; set; }
     [Id(2)] public int Value { get; set; }
+    /// <summary>The room entered, when a room creation was answered by placing the player in a waiting room.</summary>
+    [Id(3)] public string? Room { get; set; }
 
     public bool IsOk() => Code == 0;
     public static OpResult Done(int value = 0) => new() { Value = value };

@@ -119,34 +119,64 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
     GrainId? LocalRelayId => _localRelayId ??= localRelay.ExistingReference?.GetGrainId();
     GrainId? _localRelayId;
 
-    public Task<OpResult> Create(RoomMember creator, CreateRoomRequest options)
+    public async Task<OpResult> Create(RoomMember creator, CreateRoomRequest options)
     {
-        if (_created) return Task.FromResult(OpResult.Fail(ErrorCode.ServerError, "room name already taken"));
+        if (_created) return OpResult.Fail(ErrorCode.ServerError, "room name already taken");
         if (options.MaxPlayers < 1 || options.MaxPlayers > _s.MaxPlayers)
-            return Task.FromResult(OpResult.Fail(ErrorCode.BadValue, $"MaxPlayers {options.MaxPlayers} (1 to {_s.MaxPlayers})"));
-        if (PropertyRules.Check(options.Props, _s, out var props) is { } bad) return Task.FromResult(OpResult.Fail(bad.code, bad.reason));
+            return OpResult.Fail(ErrorCode.BadValue, $"MaxPlayers {options.MaxPlayers} (1 to {_s.MaxPlayers})");
+        if (PropertyRules.Check(options.Props, _s, out var props) is { } bad) return OpResult.Fail(bad.code, bad.reason);
         var lobbyKeys = options.LobbyKeys ?? [];
         if (lobbyKeys.Length > _s.MaxKeysPerWrite || lobbyKeys.Any(k => string.IsNullOrEmpty(k) || k.Length > _s.MaxKeyLength))
-            return Task.FromResult(OpResult.Fail(ErrorCode.BadValue, "bad lobby-visible keys"));
+            return OpResult.Fail(ErrorCode.BadValue, "bad lobby-visible keys");
+        var kept = props.Where(p => p.Value != null).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        var shown = lobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
+
+        // A room that random joins would find is not made while its pool already has one waiting: the pool puts the
+        // creator in the waiting room instead, so two players searching at the same instant meet rather than each
+        // waiting alone in a room of their own.
+        if (options.IsOpen && options.IsVisible && options.MaxPlayers > 1)
+        {
+            var pool = PropertyRules.LobbyKey(creator.GameVersion, shown.Where(kept.ContainsKey).Select(k => new KeyValuePair<string, object?>(k, kept[k])));
+            try
+            {
+                var placed = await grains.GetGrain<IMatchmakingGrain>(pool).Place(creator, options.MaxPlayers, Name);
+                if (placed.Room != null)
+                {
+                    DeactivateOnIdle();
+                    return placed;
+                }
+            }
+            catch (Exception e)
+            {
+                // Without its pool the room is still made; it offers itself as before.
+                log.LogWarning(e, "Room {Room}: matchmaking pool {Pool} did not answer; created without asking it", Name, pool);
+            }
+        }
+
         _created = true;
         _version = creator.GameVersion;
         _maxPlayers = options.MaxPlayers;
         _open = options.IsOpen;
         _visible = options.IsVisible;
-        _lobbyKeys = lobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
-        foreach (var (k, v) in props) if (v != null) _props[k] = v;
+        _lobbyKeys = shown;
+        foreach (var (k, v) in kept) _props[k] = v;
         _checkTimer = this.RegisterGrainTimer(CheckMembers, new GrainTimerCreationOptions
         {
             DueTime = TimeSpan.FromSeconds(_s.MemberCheckSeconds),
             Period = TimeSpan.FromSeconds(_s.MemberCheckSeconds),
             KeepAlive = true,
         });
-        return Task.FromResult(Enter(creator));
+        return Enter(creator);
     }
 
     public Task<OpResult> Join(RoomMember member, int expectedMaxPlayers)
     {
-        if (!_created || _players.Count == 0) return Task.FromResult(OpResult.Fail(ErrorCode.RoomClosed, "room does not exist"));
+        if (!_created || _players.Count == 0)
+        {
+            // Asked for by a name that is no room (or no longer one): nothing to keep in memory.
+            if (!_created) DeactivateOnIdle();
+            return Task.FromResult(OpResult.Fail(ErrorCode.RoomClosed, "room does not exist"));
+        }
         if (member.GameVersion != _version) return Task.FromResult(OpResult.Fail(ErrorCode.RoomClosed, "room of another game version"));
         if (!_open) return Task.FromResult(OpResult.Fail(ErrorCode.RoomClosed, "room is closed"));
         if (expectedMaxPlayers != 0 && expectedMaxPlayers != _maxPlayers) return Task.FromResult(OpResult.Fail(ErrorCode.RoomFull, "room of another size"));
@@ -356,7 +386,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
             : null;
         if (pool == _offeredPool) return;
         if (_offeredPool != null) grains.GetGrain<IMatchmakingGrain>(_offeredPool).Withdraw(Name).Ignore();
-        if (pool != null) grains.GetGrain<IMatchmakingGrain>(pool).Offer(Name).Ignore();
+        if (pool != null) grains.GetGrain<IMatchmakingGrain>(pool).Offer(Name, _maxPlayers).Ignore();
         _offeredPool = pool;
     }
 
@@ -383,6 +413,6 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
                 if (_byConnection.TryGetValue(id, out var actor)) Remove(actor);
         }
         // A pool forgets its rooms when it is deactivated; joinable rooms remind it.
-        if (_offeredPool != null) grains.GetGrain<IMatchmakingGrain>(_offeredPool).Offer(Name).Ignore();
+        if (_offeredPool != null) grains.GetGrain<IMatchmakingGrain>(_offeredPool).Offer(Name, _maxPlayers).Ignore();
     }
 }

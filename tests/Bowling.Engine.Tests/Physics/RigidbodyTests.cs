@@ -101,6 +101,32 @@ public class RigidbodyTests
         Assert.True(ball.transform.position.Y < y);
     }
 
+    [Theory]
+    [InlineData(0.37f, 1.3f, 7.61f)]
+    [InlineData(-0.29f, 0.7f, 3.33f)]
+    [InlineData(1.1f, 2.9f, -6.07f)]
+    public void WritingBackAVelocityJustReadLeavesTheBodyAsItWas(float x, float y, float z)
+    {
+        // the same throw twice; in the second the velocity is read, changed and written back every frame
+        (Vector3 velocity, Vector3 position) Fly(bool roundTrip)
+        {
+            var host = PhysicsTestScene.Fresh();
+            var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0));
+            var rb = ball.GetComponent<Rigidbody>()!;
+            rb.velocity = new Vector3(x, y, z);
+            for (var frame = 0; frame < 30; frame++)
+            {
+                host.RunFrames(1);
+                if (!roundTrip) continue;
+                var read = rb.velocity;
+                rb.velocity = read * 1.5f + new Vector3(0.3f, 0f, 0.5f);
+                rb.velocity = read;
+            }
+            return (rb.velocity, ball.transform.position);
+        }
+        Assert.Equal(Fly(roundTrip: false), Fly(roundTrip: true));
+    }
+
     [Fact]
     public void ObjectsLeftFromAResetLoopAreInert()
     {

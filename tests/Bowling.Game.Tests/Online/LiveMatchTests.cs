@@ -80,26 +80,47 @@ public sealed class LiveMatchTests : IAsyncLifetime
         _ = Task.Run(async () => { try { while (true) { var c = await silent.AcceptTcpClientAsync(); lock (held) held.Add(c); } } catch (Exception) { } });
         try
         {
-            m_H = new GameHarness();
-            m_H.RunToLobby();
-            var row = TableManager.instance.GetMulti(1)!;
-            GameHarness.User.info.Level = row.limitLv;
-            CloudServer.Url = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}";
-            Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-            GameHarness.Views.PushView(ScreenId.MultiRooms);
-            m_H.Host.RunFor(0.3f);
-            m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
-            var live = GameManager.instance.FindController<MultiPin10Controller>()!;
-            Assert.True(Run(() => live.IsOnline && live.HasGame, 5f));
-            var start = m_H.Host.Elapsed;
-            Assert.True(Run(() => GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true }, 20f), "still " + live.CurrentState);
-            Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
+            SearchUntilTheSimulatedOpponentComes($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}");
         }
         finally
         {
             silent.Stop();
             lock (held) foreach (var c in held) c.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_lone_searcher_waits_as_master_of_its_own_room_and_meets_the_simulated_opponent_after_the_search_time()
+    {
+        var waited = false;
+        SearchUntilTheSimulatedOpponentComes(m_Server!.Url, live => waited |= live.Net is { CurrentRoom.PlayerCount: 1, IsMasterClient: true });
+        Assert.True(waited, "the searcher never waited in a room of its own");
+    }
+
+    /// <summary>
+    /// Starts the match of ground 1 on the server at <paramref name="url"/> with nobody else searching; the simulated
+    /// opponent must take over once the search time has passed. <paramref name="watch"/> sees the controller each step.
+    /// </summary>
+    void SearchUntilTheSimulatedOpponentComes(string url, Action<MultiPin10Controller>? watch = null)
+    {
+        m_H = new GameHarness();
+        m_H.RunToLobby();
+        var row = TableManager.instance.GetMulti(1)!;
+        GameHarness.User.info.Level = row.limitLv;
+        CloudServer.Url = url;
+        Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        GameHarness.Views.PushView(ScreenId.MultiRooms);
+        m_H.Host.RunFor(0.3f);
+        m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
+        var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+        Assert.True(Run(() => live.IsOnline && live.HasGame, 5f));
+        var start = m_H.Host.Elapsed;
+        Assert.True(Run(() =>
+        {
+            watch?.Invoke(live);
+            return GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true };
+        }, 20f), "still " + live.CurrentState);
+        Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
     }
 
     bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;

@@ -28,7 +28,7 @@ public class PinAndBallTests
         Assert.Equal(0.381f, max.Y - min.Y, 3);
         Assert.Equal(0.121f, max.X - min.X, 3);
         Assert.Equal(0f, min.Y, 4);
-        Assert.Equal(4, pin.GetComponentsInChildren<Collider>(true).Length);
+        Assert.Equal(5, pin.GetComponentsInChildren<Collider>(true).Length); // base, belly, shoulder, neck, head
         // the real ball-to-pin mass ratio
         Assert.Equal(4.5f, BallFactory.Mass / pin.GetComponent<Rigidbody>()!.mass, 2);
     }

@@ -97,6 +97,7 @@ internal static class ThrowRunner
         if (Substeps is { } sub) Bowling.Engine.Physics.substeps = sub;
         WorldSetup.Initialize();
         var lane = LaneBuilder.Build(null, plan.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
+        if (!plan.Hundred && s_Set.TryGetValue("kick.x", out var kickX)) MoveKickbacks(lane, kickX);
 
         var pins = new List<Rigidbody>();
         var places = plan.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
@@ -109,11 +110,12 @@ internal static class ThrowRunner
                 var at = spot > 0 ? p + new Vector3((float)(s_Spot.NextDouble() * 2 - 1) * spot, 0, (float)(s_Spot.NextDouble() * 2 - 1) * spot) : p;
                 var pin = EngineObject.Instantiate(pinTemplate, at, Quaternion.Identity);
                 var rb = pin.GetComponent<Rigidbody>()!;
+                if (s_Set.TryGetValue("pin.shoulder", out var shoulder)) SetShoulder(pin, shoulder * 0.001f, s_Set.GetValueOrDefault("pin.shoulderY", PinFactory.ShoulderHeight));
                 if (s_Set.TryGetValue("pin.mass", out var mass)) rb.mass *= mass;
                 if (s_Set.TryGetValue("pin.drag", out var drag)) rb.drag = drag;
                 if (s_Set.TryGetValue("pin.angdrag", out var ad)) rb.angularDrag = ad;
                 if (s_Set.TryGetValue("pin.com", out var com)) rb.centerOfMass = new Vector3(0, com, 0);
-                rb.maxAngularVelocity = s_Set.GetValueOrDefault("pin.maxang", 10f); // as the pin behaviour does when a pin is made
+                rb.maxAngularVelocity = s_Set.GetValueOrDefault("pin.maxang", Bowling.Game.PinController.MaxAngularVelocity); // as the pin behaviour does when a pin is made
                 pins.Add(rb);
             }
         }
@@ -177,6 +179,33 @@ internal static class ThrowRunner
         result.Gutter = probe.Gutter;
         if (withPins) Count(result, pins, start, monitor);
         return (result, crossing);
+    }
+
+    /// <summary>
+    /// Puts the ten-pin end's kickbacks' inner faces <paramref name="innerX"/> from the centre line, widening or
+    /// narrowing the pit floor, back cushion and lid with them so that nothing can fall out between them.
+    /// </summary>
+    static void MoveKickbacks(GameObject lane, float innerX)
+    {
+        var end = lane.transform.Find(WorldNames.Pin10)!;
+        var dx = innerX - LaneGeometry.GutterOuterX;
+        foreach (var side in new[] { -1, 1 })
+            end.Find("Kickback" + (side < 0 ? "_Left" : "_Right"))!.localPosition += new Vector3(side * dx, 0, 0);
+        foreach (var name in new[] { "Pit", "BackCushion", "Cage" })
+        {
+            var box = end.Find(name)!.gameObject.GetComponent<BoxCollider>()!;
+            box.size += new Vector3(2 * MathF.Max(dx, 0), 0, 0);
+        }
+    }
+
+    /// <summary>Gives the pin's shoulder sphere another radius (0 takes it away) and height.</summary>
+    static void SetShoulder(GameObject pin, float radius, float height)
+    {
+        var part = pin.transform.Find("Pin_Shoulder")!.gameObject;
+        var c = part.GetComponent<SphereCollider>()!;
+        if (radius <= 0) { c.enabled = false; return; }
+        c.radius = radius;
+        c.center = new Vector3(0, height, 0);
     }
 
     /// <summary>Knocked down as the pin behaviour counts it: gone, moved more than 0.05 from its place, or tilted past 41.4°.</summary>

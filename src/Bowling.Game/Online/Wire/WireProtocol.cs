@@ -5,7 +5,7 @@ public static class WireProtocol
 {
     public const string HubPath = "/rooms";
     public const string Notice = "N";
-    public const string Hello = "Hello", GetTime = "GetTime", JoinRandom = "JoinRandom", CreateRoom = "CreateRoom",
+    public const string Hello = "Hello", GetTime = "GetTime", JoinRandom = "JoinRandom", CreateRoom = "CreateRoom", JoinRoom = "JoinRoom",
         LeaveRoom = "LeaveRoom", SetRoomProperties = "SetRoomProperties", SetPlayerProperties = "SetPlayerProperties",
         SetOpen = "SetOpen", SetVisible = "SetVisible", RaiseEvent = "RaiseEvent", CreateObject = "CreateObject",
         DestroyObject = "DestroyObject", StreamTransforms = "StreamTransforms";
