@@ -15,7 +15,7 @@ public static class MeshTessellation
 
     /// <summary>Triangles a finer copy may have at most: software GL spends about 0.2 ms of the frame's own thread on
     /// every thousand, so a bigger surface (a ceiling under a lamp) is lit per pixel instead.</summary>
-    public const int MaxTriangles = 2000;
+    public const int MaxTriangles = 600;
 
     /// <summary>The finer mesh, or null when no edge is longer than <paramref name="maxEdge"/> (the mesh is fine as it is).
     /// <paramref name="tooMany"/> tells a mesh that would pass <paramref name="maxTriangles"/> (then null too).</summary>
