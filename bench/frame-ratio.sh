@@ -8,6 +8,8 @@
 #
 #   bench/frame-ratio.sh SCREEN [ROUNDS] [FRAMES] [WxH]
 #   SCREEN: lobby | stages | play | result | rack10 | rack100
+#   BARE_TRIANGLES=N in the environment makes the bare program draw N triangles whatever the screen reported (to
+#   compare with an earlier build's count: the lane and walls lit per vertex are drawn from finer meshes).
 #
 # Run it inside xvfb-run (or any X display) after building both programs in Release:
 #   dotnet build src/Bowling.Desktop -c Release && dotnet build bench/Bowling.BareFrame -c Release
@@ -36,12 +38,13 @@ for ((i = 1; i <= rounds; i++)); do
   line=$(dotnet "$game" --data-dir "$data/$i" --window "$window" --bench-frames "$frames" "${what[@]}" | tail -1)
   tris=$(field triangles "$line")
   g=$(field fpsMean "$line"); gen0=$(field gen0 "$line")
-  bline=$(dotnet "$bare" --window "$window" --frames "$frames" --triangles "$(( tris > 0 ? tris : 2 ))" | tail -1)
+  btris=${BARE_TRIANGLES:-$(( tris > 0 ? tris : 2 ))}
+  bline=$(dotnet "$bare" --window "$window" --frames "$frames" --triangles "$btris" | tail -1)
   b=$(field fpsMean "$bline")
   r=$(awk -v g="$g" -v b="$b" 'BEGIN {printf "%.3f", g / b}')
   gc=$(field cpuMsPerFrame "$line"); bc=$(field cpuMsPerFrame "$bline")
   w=$(awk -v g="$gc" -v b="$bc" 'BEGIN {printf "%.3f", (g > 0 ? b / g : 0)}')
-  echo "round $i: $screen $g FPS ($tris triangles, $gen0 gen-0, $gc ms processor per frame), bare $b FPS ($bc ms), ratio $r, work ratio $w, load $(cut -d' ' -f1 /proc/loadavg)"
+  echo "round $i: $screen $g FPS ($tris triangles, $gen0 gen-0, $gc ms processor per frame), bare $b FPS ($btris triangles, $bc ms), ratio $r, work ratio $w, load $(cut -d' ' -f1 /proc/loadavg)"
   ratios+=("$r"); gameFps+=("$g"); bareFps+=("$b"); gen0s+=("$gen0"); works+=("$w")
 done
 mr=$(printf '%s\n' "${ratios[@]}" | median); mg=$(printf '%s\n' "${gameFps[@]}" | median); mb=$(printf '%s\n' "${bareFps[@]}" | median)

@@ -23,6 +23,7 @@ public sealed class Options
     public bool Msaa;
     /// <summary>Draws every layer every frame instead of showing kept pictures of the still ones (for comparisons).</summary>
     public bool DrawAll;
+    public bool PixelLighting;
     public int BenchFrames;
     public int Rack = 10;
     public bool TestScene;
@@ -59,6 +60,8 @@ public sealed class Options
           --server URL           the online server to use (default: none, online play uses bots)
           --msaa                 smooth edges with 4x multisampling (slower on software GL)
           --draw-all             draw the 3D view and the UI in full every frame, also while they are still
+          --pixel-lighting       light every surface per pixel (by default the lane, walls and floor are lit
+                                 per vertex from finer meshes: faster on software GL)
           --bench-frames N       draw N frames as fast as possible and print their frame times
           --bench-screen NAME    with --bench-frames: measure a screen of the game: lobby, stages, play or result
           --test-scene           show the lane test scene instead of the game (window checks, frame times)
@@ -165,6 +168,7 @@ public sealed class Options
                 }
                 case "--msaa": o.Msaa = true; break;
                 case "--draw-all": o.DrawAll = true; break;
+                case "--pixel-lighting": o.PixelLighting = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--bench-frames":
                 {

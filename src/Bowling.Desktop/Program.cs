@@ -101,7 +101,7 @@ public static class Program
     {
         var hostOptions = new RaylibHostOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa, CacheLayers = !options.DrawAll,
+            Width = options.WindowWidth, Height = options.WindowHeight, Msaa = options.Msaa, CacheLayers = !options.DrawAll, PixelLighting = options.PixelLighting,
             QuitAfter = options.QuitAfter, BenchFrames = options.BenchFrames,
         };
         if (options.BenchScreen is not null) hostOptions.BenchReady = () => Bowling.Game.BenchScreenDriver.Ready;

@@ -28,10 +28,13 @@ internal sealed unsafe class GpuResources : IDisposable
         public bool Valid;
         public Vector3 Center;
         public float Radius;
+        public Vector3 Min, Max;
         public int TriangleCount;
         /// <summary>Simplified copies for small on-screen sizes (index 0 unused); built on first use, null when not worth it.</summary>
         public readonly Raylib_cs.Mesh?[] Lods = new Raylib_cs.Mesh?[MeshLod.Levels + 1];
         public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
+        /// <summary>Finer copies for lighting per vertex, by the object's scale (null: the mesh is fine enough as it is).</summary>
+        public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh, bool usable)> Fine = new();
     }
 
     static int s_Context;
@@ -128,6 +131,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             var (min, max) = m.bounds;
             gpu.Center = (min + max) * 0.5f;
+            gpu.Min = min; gpu.Max = max;
             gpu.Radius = (max - min).Length() * 0.5f;
             gpu.TriangleCount = m.triangles.Length / 3;
         }
@@ -139,6 +143,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     static void UnloadLods(GpuMesh g)
     {
+        foreach (var (_, _, fine, _) in g.Fine)
+            if (fine is { } f) RL.UnloadMesh(f);
+        g.Fine.Clear();
         for (var i = 1; i < g.Lods.Length; i++)
         {
             if (g.Lods[i] is { } l) RL.UnloadMesh(l);
@@ -179,6 +186,50 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
         return full;
+    }
+
+    /// <summary>The bounds of the uploaded mesh in its own space (false when it has no valid upload).</summary>
+    public static bool TryBounds(Mesh m, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (m.Handle is not GpuMesh g || !g.Valid) return false;
+        min = g.Min; max = g.Max;
+        return true;
+    }
+
+    /// <summary>Whether the mesh has enough triangles to count as detailed (pins, balls): lit per pixel, drawn simplified when small.</summary>
+    public static bool IsDetailed(Raylib_cs.Mesh uploaded) => uploaded.TriangleCount >= MeshLod.MinTriangles;
+
+    /// <summary>
+    /// The mesh to light per vertex for an object of this <paramref name="scale"/>: a finer copy (made once per mesh and
+    /// scale) in which no edge is longer than <paramref name="maxEdge"/> world units, or the mesh itself when it is fine enough.
+    /// False when the copy would have too many triangles: light that mesh per pixel.
+    /// </summary>
+    public bool ForVertexLighting(Mesh m, ref Raylib_cs.Mesh full, Vector3 scale, float maxEdge, out int triangles)
+    {
+        triangles = full.TriangleCount;
+        if (m.Handle is not GpuMesh g || !g.Valid) return false;
+        var key = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z));
+        foreach (var (s, e, fine, ok) in g.Fine)
+            if (s == key && e == maxEdge)
+            {
+                if (fine is { } f) { triangles = f.TriangleCount; full = f; }
+                return ok;
+            }
+        Raylib_cs.Mesh? made = null;
+        var finer = MeshTessellation.Subdivide(m.vertices, m.normals.Length == m.vertices.Length ? m.normals : ComputeNormals(m.vertices, m.triangles),
+            m.uv.Length == m.vertices.Length ? m.uv : null, m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null, m.triangles, key, maxEdge, out var tooMany);
+        if (finer is { } r)
+        {
+            var fm = new Mesh(m.name + "_fine") { vertices = r.Vertices, normals = r.Normals, uv = r.Uv, colors = r.Colors, triangles = r.Triangles };
+            if (Upload(fm, out var rl)) made = rl;
+        }
+        g.Fine.Add((key, maxEdge, made, !tooMany));
+        if (made is { } mm) { triangles = mm.TriangleCount; full = mm; }
+        return !tooMany;
+
+        // Scales that differ by less than a part in a thousand share a copy.
+        static float Quantize(float f) => f == 0 ? 0 : MathF.Pow(1.001f, MathF.Round(MathF.Log(MathF.Abs(f)) / MathF.Log(1.001f)));
     }
 
     bool Upload(Mesh m, out Raylib_cs.Mesh rm)

@@ -30,6 +30,10 @@ internal sealed class LayerCache : IDisposable
 
     public LayerCache(bool translucent) { m_Translucent = translucent; }
 
+    /// <summary>A translucent layer whose first command covers the whole screen opaquely: its picture replaces the screen
+    /// (the same pixels as blending it over, with no blending and no squares).</summary>
+    public bool Opaque { get; set; }
+
     /// <summary>Whether the picture holds the layer as last drawn, at this size.</summary>
     public bool IsValid(int width, int height) => m_Valid && m_Target.Texture.Width == width && m_Target.Texture.Height == height;
 
@@ -92,10 +96,11 @@ internal sealed class LayerCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        if (m_Translucent) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var blend = m_Translucent && !Opaque;
+        if (blend) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         else Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first: read them upside down.
-        if (!m_Translucent) RL.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (!blend) RL.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         else
             for (var r = 0; r < m_Rows; r++)
                 for (var c = 0; c < m_Cols;)
@@ -108,7 +113,7 @@ internal sealed class LayerCache : IDisposable
                     c = c1;
                 }
         Rlgl.DrawRenderBatchActive();
-        if (m_Translucent) RL.EndBlendMode();
+        if (blend) RL.EndBlendMode();
         else Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }

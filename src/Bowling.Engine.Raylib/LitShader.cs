@@ -3,7 +3,8 @@ using RL = Raylib_cs.Raylib;
 
 namespace Bowling.Engine.Raylib;
 
-/// <summary>One compiled variant of the lit shader (a number of directional and point lights, fog or not) and the places of its uniforms.</summary>
+/// <summary>One compiled variant of the lit shader (a number of directional and point lights, fog or not, lit per pixel
+/// or per vertex) and the places of its uniforms.</summary>
 internal sealed class LitShader : IDisposable
 {
     public Shader Shader;
@@ -11,10 +12,15 @@ internal sealed class LitShader : IDisposable
         Unlit, DoubleSided, Fog, Uv;
     public bool Compiled => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public unsafe LitShader(int directional, int point, bool fog)
+    public readonly bool PerVertex;
+
+    public unsafe LitShader(int directional, int point, bool fog, bool perVertex = false)
     {
-        Shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog));
-        if (!Compiled) Debug.LogError($"The lit shader ({directional} directional, {point} point lights) did not compile; surfaces are drawn unlit.");
+        PerVertex = perVertex;
+        Shader = perVertex
+            ? RL.LoadShaderFromMemory(Shaders.VertexLitVertex(directional, point, fog), Shaders.VertexLitFragment)
+            : RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog));
+        if (!Compiled) Debug.LogError($"The lit shader ({directional} directional, {point} point lights{(perVertex ? ", per vertex" : "")}) did not compile; surfaces are drawn unlit.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
         int L(string n) => RL.GetShaderLocation(Shader, n);

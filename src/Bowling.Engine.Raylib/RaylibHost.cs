@@ -118,6 +118,7 @@ public sealed class RaylibHost : IDisposable
         m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
         m_UI = new UIRenderer(m_Gpu, m_Text);
         m_Scene.CacheLayer = m_UI.CacheLayer = m_Options.CacheLayers && !m_Options.Msaa;
+        m_Scene.VertexLighting = !m_Options.PixelLighting;
         m_Audio = RaylibAudioBackend.Open();
 
         m_PreviousMeasurer = TextMeasure.Current;

@@ -21,6 +21,8 @@ public sealed class RaylibHostOptions
     /// drawing them again (off with multisampling: the pictures have no samples to smooth with).
     /// </summary>
     public bool CacheLayers { get; set; } = true;
+    /// <summary>Lights every surface per pixel (slower on software GL); by default coarse surfaces are lit per vertex.</summary>
+    public bool PixelLighting { get; set; }
     /// <summary>Opens the window hidden (tests); drawing and screenshots still work.</summary>
     public bool Hidden { get; set; }
     /// <summary>Frames per second to aim for; null follows <see cref="Application.targetFrameRate"/>, 0 runs unlimited.</summary>

@@ -19,8 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources m_Gpu;
     // Variants of the lit shader by directional lights, point lights and fog, compiled on first use.
-    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2];
-    LitShader m_Lit;
+    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2];
+    // This frame's variants: lit per pixel (detailed meshes: pins, balls) and per vertex (everything else).
+    LitShader m_Lit, m_VertexLit;
     Raylib_cs.Material m_Material;
 
     readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
@@ -31,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointPosition = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
+    int m_Points;
 
     readonly SceneRenderList m_List = new();
     readonly List<Camera> m_Cameras = new();
@@ -45,16 +47,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         m_Gpu = gpu;
-        m_Lit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true);
+        m_Lit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true, false);
+        m_VertexLit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true, true);
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Lit.Shader;
     }
 
-    LitShader Variant(int directional, int point, bool fog)
+    LitShader Variant(int directional, int point, bool fog, bool perVertex)
     {
-        var i = (directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0);
-        return m_Variants[i] ??= new LitShader(directional, point, fog);
+        var i = ((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0);
+        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex);
     }
+
+    /// <summary>
+    /// Lights coarse surfaces (the lane, walls, floor: meshes below the detailed size) per vertex, drawn from finer copies,
+    /// instead of per pixel: software GL then shades their pixels with one texture read and a multiply-add. Detailed
+    /// meshes (pins, balls) keep per-pixel light for their small, sharp highlights.
+    /// </summary>
+    public bool VertexLighting { get; set; } = true;
+
+    /// <summary>Longest edge, in world units, of the finer copies that surfaces lit per vertex are drawn from.</summary>
+    public float VertexLightingEdge { get; set; } = 4f;
+
+    /// <summary>The finest cut for lighting per vertex; a surface that would need finer is lit per pixel.</summary>
+    public float FinestVertexLightingEdge { get; set; } = 0.25f;
 
     /// <summary>The view matrix in the engine's row-vector convention, mirrored into OpenGL's right-handed eye space.</summary>
     public static Matrix4x4 ViewMatrix(Camera cam) => cam.worldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
@@ -170,24 +186,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
+        m_Points = points;
         var fogOn = RenderSettings.fog && RenderSettings.fogDensity > 0;
-        m_Lit = Variant(dirs, points, fogOn);
+        m_Lit = Variant(dirs, points, fogOn, false);
+        m_VertexLit = VertexLighting ? Variant(dirs, points, fogOn, true) : m_Lit;
         m_Material.Shader = m_Lit.Shader;
+        SetLights(m_Lit, dirs, points, fogOn);
+        if (m_VertexLit != m_Lit) SetLights(m_VertexLit, dirs, points, fogOn);
+    }
+
+    void SetLights(LitShader sh, int dirs, int points, bool fogOn)
+    {
         var amb = RenderSettings.ambientLight;
-        SetVec3(m_Lit.Ambient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(sh, sh.Ambient, new Vector3(amb.R, amb.G, amb.B));
         if (dirs > 0)
         {
-            RL.SetShaderValueV(m_Lit.Shader, m_Lit.DirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
-            RL.SetShaderValueV(m_Lit.Shader, m_Lit.DirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
+            RL.SetShaderValueV(sh.Shader, sh.DirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
+            RL.SetShaderValueV(sh.Shader, sh.DirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
         }
         if (points > 0)
         {
-            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(m_Lit.Shader, m_Lit.PointRange, m_PointRange, ShaderUniformDataType.Float, points);
+            RL.SetShaderValueV(sh.Shader, sh.PointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(sh.Shader, sh.PointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
+            RL.SetShaderValueV(sh.Shader, sh.PointRange, m_PointRange, ShaderUniformDataType.Float, points);
         }
         var fog = fogOn ? new Vector4(RenderSettings.fogColor.R, RenderSettings.fogColor.G, RenderSettings.fogColor.B, RenderSettings.fogDensity) : Vector4.Zero;
-        RL.SetShaderValue(m_Lit.Shader, m_Lit.Fog, fog, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(sh.Shader, sh.Fog, fog, ShaderUniformDataType.Vec4);
     }
 
     void RenderCamera(Camera cam, int width, int height)
@@ -204,7 +228,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
-        SetVec3(m_Lit.ViewPos, camPos);
+        SetVec3(m_Lit, m_Lit.ViewPos, camPos);
+        if (m_VertexLit != m_Lit) SetVec3(m_VertexLit, m_VertexLit.ViewPos, camPos);
         m_CamPos = camPos;
         m_Ortho = cam.orthographic;
         m_PixelsPerUnit = cam.orthographic
@@ -280,7 +305,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
         var tris = mesh.triangles.Length / 3;
-        if (UseLod)
+        var sh = m_Lit;
+        var axes = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mesh, mat, model) is var edge && edge > 0
+            && m_Gpu.ForVertexLighting(mesh, ref gpuMesh, axes, edge, out tris))
+            sh = m_VertexLit;
+        else if (UseLod)
         {
             var worldCentre = Vector3.Transform(centre, model);
             var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
@@ -291,22 +322,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
         }
         DrawnTriangles += tris;
+        m_Material.Shader = sh.Shader;
         var tex = m_Gpu.Texture(mat.mainTexture);
         // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
         var c = mat.transparent ? mat.color : mat.color with { A = 1f };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         var e = mat.emission;
-        SetVec3(m_Lit.Emission, new Vector3(e.R, e.G, e.B));
-        RL.SetShaderValue(m_Lit.Shader, m_Lit.Specular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
-        RL.SetShaderValue(m_Lit.Shader, m_Lit.Shininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
-        SetInt(m_Lit.Unlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
-        SetInt(m_Lit.DoubleSided, mat.doubleSided ? 1 : 0);
+        SetVec3(sh, sh.Emission, new Vector3(e.R, e.G, e.B));
+        RL.SetShaderValue(sh.Shader, sh.Specular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
+        RL.SetShaderValue(sh.Shader, sh.Shininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
+        SetInt(sh, sh.Unlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
+        SetInt(sh, sh.DoubleSided, mat.doubleSided ? 1 : 0);
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
-        RL.SetShaderValue(m_Lit.Shader, m_Lit.Uv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(sh.Shader, sh.Uv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         RL.DrawMesh(gpuMesh, m_Material, Matrix4x4.Transpose(model));
         DrawnRenderers++;
+    }
+
+    /// <summary>
+    /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
+    /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
+    /// the surface's bounds, the finer the copy (halving the edge down to the finest), and nearer still, per pixel.
+    /// Unlit surfaces need no finer copy.
+    /// </summary>
+    float VertexEdgeFor(Mesh mesh, Material mat, Matrix4x4 model)
+    {
+        var edge = VertexLightingEdge;
+        if (m_Points == 0 || mat.shader == ShaderKind.Unlit) return edge;
+        if (!GpuResources.TryBounds(mesh, out var min, out var max)) return 0;
+        // The world box around the mesh's box: centre moved, half extents through the absolute matrix.
+        var c = Vector3.Transform((min + max) * 0.5f, model);
+        var h = (max - min) * 0.5f;
+        var e = new Vector3(
+            MathF.Abs(model.M11) * h.X + MathF.Abs(model.M21) * h.Y + MathF.Abs(model.M31) * h.Z,
+            MathF.Abs(model.M12) * h.X + MathF.Abs(model.M22) * h.Y + MathF.Abs(model.M32) * h.Z,
+            MathF.Abs(model.M13) * h.X + MathF.Abs(model.M23) * h.Y + MathF.Abs(model.M33) * h.Z);
+        for (var i = 0; i < m_Points; i++)
+        {
+            var d = Vector3.Max(Vector3.Abs(m_PointPosition[i] - c) - e, Vector3.Zero).Length();
+            if (d >= m_PointRange[i]) continue;
+            // The pool of light under a lamp at height d spreads over about d, its highlight on a glossy surface over less:
+            // keep the pieces under three quarters of d, a fifth on glossy surfaces.
+            var most = d * (mat.specular > 0.05f && mat.shader != ShaderKind.Unlit ? 0.2f : 0.75f);
+            while (edge > most)
+            {
+                edge *= 0.5f;
+                if (edge < FinestVertexLightingEdge * 0.999f) return 0;
+            }
+        }
+        return edge;
     }
 
     void DrawParticles(Camera cam)
@@ -358,8 +424,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         static void Vertex(Vector3 p, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex3f(p.X, p.Y, p.Z); }
     }
 
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(m_Lit.Shader, loc, v, ShaderUniformDataType.Vec3);
-    void SetInt(int loc, int v) => RL.SetShaderValue(m_Lit.Shader, loc, v, ShaderUniformDataType.Int);
+    static void SetVec3(LitShader sh, int loc, Vector3 v) => RL.SetShaderValue(sh.Shader, loc, v, ShaderUniformDataType.Vec3);
+    static void SetInt(LitShader sh, int loc, int v) => RL.SetShaderValue(sh.Shader, loc, v, ShaderUniformDataType.Int);
     static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
     internal static Raylib_cs.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

@@ -44,6 +44,119 @@ internal static class Shaders
         $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
         $"#define FOG {(fog ? 1 : 0)}\n" + LitFragmentBody;
 
+    /// <summary>
+    /// The vertex shader that lights each vertex (the same sums as the lit fragment shader: ambient, directional and point
+    /// lights with their highlights, emission, fog) and hands the fragment shader a factor and a term to apply to the
+    /// texture: coarse meshes are drawn from finer copies so that the light between vertices is close to the per-pixel one.
+    /// </summary>
+    public static string VertexLitVertex(int directional, int point, bool fog) =>
+        $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
+        $"#define FOG {(fog ? 1 : 0)}\n" + VertexLitVertexBody;
+
+    const string VertexLitVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 emission;
+        uniform float specular;
+        uniform float shininess;
+        uniform int unlit;
+        uniform int doubleSided;
+        uniform vec4 fog;
+
+        out vec2 fragTexCoord;
+        // The texture's colour times mul plus add is the lit, fogged colour.
+        out vec4 fragMul;
+        out vec3 fragAdd;
+
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            vec4 tint = colDiffuse * vertexColor;
+            vec3 diffuse = vec3(1.0);
+            vec3 shine = vec3(0.0);
+            if (unlit != 1)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 v = normalize(viewPos - position);
+                if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
+                diffuse = ambient;
+                for (int i = 0; i < DIR_COUNT; i++)
+                {
+                    vec3 l = dirDirection[i];
+                    float ndl = max(dot(n, l), 0.0);
+                    diffuse += dirColor[i] * ndl;
+                    if (ndl > 0.0 && specular > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
+                    }
+                }
+                for (int i = 0; i < POINT_COUNT; i++)
+                {
+                    vec3 d = pointPosition[i] - position;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    att *= att;
+                    if (att <= 0.0) continue;
+                    vec3 l = d / max(dist, 1e-4);
+                    float ndl = max(dot(n, l), 0.0);
+                    diffuse += pointColor[i] * ndl * att;
+                    if (ndl > 0.0 && specular > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
+                    }
+                }
+            }
+            vec3 add = shine + emission;
+            vec3 mul = tint.rgb * diffuse;
+        #if FOG
+            float fd = fog.a * length(viewPos - position);
+            float keep = clamp(exp(-(fd * fd)), 0.0, 1.0);
+            mul *= keep;
+            add = add * keep + fog.rgb * (1.0 - keep);
+        #endif
+            fragMul = vec4(mul, tint.a);
+            fragAdd = add;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragMul;
+        in vec3 fragAdd;
+
+        uniform sampler2D texture0;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
+        }
+        """;
+
     const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;

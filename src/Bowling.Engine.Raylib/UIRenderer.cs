@@ -56,6 +56,7 @@ internal sealed class UIRenderer : IDisposable
     int m_PlanFrom = -1;
     // The picture being drawn into: each command drawn records where it put pixels.
     LayerCache? m_Covering;
+    bool m_Covered;
 
     /// <summary>Runs of fewer commands than this are drawn rather than kept: the picture would cost more than they do.</summary>
     const int KeepAtLeast = 3;
@@ -75,6 +76,8 @@ internal sealed class UIRenderer : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null, int from = 0)
     {
+        // From a plain opaque image over the whole screen on, the first picture covers everything.
+        m_Covered = from >= 0;
         if (from < 0) from = 0;
         DrawnCommands = 0;
         LastFrameReused = false;
@@ -163,6 +166,8 @@ internal sealed class UIRenderer : IDisposable
             {
                 if (pictures == m_Pictures.Count) m_Pictures.Add(new LayerCache(translucent: true));
                 picture = m_Pictures[pictures++];
+                // A picture that starts with the opaque image under everything is opaque all over: shown without blending.
+                picture.Opaque = i == 0 && m_Covered;
                 if (picture.Begin(width, height))
                 {
                     m_Covering = picture;

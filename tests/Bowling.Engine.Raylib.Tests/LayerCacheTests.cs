@@ -125,7 +125,7 @@ public class LayerCacheWindowTests
     /// Eight frames of a lit wall under a translucent panel, texts (one wider than its box), a clipped, a turned and a plain rect; at frame 5 the rect turns green and the wall
     /// moves. Returns the shots of frames 3 and 7 and, per frame, whether the view and the UI were shown from pictures.
     /// </summary>
-    static (Shot still, Shot changed, List<(bool view, bool ui)> reused) Run(bool cache)
+    static (Shot still, Shot changed, List<(bool view, bool ui)> reused) Run(bool cache, bool backdrop = false)
     {
         GameLoop.Reset();
         var camGo = new GameObject("Camera");
@@ -151,7 +151,7 @@ public class LayerCacheWindowTests
         {
             frame++;
             if (frame == 5) wall.transform.position = new Vector3(-0.6f, 0, 0);
-            return new List<UIDrawCommand>
+            var list = new List<UIDrawCommand>
             {
                 new() { Kind = UIDrawKind.Image, Rect = new Rect(0, 0, W, 60), Color = new Color(0, 0, 0.5f, 0.5f) },
                 new() { Kind = UIDrawKind.Text, Rect = new Rect(0, 0, W, 40), Text = "Kept", FontSize = 24, Color = Color.White,
@@ -165,6 +165,9 @@ public class LayerCacheWindowTests
                 new() { Kind = UIDrawKind.Text, Rect = new Rect(100, 60, 20, 20), Text = "Overflowing", FontSize = 14, Color = Color.White,
                     ShadowColor = Color.Black, ShadowOffset = new Vector2(2, -2) },
             };
+            // An opaque image over the whole screen hides the view; the UI over it starts a picture that is opaque all over.
+            if (backdrop) list.Insert(0, new UIDrawCommand { Kind = UIDrawKind.Image, Rect = new Rect(0, 0, W, H), Color = new Color(0.2f, 0.35f, 0.6f) });
+            return list;
         };
         using var dir = new TempFolder();
         var reused = new List<(bool, bool)>();
@@ -206,5 +209,17 @@ public class LayerCacheWindowTests
         var rect = kept.changed[25, 135];
         Assert.True(rect.G > 200 && rect.R < 60, $"the rect turned green: {rect}");
         Assert.NotEqual(kept.still[W / 2 + 40, H / 2].R, kept.changed[W / 2 + 40, H / 2].R);
+    }
+
+    [WindowFact]
+    public void AKeptPictureOverAnOpaqueBackdropLooksLikeDrawing()
+    {
+        var drawn = Run(cache: false, backdrop: true);
+        var kept = Run(cache: true, backdrop: true);
+        Assert.Equal(new[] { false, false, true, true, false, true, true, true }, kept.reused.Select(r => r.ui));
+        Assert.Equal(0, Differences(drawn.still, kept.still));
+        Assert.Equal(0, Differences(drawn.changed, kept.changed));
+        var back = kept.still[W / 2, H / 2 - 20];
+        Assert.True(back.B > 140 && back.R < 70, $"the backdrop, not the view: {back}");
     }
 }

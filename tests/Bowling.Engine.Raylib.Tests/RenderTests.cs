@@ -41,7 +41,8 @@ public class RenderTests
     static readonly Color Background = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>Opens a hidden window, runs one frame of the scene that <paramref name="build"/> makes, and reads it back.</summary>
-    static Shot Render(Action? build, Func<int, int, IReadOnlyList<UIDrawCommand>>? ui = null, int w = W, int h = H, Bowling.Engine.Raylib.Text.FontLibrary? fonts = null)
+    static Shot Render(Action? build, Func<int, int, IReadOnlyList<UIDrawCommand>>? ui = null, int w = W, int h = H, Bowling.Engine.Raylib.Text.FontLibrary? fonts = null,
+        bool pixelLighting = false)
     {
         GameLoop.Reset();
         build?.Invoke();
@@ -51,7 +52,8 @@ public class RenderTests
         var file = Path.Combine(dir.Path, "shot.png");
         try
         {
-            var o = new RaylibHostOptions { Width = w, Height = h, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, QuitAfter = 1f / 60f, Fonts = fonts };
+            var o = new RaylibHostOptions { Width = w, Height = h, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, QuitAfter = 1f / 60f, Fonts = fonts,
+                PixelLighting = pixelLighting };
             o.Screenshots.Add((0f, file));
             using (var host = new RaylibHost(o)) Assert.Equal(0, host.Run());
             return new Shot(file);
@@ -145,6 +147,59 @@ public class RenderTests
         Assert.InRange(behind, 40, 64);              // ambient only
         Assert.True(front > 230, $"lit face {front}");
         Assert.True(point > 150, $"point light {point}");
+    }
+
+    public static TheoryData<float, bool> LampsOverAFloor => new()
+    {
+        // height of the lamp over the floor (m), fog
+        { 2.6f, false },
+        { 1.0f, true },
+        // close enough that the floor is lit per pixel
+        { 0.15f, false },
+        { 2.6f, true },
+    };
+
+    /// <summary>
+    /// A long glossy floor seen from low down, as a lane is, under a sun and a lamp: lit per vertex (from a finer copy of
+    /// its two triangles) it looks as it does lit per pixel, highlights and the lamp's pool of light included.
+    /// </summary>
+    [WindowTheory]
+    [MemberData(nameof(LampsOverAFloor))]
+    public void SurfacesLitPerVertexLookAsTheyDoLitPerPixel(float lampHeight, bool fog)
+    {
+        void Scene()
+        {
+            RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.33f);
+            RenderSettings.fog = fog;
+            RenderSettings.fogColor = new Color(0.1f, 0.1f, 0.12f);
+            RenderSettings.fogDensity = 0.05f;
+            Camera(new Vector3(0, 1.2f, 0.5f), new Vector3(0, 0, 6f));
+            Surface("Floor", new Vector3(0, 0, 4f), Square(Vector3.UnitY, 6f), new Material("wood") { color = new Color(0.86f, 0.69f, 0.47f), specular = 0.5f });
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            sun.color = new Color(1f, 0.9f, 0.8f);
+            sun.intensity = 0.9f;
+            sun.transform.rotation = VectorUtil.LookRotation(new Vector3(0.3f, -1f, 0.6f));
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.type = LightType.Point;
+            lamp.range = 5.5f;
+            lamp.transform.position = new Vector3(0.3f, lampHeight, 3f);
+        }
+        var perPixel = Render(Scene, pixelLighting: true);
+        var perVertex = Render(Scene);
+        long sum = 0; int far = 0, n = 0;
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                Raylib_cs.Color a = perPixel[x, y], b = perVertex[x, y];
+                var d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                sum += d; n++;
+                if (d > 8) far++;
+            }
+        // The floor fills the lower part of the view and is lit there.
+        Assert.True(perPixel[W / 2, H / 4].R > 120, $"lit floor {perPixel[W / 2, H / 4]}");
+        Assert.True(sum / (double)n < 1.5, $"mean difference {sum / (double)n:0.00} levels");
+        Assert.True(far < n / 200, $"{far} of {n} pixels differ by more than 8 levels, mean {sum / (double)n:0.00}");
     }
 
     [WindowFact]
