@@ -64,20 +64,7 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform vec4 colDiffuse;
-
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec3 dirDirection[2];
-        uniform vec3 dirColor[2];
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
-        uniform vec3 emission;
-        uniform float specular;
-        uniform float shininess;
-        uniform int unlit;
-        uniform int doubleSided;
-        uniform vec4 fog;
+        """ + LightUniforms + """
 
         out vec2 fragTexCoord;
         // The texture's colour times mul plus add is the lit, fogged colour.
@@ -97,34 +84,7 @@ internal static class Shaders
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 vec3 v = normalize(viewPos - position);
                 if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
-                diffuse = ambient;
-                for (int i = 0; i < DIR_COUNT; i++)
-                {
-                    vec3 l = dirDirection[i];
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += dirColor[i] * ndl;
-                    if (ndl > 0.0 && specular > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
-                    }
-                }
-                for (int i = 0; i < POINT_COUNT; i++)
-                {
-                    vec3 d = pointPosition[i] - position;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    att *= att;
-                    if (att <= 0.0) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += pointColor[i] * ndl * att;
-                    if (ndl > 0.0 && specular > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
-                    }
-                }
+                LightAt(n, v, position, diffuse, shine);
             }
             vec3 add = shine + emission;
             vec3 mul = tint.rgb * diffuse;
@@ -157,15 +117,8 @@ internal static class Shaders
         }
         """;
 
-    const string LitFragmentBody = """
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-
+    /// <summary>The light uniforms both lit shaders read (the renderer sets them by these names).</summary>
+    const string LightUniforms = """
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 dirDirection[2];
@@ -180,6 +133,52 @@ internal static class Shaders
         uniform int doubleSided;
         // rgb: fog colour, a: density
         uniform vec4 fog;
+
+        // The light on a surface of normal n at p seen along v: ambient, directional and point lights (diffuse) and their
+        // highlights (shine). One sum for both shaders, per pixel and per vertex.
+        void LightAt(vec3 n, vec3 v, vec3 p, out vec3 diffuse, out vec3 shine)
+        {
+            diffuse = ambient;
+            shine = vec3(0.0);
+            for (int i = 0; i < DIR_COUNT; i++)
+            {
+                vec3 l = dirDirection[i];
+                float ndl = max(dot(n, l), 0.0);
+                diffuse += dirColor[i] * ndl;
+                if (ndl > 0.0 && specular > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
+                }
+            }
+            for (int i = 0; i < POINT_COUNT; i++)
+            {
+                vec3 d = pointPosition[i] - p;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                att *= att;
+                if (att <= 0.0) continue;
+                vec3 l = d / max(dist, 1e-4);
+                float ndl = max(dot(n, l), 0.0);
+                diffuse += pointColor[i] * ndl * att;
+                if (ndl > 0.0 && specular > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
+                }
+            }
+        }
+        """;
+
+    const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        """ + LightUniforms + """
 
         out vec4 finalColor;
 
@@ -196,35 +195,9 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPosition);
                 if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
-                vec3 diffuse = ambient;
-                vec3 shine = vec3(0.0);
-                for (int i = 0; i < DIR_COUNT; i++)
-                {
-                    vec3 l = dirDirection[i];
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += dirColor[i] * ndl;
-                    if (ndl > 0.0 && specular > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
-                    }
-                }
-                for (int i = 0; i < POINT_COUNT; i++)
-                {
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    att *= att;
-                    if (att <= 0.0) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float ndl = max(dot(n, l), 0.0);
-                    diffuse += pointColor[i] * ndl * att;
-                    if (ndl > 0.0 && specular > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
-                    }
-                }
+                vec3 diffuse;
+                vec3 shine;
+                LightAt(n, v, fragPosition, diffuse, shine);
                 color = base.rgb * diffuse + shine + emission;
             }
         #if FOG
