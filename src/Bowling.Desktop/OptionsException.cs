@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Bowling.Desktop;
 
 public sealed class OptionsException(string message) : Exception(message);

@@ -1,9 +1,4 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Bowling.Engine.Raylib.Text;
-using Bowling.Engine.UI;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Bowling.Engine.Raylib;
 

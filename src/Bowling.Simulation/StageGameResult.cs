@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bowling.Engine;
-using Bowling.Game.World;
-
 namespace Bowling.Game.Stage;
 
 /// <summary>What one stage game played without screens came to.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>Colour (alpha included) over 0..1 by linear blending between keys.</summary>

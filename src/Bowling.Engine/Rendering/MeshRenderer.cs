@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>Draws its object's mesh with its material.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>A value drawn uniformly between two constants (equal for a constant).</summary>

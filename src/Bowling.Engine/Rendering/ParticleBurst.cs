@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>A burst of particles at a time of each cycle, repeated <see cref="cycles"/> times every <see cref="interval"/> seconds.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>Piecewise-linear curve over 0..1 (time keys sorted ascending).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>How the backend draws a particle system: camera-facing quads with this material's texture and colour.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 public enum ParticleSystemStopBehavior { StopEmitting, StopEmittingAndClear }

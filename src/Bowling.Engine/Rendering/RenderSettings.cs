@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine;
 
 /// <summary>Scene-wide lighting and backdrop settings.</summary>

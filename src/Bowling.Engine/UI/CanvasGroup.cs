@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>Fades a UI subtree and switches its input: alpha multiplies down the hierarchy, and a group that is not

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>Sizes its object to what its layout group (or its text) needs, along the axes asked.</summary>

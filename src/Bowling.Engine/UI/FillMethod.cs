@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Tiled, Filled }

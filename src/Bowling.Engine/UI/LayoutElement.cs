@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>Overrides the size a layout group gives an object, or keeps the object out of the layout.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>An outline around a text, as thick as the larger part of <see cref="Shadow.effectDistance"/>.</summary>

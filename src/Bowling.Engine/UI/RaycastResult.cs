@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>One graphic under a screen point, found by <see cref="UIComposer.RaycastAll"/>.</summary>

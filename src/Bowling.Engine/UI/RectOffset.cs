@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>Margins inside a layout group, in canvas units.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>Base of the UI behaviours: every one lives on an object with a <see cref="RectTransform"/> (added when missing).</summary>

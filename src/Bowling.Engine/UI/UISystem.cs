@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bowling.Engine.UI;
 
 /// <summary>The UI layer's per-loop state and its hook into the frame: sets <see cref="UIFrame.Collect"/>.</summary>

@@ -1,6 +1,3 @@
-using Bowling.Engine;
-using Newtonsoft.Json;
-
 namespace Bowling.Game;
 
 /// <summary>The player's own settings.</summary>

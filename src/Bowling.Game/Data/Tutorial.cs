@@ -1,4 +1,3 @@
-using Bowling.Engine;
 using Newtonsoft.Json;
 
 namespace Bowling.Game;

@@ -1,6 +1,3 @@
-using Bowling.Engine;
-using Newtonsoft.Json;
-
 namespace Bowling.Game;
 
 /// <summary>Identity, gold and level.</summary>

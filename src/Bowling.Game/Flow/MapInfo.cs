@@ -1,5 +1,3 @@
-using Bowling.Engine;
-
 namespace Bowling.Game;
 
 /// <summary>The two lane dressings, by the names of their objects.</summary>

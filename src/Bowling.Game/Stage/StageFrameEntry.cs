@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Bowling.Engine;
-using Bowling.Game.World;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
-
 namespace Bowling.Game.Stage;
 
 /// <summary>One frame: the top-level objects shown in it and, optionally, its own pin places (none: the 10-pin rack).</summary>

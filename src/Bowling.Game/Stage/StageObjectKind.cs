@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Bowling.Engine;
-using Bowling.Game.World;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
-
 namespace Bowling.Game.Stage;
 
 public enum StageObjectKind { Obstacle, Trigger }

@@ -1,9 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using Bowling.Engine;
-using Bowling.Game.World;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Bowling.Game.Stage;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Bowling.Engine;
 using Bowling.Engine.UI;
 
 namespace Bowling.Game;

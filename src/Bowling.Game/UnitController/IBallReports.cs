@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bowling.Engine;
 
 namespace Bowling.Game;

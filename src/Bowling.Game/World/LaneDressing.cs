@@ -1,6 +1,3 @@
-using System.Numerics;
-using Bowling.Engine;
-
 namespace Bowling.Game.World;
 
 /// <summary>Which pin end of the lane is switched on: the ten-pin deck and pit, or the wide deck of the hundred-pin rack.</summary>

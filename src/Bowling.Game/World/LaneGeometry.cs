@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bowling.Engine;
 
 namespace Bowling.Game.World;
 

@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Bowling.Engine;
-using Bowling.Engine.UI;
-using Newtonsoft.Json;
-
 namespace Bowling.Game;
 
 /// <summary>The summary of an automatic run.</summary>

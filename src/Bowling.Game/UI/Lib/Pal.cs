@@ -1,6 +1,4 @@
-using System.Numerics;
 using Bowling.Engine;
-using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Bowling.Engine;
-using Bowling.Engine.UI;
-
 namespace Bowling.Game;
 
 /// <summary>Sizes of the type scale (canvas units of the 1080x1920 reference).</summary>
