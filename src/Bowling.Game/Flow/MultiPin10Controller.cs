@@ -24,7 +24,7 @@ public sealed class MultiPin10Controller : BaseGameController
     {
         public const string PacketVer = "14";
         public const float MatchingTimeMax = 5f;
-        public const float BackgroundMax = 5f;
+        public const float BackgroundMax = MultiMatchRules.PauseForfeitSeconds;
     }
 
     /// <summary>Seconds of matchmaking before the simulated opponent takes over.</summary>
@@ -318,7 +318,6 @@ public sealed class MultiPin10Controller : BaseGameController
             ChangeMeItem();
             Screens.ShowTextNotice(119);
             m_UIMultiPlay?.SetTurnMe(frame);
-            ApplyLane(AppManager.instance.User.inventory.ItemSlots);
         }
         else
         {
@@ -788,7 +787,8 @@ public sealed class MultiPin10Controller : BaseGameController
         var net = m_MultiTurnManager!.Net;
         var room = net.CurrentRoom;
         if (room is null) { if (m_Remote.Count > 0) DestroyRemoteObjects(); return; }
-        var seen = new HashSet<int>();
+        var seen = m_SeenRemote;
+        seen.Clear();
         var at = unchecked(net.ServerTimestamp - net.InterpolationDelayMs);
         foreach (var obj in room.Objects)
         {
@@ -806,12 +806,19 @@ public sealed class MultiPin10Controller : BaseGameController
                 go.transform.rotation = r;
             }
         }
-        foreach (var id in m_Remote.Keys.Where(k => !seen.Contains(k)).ToList())
+        if (seen.Count == m_Remote.Count) return;
+        m_GoneRemote.Clear();
+        foreach (var id in m_Remote.Keys) if (!seen.Contains(id)) m_GoneRemote.Add(id);
+        foreach (var id in m_GoneRemote)
         {
             if (m_Remote[id]) DestroyImmediate(m_Remote[id]);
             m_Remote.Remove(id);
         }
     }
+
+    // Kept between frames so that following the other side's objects allocates nothing per frame.
+    readonly HashSet<int> m_SeenRemote = new();
+    readonly List<int> m_GoneRemote = new();
 
     static GameObject? MakeRemote(NetObject obj)
     {

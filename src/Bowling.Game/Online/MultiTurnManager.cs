@@ -19,7 +19,7 @@ public sealed class MultiTurnManager
 {
     public static class Setting
     {
-        public const int RollDurationTime = 15;
+        public const int RollDurationTime = (int)MultiMatchRules.RollSeconds;
         public const byte EventReady = 1;
         public const byte EventRollStart = 2;
         public const byte EventRollBall = 3;
@@ -41,7 +41,7 @@ public sealed class MultiTurnManager
     /// <summary>Seconds between "Fr" and "TP" at the start of the match.</summary>
     public const float TurnStartDelay = 1f;
 
-    public int m_TotalFrame = 5;
+    public int m_TotalFrame = MultiMatchRules.TotalFrame;
     public bool m_IsSendReady;
     public readonly HashSet<int> m_ReadyPlayers = new();
     public readonly HashSet<int> m_TurnFinishPlayers = new();

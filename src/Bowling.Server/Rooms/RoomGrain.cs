@@ -136,7 +136,7 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         // waiting alone in a room of their own.
         if (options.IsOpen && options.IsVisible && options.MaxPlayers > 1)
         {
-            var pool = PropertyRules.LobbyKey(creator.GameVersion, shown.Where(kept.ContainsKey).Select(k => new KeyValuePair<string, object?>(k, kept[k])));
+            var pool = PoolKey(creator.GameVersion, shown, kept);
             try
             {
                 var placed = await grains.GetGrain<IMatchmakingGrain>(pool).Place(creator, options.MaxPlayers, Name);
@@ -378,11 +378,16 @@ public sealed class RoomGrain(IOptions<ServerSettings> settings, IGrainFactory g
         }
     }
 
+    /// <summary>The matchmaking pool of a room: its game version and the lobby-visible properties it has. The room offers
+    /// itself to this pool and a creator asks the same one.</summary>
+    static string PoolKey(string version, string[] lobbyKeys, IReadOnlyDictionary<string, object?> props) =>
+        PropertyRules.LobbyKey(version, lobbyKeys.Where(props.ContainsKey).Select(k => new KeyValuePair<string, object?>(k, props[k])));
+
     void UpdatePool()
     {
         var joinable = _created && _open && _visible && _players.Count > 0 && _players.Count < _maxPlayers;
         var pool = joinable
-            ? PropertyRules.LobbyKey(_version, _lobbyKeys.Where(_props.ContainsKey).Select(k => new KeyValuePair<string, object?>(k, _props[k])))
+            ? PoolKey(_version, _lobbyKeys, _props)
             : null;
         if (pool == _offeredPool) return;
         if (_offeredPool != null) grains.GetGrain<IMatchmakingGrain>(_offeredPool).Withdraw(Name).Ignore();

@@ -19,7 +19,7 @@ public class MultiPayloadTests
         var s = Sheet((1, 7), (1, 2), (2, 10), (3, 3), (3, 7), (4, 4), (4, 0), (5, 10), (5, 10), (5, 10));
         var text = MultiPayload.WriteScore(s);
         Assert.Contains("\"Frames\":[{\"Sc\":[7,2],\"FS\":9,\"R\":true}", text);
-        Assert.EndsWith(",\"TS\":" + s.TotalScore + "}", text);
+        Assert.EndsWith(",\"TS\":77}", text);
         Assert.True(MultiPayload.TryReadScore(text, 5, 5, out var back, out var error), error);
         Assert.Equal(s.Frames.Select(f => f.Scores), back!.Frames.Select(f => f.Scores));
         Assert.Equal(s.Frames.Select(f => f.FinalScore), back.Frames.Select(f => f.FinalScore));
