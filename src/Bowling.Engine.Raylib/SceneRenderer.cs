@@ -116,7 +116,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
         if (hidden) { Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
-        GatherLights();
         if (!CacheLayer) { Forget(); DrawCameras(width, height); return; }
         var same = Describe(width, height);
         if (same && m_Layer.IsValid(width, height))
@@ -143,6 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawCameras(int width, int height)
     {
+        GatherLights();
         var first = true;
         foreach (var cam in m_Cameras)
         {
@@ -314,8 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (UseLod)
         {
             var worldCentre = Vector3.Transform(centre, model);
-            var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            var scale = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
             var r = radius * scale;
             var dist = MathF.Max((worldCentre - m_CamPos).Length() - r, 1e-3f);
             var px = m_Ortho ? r * m_PixelsPerUnit : r / dist * m_PixelsPerUnit;

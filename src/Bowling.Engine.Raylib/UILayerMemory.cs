@@ -30,11 +30,12 @@ internal sealed class UILayerMemory
             for (var i = 0; i < count; i++)
             {
                 var c = commands[from + i];
-                var same = Same(c, m_Commands[i]) && VersionOf(c) == m_TextureVersions[i];
+                var version = VersionOf(c);
+                var same = Same(c, m_Commands[i]) && version == m_TextureVersions[i];
                 changed.Add(!same);
                 if (same) continue;
                 m_Commands[i] = c;
-                m_TextureVersions[i] = VersionOf(c);
+                m_TextureVersions[i] = version;
             }
             return true;
         }
@@ -49,12 +50,6 @@ internal sealed class UILayerMemory
         m_Width = width; m_Height = height;
         m_Known = true;
         return false;
-    }
-
-    bool Same(IReadOnlyList<UIDrawCommand> commands, int from, int i)
-    {
-        var c = commands[from + i];
-        return Same(c, m_Commands[i]) && VersionOf(c) == m_TextureVersions[i];
     }
 
     /// <summary>Forgets the last frame: the next one cannot be compared.</summary>

@@ -41,6 +41,9 @@ public class RenderTests
     static readonly Color Background = new(0.1f, 0.1f, 0.1f);
 
     /// <summary>Opens a hidden window, runs one frame of the scene that <paramref name="build"/> makes, and reads it back.</summary>
+    /// <summary>Triangles the 3D view drew in the last frame of the last <see cref="Render"/>.</summary>
+    static int LastTriangles;
+
     static Shot Render(Action? build, Func<int, int, IReadOnlyList<UIDrawCommand>>? ui = null, int w = W, int h = H, Bowling.Engine.Raylib.Text.FontLibrary? fonts = null,
         bool pixelLighting = false)
     {
@@ -55,7 +58,11 @@ public class RenderTests
             var o = new RaylibHostOptions { Width = w, Height = h, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, QuitAfter = 1f / 60f, Fonts = fonts,
                 PixelLighting = pixelLighting };
             o.Screenshots.Add((0f, file));
-            using (var host = new RaylibHost(o)) Assert.Equal(0, host.Run());
+            using (var host = new RaylibHost(o))
+            {
+                Assert.Equal(0, host.Run());
+                LastTriangles = host.Scene.DrawnTriangles;
+            }
             return new Shot(file);
         }
         finally { UIFrame.Collect = previous; }
@@ -149,14 +156,14 @@ public class RenderTests
         Assert.True(point > 150, $"point light {point}");
     }
 
-    public static TheoryData<float, bool> LampsOverAFloor => new()
+    public static TheoryData<float, bool, bool> LampsOverAFloor => new()
     {
-        // height of the lamp over the floor (m), fog
-        { 2.6f, false },
-        { 1.0f, true },
-        // close enough that the floor is lit per pixel
-        { 0.15f, false },
-        { 2.6f, true },
+        // height of the lamp over the floor (m), fog, whether the floor is lit per vertex (from a finer copy)
+        { 2.6f, false, true },
+        // a glossy floor this near a lamp would need cells finer than the finest cut: lit per pixel
+        { 1.0f, true, false },
+        { 0.15f, false, false },
+        { 2.6f, true, true },
     };
 
     /// <summary>
@@ -165,7 +172,7 @@ public class RenderTests
     /// </summary>
     [WindowTheory]
     [MemberData(nameof(LampsOverAFloor))]
-    public void SurfacesLitPerVertexLookAsTheyDoLitPerPixel(float lampHeight, bool fog)
+    public void SurfacesLitPerVertexLookAsTheyDoLitPerPixel(float lampHeight, bool fog, bool perVertexCopy)
     {
         void Scene()
         {
@@ -186,7 +193,11 @@ public class RenderTests
             lamp.transform.position = new Vector3(0.3f, lampHeight, 3f);
         }
         var perPixel = Render(Scene, pixelLighting: true);
+        Assert.Equal(2, LastTriangles);
         var perVertex = Render(Scene);
+        // Lit per vertex, the floor's two triangles are drawn from a finer copy; lit per pixel, as they are.
+        if (perVertexCopy) Assert.True(LastTriangles > 2, $"{LastTriangles} triangles: the floor was not lit per vertex");
+        else Assert.Equal(2, LastTriangles);
         long sum = 0; int far = 0, n = 0;
         for (var y = 0; y < H; y++)
             for (var x = 0; x < W; x++)
