@@ -80,12 +80,7 @@ public sealed class AutoPlayDriver : MonoBehaviour
     static bool Idle => Input.Injector.IsIdle;
     static UIViewManager Views => UIViewManager.instance;
 
-    IEnumerator TapAndWait(Component widget)
-    {
-        Tap(UIKit.ScreenCenter(widget.GetComponent<RectTransform>()!));
-        yield return new WaitUntil(() => Idle);
-        yield return null;
-    }
+    static IEnumerator TapAndWait(Component widget) => AutoPlayHand.Tap(widget);
 
     IEnumerator Run()
     {

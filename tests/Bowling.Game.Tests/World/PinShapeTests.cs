@@ -22,8 +22,9 @@ public class PinShapeTests : IDisposable
     {
         var scene = new LaneScene();
         var pin = EngineObject.Instantiate(Resources.LoadTemplate(WorldNames.PinResource)!, LaneGeometry.HeadPinPosition, Quaternion.Identity);
-        for (var h = 0.09f; h <= 0.2f; h += 0.01f)
+        for (var cm = 9; cm <= 20; cm++)
         {
+            var h = cm * 0.01f;
             var r = ColliderRadius(pin, h);
             var real = MeshFactory.PinRadiusAt(h);
             Assert.True(MathF.Abs(r - real) < 0.004f, $"at {h:0.00} m the collider's radius is {r * 1000:0.0} mm, the pin's {real * 1000:0.0} mm");

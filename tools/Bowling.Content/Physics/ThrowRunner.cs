@@ -182,8 +182,8 @@ internal static class ThrowRunner
     }
 
     /// <summary>
-    /// Puts the ten-pin end's kickbacks' inner faces <paramref name="innerX"/> from the centre line, widening or
-    /// narrowing the pit floor, back cushion and lid with them so that nothing can fall out between them.
+    /// Puts the ten-pin end's kickbacks' inner faces <paramref name="innerX"/> from the centre line, widening the
+    /// pit floor, back cushion and lid when they move out, so that nothing can fall out between them.
     /// </summary>
     static void MoveKickbacks(GameObject lane, float innerX)
     {
