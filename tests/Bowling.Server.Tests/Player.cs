@@ -91,7 +91,7 @@ public sealed class Player : IDisposable
     public async Task JoinOrCreateAsync(int uid = 3, int maxPlayers = 2)
     {
         var filter = new Dictionary<string, object?> { ["uid"] = uid };
-        JoinFailed = null;
+        JoinFailed = CreateFailed = null;
         Net.JoinRandomRoom(filter, 0);
         await Until(() => Joined || JoinFailed != null, this);
         if (Joined) return;

@@ -30,6 +30,8 @@ public sealed class MultiPin10Controller : BaseGameController
     /// <summary>Seconds of matchmaking before the simulated opponent takes over.</summary>
     public const float MatchWaitSeconds = Setting.MatchingTimeMax;
     public const string MatchKey = "uid";
+    /// <summary>Times the search starts over after the server did not make the room, before the player is told.</summary>
+    public const int CreateRoomRetries = 1;
 
     int m_TotalFrame = MultiMatchRules.TotalFrame;
     MultiTable? m_MultiTable;
@@ -38,6 +40,7 @@ public sealed class MultiPin10Controller : BaseGameController
     bool m_CheckTimer;
     bool m_IsQuitByMe;
     float m_MatchingElapsedTime;
+    int m_CreateRoomFailures;
     DateTime m_PauseStartTime;
     bool m_Online;
     bool m_FeePaid;
@@ -111,6 +114,7 @@ public sealed class MultiPin10Controller : BaseGameController
         m.OnNetDisconnected = OnDisconnected;
         m.OnNetJoinRoom = OnJoinedRoom;
         m.OnNetJoinRandomFailed = OnJoinRandomFailed;
+        m.OnNetCreateRoomFailed = OnCreateRoomFailed;
         m.OnNetPlayerEnteredRoom = OnPlayerEnteredRoom;
         m.OnNetPlayerLeftRoom = OnPlayerLeftRoom;
         m.Enable();
@@ -193,9 +197,12 @@ public sealed class MultiPin10Controller : BaseGameController
     void StartMatching()
     {
         if (CurrentState != State.GameStart) return;
-        m_MultiTurnManager!.Net.JoinRandomRoom(new Dictionary<string, object?> { [MatchKey] = m_MultiTable!.id }, 0);
+        m_CreateRoomFailures = 0;
+        JoinRandomRoom();
         ChangeState(State.Matching);
     }
+
+    void JoinRandomRoom() => m_MultiTurnManager!.Net.JoinRandomRoom(new Dictionary<string, object?> { [MatchKey] = m_MultiTable!.id }, 0);
 
     void OnJoinRandomFailed(short code, string message)
     {
@@ -208,6 +215,22 @@ public sealed class MultiPin10Controller : BaseGameController
             CustomRoomPropertiesForLobby = [MatchKey],
         });
     }
+
+    /// <summary>
+    /// The server refused to make the room, or could not be asked: no opponent can come, so the search must not just
+    /// run out. It starts over once (a room may have appeared meanwhile, or the refusal was passing); when the room
+    /// is refused again the player goes back to the grounds with the network notice, nothing paid.
+    /// </summary>
+    void OnCreateRoomFailed(short code, string message)
+    {
+        Debug.LogWarning($"online match: the room was not made ({code} {message}), state {CurrentState}");
+        if (CurrentState != State.Matching) return;
+        if (++m_CreateRoomFailures <= CreateRoomRetries) { JoinRandomRoom(); return; }
+        LeaveToRooms(UtilLocal.Get(NetworkErrorText));
+    }
+
+    /// <summary>The game's notice for a network that does not let the player go on ("check your connection").</summary>
+    const int NetworkErrorText = 220;
 
     void OnJoinedRoom()
     {

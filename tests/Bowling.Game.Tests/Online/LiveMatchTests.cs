@@ -123,6 +123,41 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
     }
 
+    [Fact]
+    public async Task A_server_that_refuses_the_room_again_on_the_retry_sends_the_player_back_to_the_grounds_with_the_network_notice()
+    {
+        // Rooms of two are over this server's limit: it refuses every room the search asks for.
+        await using var refusing = await new TestServer(s => s.MaxPlayers = 1).StartAsync();
+        var refusals = 0;
+        void Count(LogLevel level, string text) { if (text.StartsWith("online match: the room was not made")) refusals++; }
+        m_H = new GameHarness();
+        Bowling.Engine.Debug.Logged += Count;
+        try
+        {
+            m_H.RunToLobby();
+            var row = TableManager.instance.GetMulti(1)!;
+            GameHarness.User.info.Level = row.limitLv;
+            var gold = GameHarness.User.info.Gold;
+            CloudServer.Url = refusing.Url;
+            Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            GameHarness.Views.PushView(ScreenId.MultiRooms);
+            m_H.Host.RunFor(0.3f);
+            m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
+            var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+            Assert.True(Run(() => live.CurrentState == BaseGameController.State.Matching, 5f), "the search did not start: " + live.CurrentState);
+            var searching = m_H.Host.Elapsed;
+
+            Assert.True(Run(() => m_H.Front is UIMultiRooms, 10f), "still " + live.CurrentState);
+            // Told at once, not after the whole search, and no simulated opponent stands in for one who cannot come.
+            Assert.True(m_H.Host.Elapsed - searching < MultiPin10Controller.MatchWaitSeconds, $"{m_H.Host.Elapsed - searching} s");
+            Assert.Equal(2, refusals);
+            Assert.Equal(UtilLocal.Get(220), GameHarness.Views.Common!.TextNotice.Message!.text);
+            Assert.False(GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true });
+            Assert.Equal(gold, GameHarness.User.info.Gold);
+        }
+        finally { Bowling.Engine.Debug.Logged -= Count; }
+    }
+
     bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;
 
     [Fact]
