@@ -182,7 +182,10 @@ public sealed class MultiPin10Controller : BaseGameController
     }
 
     /// <summary>A server that never answers must not hold the player: connecting has the search's time too.</summary>
-    void GameStart_Update()
+    void GameStart_Update() => RunSearchClock();
+
+    /// <summary>The search's clock, run once a frame: once it has run out, the simulated opponent takes over.</summary>
+    void RunSearchClock()
     {
         if (m_MatchingElapsedTime >= Setting.MatchingTimeMax) { ChangeState(State.ChangeBot); return; }
         m_MatchingElapsedTime += Time.deltaTime;
@@ -273,9 +276,7 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void Matching_Update()
     {
-        if (!m_Online) return;
-        if (m_MatchingElapsedTime >= Setting.MatchingTimeMax) { ChangeState(State.ChangeBot); return; }
-        m_MatchingElapsedTime += Time.deltaTime;
+        if (m_Online) RunSearchClock();
     }
 
     void ChangeBot_Enter()
@@ -396,11 +397,8 @@ public sealed class MultiPin10Controller : BaseGameController
     /// <summary>Removes this side's pins and ball for both sides.</summary>
     void DestroyOwnObjects()
     {
+        DestroyOwnPins();
         var net = m_MultiTurnManager?.Net;
-        foreach (var obj in m_PinObjects.Values)
-            if (net is not null && !obj.IsDestroyed) net.Destroy(obj);
-        m_PinObjects.Clear();
-        DestroyPins();
         if (m_BallObject is not null && net is not null && !m_BallObject.IsDestroyed) net.Destroy(m_BallObject);
         m_BallObject = null;
         if (m_BallController is not null && m_BallController) DestroyImmediate(m_BallController.gameObject);
@@ -525,11 +523,12 @@ public sealed class MultiPin10Controller : BaseGameController
         ChangeState(State.UserInput);
     }
 
+    /// <summary>Removes this side's pins for both sides.</summary>
     void DestroyOwnPins()
     {
-        var net = m_MultiTurnManager!.Net;
+        var net = m_MultiTurnManager?.Net;
         foreach (var obj in m_PinObjects.Values)
-            if (!obj.IsDestroyed) net.Destroy(obj);
+            if (net is not null && !obj.IsDestroyed) net.Destroy(obj);
         m_PinObjects.Clear();
         DestroyPins();
     }
