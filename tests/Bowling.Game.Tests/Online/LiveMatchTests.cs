@@ -160,6 +160,35 @@ public sealed class LiveMatchTests : IAsyncLifetime
 
     bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;
 
+    /// <summary>
+    /// The winner's gold by the grounds' rule: the pot of both fees plus the equipment's gold bonus on it, rounded down
+    /// (the bonus as the table writes it: 0.02 of a pot of 200 is 4).
+    /// </summary>
+    static long WinnersGold(MultiTable row, float goldUp) => 2 * row.fee + (long)Math.Floor((decimal)goldUp * 2 * row.fee);
+
+    /// <summary>
+    /// A five-frame sheet's total by the ten-pin rule, from its rolls alone: a strike adds the next two rolls, a spare
+    /// the next one (as far as they are thrown), the last frame counts just its own rolls.
+    /// </summary>
+    static int TotalByTheRules(BowlingScore sheet)
+    {
+        const int frames = MultiMatchRules.TotalFrame;
+        var rolls = new List<int>();
+        var starts = new List<int>();
+        for (var f = 1; f <= frames; f++) { starts.Add(rolls.Count); rolls.AddRange(sheet.GetFrameScore(f)); }
+        int Next(int i, int n) => rolls.Skip(i).Take(n).Sum();
+        var total = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var own = sheet.GetFrameScore(f + 1);
+            var i = starts[f];
+            if (f < frames - 1 && own.Count == 1 && own[0] == 10) total += 10 + Next(i + 1, 2);
+            else if (f < frames - 1 && own.Count == 2 && own.Sum() == 10) total += 10 + Next(i + 2, 1);
+            else total += own.Sum();
+        }
+        return total;
+    }
+
     [Fact]
     public void The_creator_throws_first_each_frame_the_clock_runs_out_into_an_automatic_throw_and_the_totals_settle_the_match()
     {
@@ -168,10 +197,9 @@ public sealed class LiveMatchTests : IAsyncLifetime
         var autoThrows = 0;
         live.TurnStarted += (f, me) => turns.Add((f, me));
         live.AutoThrown += () => autoThrows++;
-        // The fee is taken at the reveal.
-        Assert.True(Run(() => m_Peer!.Ready, 5f));
+        // The fee is taken at the reveal (the peer's profile reaching this side).
+        Assert.True(Run(() => m_Peer!.Ready && live.Opponent.info.UserName == "Peer", 5f));
         Assert.Equal(gold0 - row.fee, GameHarness.User.info.Gold);
-        Assert.Equal("Peer", live.Opponent.info.UserName);
 
         Assert.True(Run(Result, 300f), "no result; state " + live.CurrentState);
         // Nobody aims here: every roll of the player is thrown when the shared clock (backdated by the peer) runs out.
@@ -180,15 +208,19 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(autoThrows >= 10, $"{autoThrows} automatic throws");
         Assert.True(m_Peer!.GameEnded);
 
-        var mine = live.MeScore.TotalScore;
+        // The peer throws 6 and 3 in each of its five frames: 45. The player's total is counted here from its rolls.
         Assert.Equal(45, live.OpponentScore.TotalScore);
         Assert.True(live.MeScore.IsGameEnd(5));
+        var mine = TotalByTheRules(live.MeScore);
+        Assert.Equal(mine, live.MeScore.TotalScore);
         var expected = mine > 45 ? MatchResult.Win : mine < 45 ? MatchResult.Lose : MatchResult.Draw;
         Assert.Equal(expected, live.Settlement!.Result);
         var user = GameHarness.User;
+        // A win pays the pot of both fees (the fee paid at the reveal comes back in it), a draw gives the fee back.
         long gold = expected switch
         {
-            MatchResult.Win => gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee),
+            // The starter equipment has no gold bonus.
+            MatchResult.Win => gold0 - row.fee + WinnersGold(row, 0f),
             MatchResult.Lose => gold0 - row.fee,
             _ => gold0,
         };
@@ -201,6 +233,10 @@ public sealed class LiveMatchTests : IAsyncLifetime
     public void The_opponent_leaving_mid_match_is_a_forced_win_reported_with_the_players_total_and_0()
     {
         var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);
+        // A lane with a gold bonus: the winner's gold grows by its share of the pot.
+        var lane = TableManager.instance.GetItems().First(i => i.Type == ItemType.Lane && i.GoldUp > 0);
+        GameHarness.User.inventory.AddItem(lane.Id, lane.Piece);
+        GameHarness.User.inventory.EquipItem(lane.Id);
         Assert.True(Run(() => live.CurrentState == BaseGameController.State.UserInput, 30f), "the player's turn did not come");
         // The watcher saw the peer's rolls: its sheet arrived, counted by the thrower.
         Assert.Equal(9, live.OpponentScore.TotalScore);
@@ -208,10 +244,10 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(Run(Result, 30f), "no result after the opponent left; state " + live.CurrentState);
         Assert.Equal(MatchResult.Win, live.Settlement!.Result);
         var user = GameHarness.User;
-        Assert.Equal(gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee), user.info.Gold);
+        Assert.Equal(gold0 - row.fee + WinnersGold(row, lane.GoldUp), user.info.Gold);
         Assert.Equal(1, user.history.multi.win);
         var win = UtilAnalytics.Events.Single(e => e.Name.StartsWith("multi_001_win"));
-        Assert.Contains(live.MeScore.TotalScore + "", win.Name + win.Value);
+        Assert.Contains(TotalByTheRules(live.MeScore) + "", win.Name + win.Value);
     }
 
     [Fact]
