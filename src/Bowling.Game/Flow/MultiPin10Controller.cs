@@ -775,6 +775,8 @@ public sealed class MultiPin10Controller : BaseGameController
         if (m_MultiTurnManager is { } m)
         {
             m.Service(Time.deltaTime);
+            // What the service raised may have ended the match and let go of the manager.
+            if (m_MultiTurnManager != m) return;
             StreamOwnPoses();
             FollowRemoteObjects();
         }

@@ -154,6 +154,7 @@ public sealed class LiveMatchTests : IAsyncLifetime
             Assert.Equal(UtilLocal.Get(220), GameHarness.Views.Common!.TextNotice.Message!.text);
             Assert.False(GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true });
             Assert.Equal(gold, GameHarness.User.info.Gold);
+            Assert.Empty(m_H.Errors);
         }
         finally { Bowling.Engine.Debug.Logged -= Count; }
     }
@@ -295,7 +296,9 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(Run(() => m_H!.Front is UIMultiRooms, 20f), "the match was not left; state " + live.CurrentState);
         Assert.Null(live.Settlement);
         Assert.Contains("score sheet", live.AbandonReason);
-        Assert.Contains(m_H!.Errors, e => e.Contains("online match: refused score sheet"));
+        // The refusal is the only error: leaving from inside the service's callback breaks nothing else.
+        Assert.NotEmpty(m_H!.Errors);
+        Assert.All(m_H.Errors, e => Assert.StartsWith("online match: refused score sheet", e));
         Assert.Equal(gold0, GameHarness.User.info.Gold);
         Assert.Equal((0, 0, 0), (GameHarness.User.history.multi.win, GameHarness.User.history.multi.lose, GameHarness.User.history.multi.draw));
     }
