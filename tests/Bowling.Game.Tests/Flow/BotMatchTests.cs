@@ -25,8 +25,8 @@ public class BotMatchTests
         var row = TableManager.instance.GetMulti(Ground)!;
         GameHarness.User.info.Level = row.limitLv;
         GameHarness.User.info.Exp = 0;
-        var player = new GameObject("Hand").AddComponent<AutoPlayer>();
-        player.skill = 0.7f;
+        // kept across the lane's scene load, so that it plays the player's rolls
+        GameHarness.AddPlayer(0.7f);
         return (h, row, GameHarness.User.info.Gold);
     }
 
