@@ -35,13 +35,16 @@ public sealed class PhysicMaterial
     {
         var friction = Combine(a.friction, a.frictionCombine, b.friction, b.frictionCombine);
         var bounciness = Combine(a.bounciness, a.bounceCombine, b.bounciness, b.bounceCombine);
-        foreach (var (own, other) in new[] { (a, b), (b, a) })
-        {
-            if (own.m_Pairs is null || !own.m_Pairs.TryGetValue(other.name, out var pair)) continue;
-            friction = pair.friction ?? friction;
-            bounciness = pair.bounciness ?? bounciness;
-        }
+        Apply(a, b, ref friction, ref bounciness);
+        Apply(b, a, ref friction, ref bounciness);
         return (friction, bounciness);
+    }
+
+    static void Apply(PhysicMaterial own, PhysicMaterial other, ref float friction, ref float bounciness)
+    {
+        if (own.m_Pairs is null || !own.m_Pairs.TryGetValue(other.name, out var pair)) return;
+        friction = pair.friction ?? friction;
+        bounciness = pair.bounciness ?? bounciness;
     }
 
     /// <summary>The value used for a touching pair.</summary>
