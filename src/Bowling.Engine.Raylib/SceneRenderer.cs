@@ -107,11 +107,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Clears and draws the scene for every enabled camera, in depth order. With <paramref name="hidden"/> (the
     /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.
-    /// A view that looks the same as in the last frame is drawn once into a picture and then shown from it.</summary>
-    public void Render(int width, int height, bool hidden = false)
+    /// A view that looks the same as in the last frame is drawn once into a picture and then shown from it.
+    /// <paramref name="covered"/> names the squares of the screen the UI covers opaquely in this frame: a view drawn
+    /// straight onto the screen marks them near in the depth buffer first, so no surface is shaded there.</summary>
+    public void Render(int width, int height, bool hidden = false, TileMask? covered = null)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
         LastFrameReused = false;
+        HiddenTiles = 0;
+        m_Covered = null;
         Camera.GetAllCameras(m_Cameras);
         if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
@@ -126,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m_Layer.Present();
             return;
         }
+        // A kept picture must hold the whole view: the UI over it may change while the view stays.
         if (same && m_Layer.Begin(width, height))
         {
             DrawCameras(width, height);
@@ -135,7 +140,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         m_Layer.Invalidate();
+        m_Covered = covered is not null && covered.Width == width && covered.Height == height ? covered : null;
         DrawCameras(width, height);
+        m_Covered = null;
+    }
+
+    TileMask? m_Covered;
+
+    /// <summary>Squares of the screen the last frame's view left unshaded because the UI covered them.</summary>
+    public int HiddenTiles { get; private set; }
+
+    /// <summary>Writes the nearest depth, and no colour, into the squares the UI covers: the depth test then rejects every
+    /// surface there before the lit shader runs.</summary>
+    void MarkCovered()
+    {
+        if (m_Covered is not { } mask) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        float sx = 2f / mask.Width, sy = 2f / mask.Height;
+        const int t = LayerCache.Tile;
+        var tiles = 0;
+        Rlgl.Begin(DrawMode.Quads);
+        for (var r = 0; r < mask.Rows; r++)
+            for (var c = 0; c < mask.Cols;)
+            {
+                if (!mask[r, c]) { c++; continue; }
+                var c1 = c;
+                while (c1 < mask.Cols && mask[r, c1]) c1++;
+                tiles += c1 - c;
+                // Screen pixels (top-left origin) to normalised device coordinates, at the near plane (depth 0).
+                float x0 = c * t * sx - 1f, x1 = Math.Min(mask.Width, c1 * t) * sx - 1f;
+                float y0 = 1f - r * t * sy, y1 = 1f - Math.Min(mask.Height, (r + 1) * t) * sy;
+                Rlgl.Vertex3f(x0, y0, -1f); Rlgl.Vertex3f(x0, y1, -1f); Rlgl.Vertex3f(x1, y1, -1f); Rlgl.Vertex3f(x1, y0, -1f);
+                c = c1;
+            }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        HiddenTiles = tiles;
     }
 
     void Forget() { m_Memory.Forget(); m_Layer.Invalidate(); }
@@ -222,6 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mask = cam.cullingMask;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        MarkCovered();
         Rlgl.SetMatrixProjection(ProjectionMatrix(cam, aspect));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(cam)));
         Rlgl.EnableDepthTest();
