@@ -274,7 +274,7 @@ internal sealed class UIRenderer : IDisposable
                 case UIDrawKind.Text:
                     if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || IsClippedAway()) break;
                     var turnedText = BeginRotation(c);
-                    m_Text.Draw(c, m_Height);
+                    m_Text.Draw(c, m_Height, bounds: m_Covering is not null);
                     if (turnedText) Rlgl.PopMatrix();
                     if (m_Covering is not null) { var b = m_Text.LastBounds; Cover(c, b.x0, b.y0, b.x1, b.y1); }
                     DrawnCommands++;
