@@ -43,14 +43,9 @@ public sealed class MultiTurnManagerTests(ServerFixture f) : IClassFixture<Serve
 
     async Task<(Side master, Side joiner)> Pair()
     {
-        var uid = Interlocked.Increment(ref _uid);
         var a = new Side(f.Server.Url, "A");
         var b = new Side(f.Server.Url, "B");
-        await a.P.ConnectAsync();
-        await b.P.ConnectAsync();
-        await a.P.JoinOrCreateAsync(uid);
-        await b.P.JoinOrCreateAsync(uid);
-        await Until(() => a.P.Net.CurrentRoom?.PlayerCount == 2 && b.P.Net.InRoom, a, b);
+        await Player.MeetAsync(a.P, b.P, Interlocked.Increment(ref _uid));
         Assert.True(a.P.Net.IsMasterClient);
         return (a, b);
     }

@@ -75,14 +75,19 @@ public sealed class Player : IDisposable
     /// <summary>Two players met in one room of two through the match's search: the creator (master) and the one who joined.</summary>
     public static async Task<(Player master, Player joiner)> MeetAsync(string url, int uid)
     {
-        var a = new Player(url, "A");
-        var b = new Player(url, "B");
+        var (a, b) = (new Player(url, "A"), new Player(url, "B"));
+        await MeetAsync(a, b, uid);
+        return (a, b);
+    }
+
+    /// <summary>Connects both and meets them through the match's search: <paramref name="a"/> creates the room, <paramref name="b"/> joins it.</summary>
+    public static async Task MeetAsync(Player a, Player b, int uid)
+    {
         await a.ConnectAsync();
         await b.ConnectAsync();
         await a.JoinOrCreateAsync(uid);
         await b.JoinOrCreateAsync(uid);
         await Until(() => a.Net.CurrentRoom!.PlayerCount == 2, a, b);
-        return (a, b);
     }
 
     public static readonly Dictionary<string, object?> Uid3 = new() { ["uid"] = 3 };
@@ -91,7 +96,7 @@ public sealed class Player : IDisposable
     public async Task JoinOrCreateAsync(int uid = 3, int maxPlayers = 2)
     {
         var filter = new Dictionary<string, object?> { ["uid"] = uid };
-        JoinFailed = null;
+        JoinFailed = CreateFailed = null;
         Net.JoinRandomRoom(filter, 0);
         await Until(() => Joined || JoinFailed != null, this);
         if (Joined) return;

@@ -226,6 +226,26 @@ public sealed class RoomContractTests(ServerFixture f) : IClassFixture<ServerFix
         Assert.Equal(NetErrorCode.AlreadyInRoom, join.Code);
     }
 
+    /// <summary>A value the client library cannot put on the wire.</summary>
+    public sealed class Unsendable
+    {
+        public int Value { get => throw new InvalidOperationException("cannot be written"); set { } }
+    }
+
+    [Fact]
+    public async Task A_way_into_a_room_whose_call_fails_is_reported_as_that_ways_failure_and_the_client_may_try_again()
+    {
+        using var p = new Player(Url);
+        await p.ConnectAsync();
+        p.Net.CreateRoom(new RoomOptions { MaxPlayers = 2, CustomRoomProperties = new() { ["uid"] = new Unsendable() } });
+        await Player.Until(() => p.CreateFailed != null, p);
+        Assert.Equal(NetErrorCode.NoAnswer, p.CreateFailed);
+        Assert.False(p.Net.InRoom);
+        // The failed call left the client outside a room and free to enter one.
+        await p.JoinOrCreateAsync(NextUid());
+        Assert.True(p.Net.InRoom);
+    }
+
     [Fact]
     public async Task Server_time_is_shared_by_the_clients()
     {

@@ -118,32 +118,55 @@ public sealed class Rigidbody : Component
     internal Vector3 CenterOfMassOverride => m_CenterOfMass;
     public Vector3 worldCenterOfMass => transform.position + Vector3.Transform(centerOfMass, transform.rotation);
 
-    // The backend's velocity behind the last value read: metres and backend units do not convert back and forth bit for
-    // bit, so writing back a velocity just read restores these units rather than a rounded neighbour of them.
-    JVector m_ReadUnits;
-    Vector3 m_ReadVelocity = new(float.NaN);
+    /// <summary>
+    /// The backend's value behind the last one read from a body, kept with that body: game units and backend units need
+    /// not convert back and forth bit for bit (lengths are scaled), so a value just read and written back to the same
+    /// body restores these units rather than a rounded neighbour of them.
+    /// </summary>
+    struct ReadBack
+    {
+        JBody? m_From;
+        JVector m_Units;
+        Vector3 m_Value;
+
+        public Vector3 Read(JBody from, in JVector units, Vector3 value)
+        {
+            (m_From, m_Units, m_Value) = (from, units, value);
+            return value;
+        }
+
+        /// <summary>The units to write for <paramref name="value"/>: the ones read when it is the value read from this body.</summary>
+        public readonly JVector Units(JBody to, Vector3 value, in JVector converted) => ReferenceEquals(m_From, to) && value == m_Value ? m_Units : converted;
+    }
+
+    ReadBack m_VelocityRead, m_AngularVelocityRead;
 
     public Vector3 velocity
     {
         get
         {
             if (Body is not { } b || (m_IsKinematic && !m_KinematicTarget)) return m_Velocity;
-            m_ReadUnits = b.Velocity;
-            return m_ReadVelocity = PhysicsWorld.Vl(m_ReadUnits);
+            var units = b.Velocity;
+            return m_VelocityRead.Read(b, units, PhysicsWorld.Vl(units));
         }
         set
         {
             m_Velocity = value;
-            if (Body is { } b && !m_IsKinematic) b.Velocity = value == m_ReadVelocity ? m_ReadUnits : PhysicsWorld.Jl(value);
+            if (Body is { } b && !m_IsKinematic) b.Velocity = m_VelocityRead.Units(b, value, PhysicsWorld.Jl(value));
         }
     }
     public Vector3 angularVelocity
     {
-        get => Body is { } b && (!m_IsKinematic || m_KinematicTarget) ? V(b.AngularVelocity) : m_AngularVelocity;
+        get
+        {
+            if (Body is not { } b || (m_IsKinematic && !m_KinematicTarget)) return m_AngularVelocity;
+            var units = b.AngularVelocity;
+            return m_AngularVelocityRead.Read(b, units, V(units));
+        }
         set
         {
             m_AngularVelocity = value;
-            if (Body is { } b && !m_IsKinematic) b.AngularVelocity = J(value);
+            if (Body is { } b && !m_IsKinematic) b.AngularVelocity = m_AngularVelocityRead.Units(b, value, J(value));
         }
     }
 
@@ -230,6 +253,7 @@ public sealed class Rigidbody : Component
         m_World = null; m_Seq = 0; m_Body = null; m_Rebuild = true; m_Com = Vector3.Zero; m_WrittenVersion = -1;
         m_PendingDv = m_PendingAngularImpulse = m_PendingDw = Vector3.Zero; m_HasMoveTarget = false; m_KinematicTarget = false;
         m_SleepRequest = 0; m_Broken = false;
+        m_VelocityRead = m_AngularVelocityRead = default;
         m_Colliders = new List<Collider>();
     }
 

@@ -30,6 +30,8 @@ public sealed class MultiPin10Controller : BaseGameController
     /// <summary>Seconds of matchmaking before the simulated opponent takes over.</summary>
     public const float MatchWaitSeconds = Setting.MatchingTimeMax;
     public const string MatchKey = "uid";
+    /// <summary>Times the search starts over after the server did not make the room, before the player is told.</summary>
+    public const int CreateRoomRetries = 1;
 
     int m_TotalFrame = MultiMatchRules.TotalFrame;
     MultiTable? m_MultiTable;
@@ -38,6 +40,7 @@ public sealed class MultiPin10Controller : BaseGameController
     bool m_CheckTimer;
     bool m_IsQuitByMe;
     float m_MatchingElapsedTime;
+    int m_CreateRoomFailures;
     DateTime m_PauseStartTime;
     bool m_Online;
     bool m_FeePaid;
@@ -111,6 +114,7 @@ public sealed class MultiPin10Controller : BaseGameController
         m.OnNetDisconnected = OnDisconnected;
         m.OnNetJoinRoom = OnJoinedRoom;
         m.OnNetJoinRandomFailed = OnJoinRandomFailed;
+        m.OnNetCreateRoomFailed = OnCreateRoomFailed;
         m.OnNetPlayerEnteredRoom = OnPlayerEnteredRoom;
         m.OnNetPlayerLeftRoom = OnPlayerLeftRoom;
         m.Enable();
@@ -178,7 +182,10 @@ public sealed class MultiPin10Controller : BaseGameController
     }
 
     /// <summary>A server that never answers must not hold the player: connecting has the search's time too.</summary>
-    void GameStart_Update()
+    void GameStart_Update() => RunSearchClock();
+
+    /// <summary>The search's clock, run once a frame: once it has run out, the simulated opponent takes over.</summary>
+    void RunSearchClock()
     {
         if (m_MatchingElapsedTime >= Setting.MatchingTimeMax) { ChangeState(State.ChangeBot); return; }
         m_MatchingElapsedTime += Time.deltaTime;
@@ -193,9 +200,12 @@ public sealed class MultiPin10Controller : BaseGameController
     void StartMatching()
     {
         if (CurrentState != State.GameStart) return;
-        m_MultiTurnManager!.Net.JoinRandomRoom(new Dictionary<string, object?> { [MatchKey] = m_MultiTable!.id }, 0);
+        m_CreateRoomFailures = 0;
+        JoinRandomRoom();
         ChangeState(State.Matching);
     }
+
+    void JoinRandomRoom() => m_MultiTurnManager!.Net.JoinRandomRoom(new Dictionary<string, object?> { [MatchKey] = m_MultiTable!.id }, 0);
 
     void OnJoinRandomFailed(short code, string message)
     {
@@ -208,6 +218,22 @@ public sealed class MultiPin10Controller : BaseGameController
             CustomRoomPropertiesForLobby = [MatchKey],
         });
     }
+
+    /// <summary>
+    /// The server refused to make the room, or could not be asked: no opponent can come, so the search must not just
+    /// run out. It starts over once (a room may have appeared meanwhile, or the refusal was passing); when the room
+    /// is refused again the player goes back to the grounds with the network notice, nothing paid.
+    /// </summary>
+    void OnCreateRoomFailed(short code, string message)
+    {
+        Debug.LogWarning($"online match: the room was not made ({code} {message}), state {CurrentState}");
+        if (CurrentState != State.Matching) return;
+        if (++m_CreateRoomFailures <= CreateRoomRetries) { JoinRandomRoom(); return; }
+        LeaveToRooms(UtilLocal.Get(NetworkErrorText));
+    }
+
+    /// <summary>The game's notice for a network that does not let the player go on ("check your connection").</summary>
+    const int NetworkErrorText = 220;
 
     void OnJoinedRoom()
     {
@@ -250,9 +276,7 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void Matching_Update()
     {
-        if (!m_Online) return;
-        if (m_MatchingElapsedTime >= Setting.MatchingTimeMax) { ChangeState(State.ChangeBot); return; }
-        m_MatchingElapsedTime += Time.deltaTime;
+        if (m_Online) RunSearchClock();
     }
 
     void ChangeBot_Enter()
@@ -373,11 +397,8 @@ public sealed class MultiPin10Controller : BaseGameController
     /// <summary>Removes this side's pins and ball for both sides.</summary>
     void DestroyOwnObjects()
     {
+        DestroyOwnPins();
         var net = m_MultiTurnManager?.Net;
-        foreach (var obj in m_PinObjects.Values)
-            if (net is not null && !obj.IsDestroyed) net.Destroy(obj);
-        m_PinObjects.Clear();
-        DestroyPins();
         if (m_BallObject is not null && net is not null && !m_BallObject.IsDestroyed) net.Destroy(m_BallObject);
         m_BallObject = null;
         if (m_BallController is not null && m_BallController) DestroyImmediate(m_BallController.gameObject);
@@ -502,11 +523,12 @@ public sealed class MultiPin10Controller : BaseGameController
         ChangeState(State.UserInput);
     }
 
+    /// <summary>Removes this side's pins for both sides.</summary>
     void DestroyOwnPins()
     {
-        var net = m_MultiTurnManager!.Net;
+        var net = m_MultiTurnManager?.Net;
         foreach (var obj in m_PinObjects.Values)
-            if (!obj.IsDestroyed) net.Destroy(obj);
+            if (net is not null && !obj.IsDestroyed) net.Destroy(obj);
         m_PinObjects.Clear();
         DestroyPins();
     }
@@ -753,6 +775,8 @@ public sealed class MultiPin10Controller : BaseGameController
         if (m_MultiTurnManager is { } m)
         {
             m.Service(Time.deltaTime);
+            // What the service raised may have ended the match and let go of the manager.
+            if (m_MultiTurnManager != m) return;
             StreamOwnPoses();
             FollowRemoteObjects();
         }

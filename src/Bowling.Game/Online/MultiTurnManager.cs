@@ -62,6 +62,7 @@ public sealed class MultiTurnManager
     public Action<DisconnectCause>? OnNetDisconnected;
     public Action? OnNetJoinRoom;
     public Action<short, string>? OnNetJoinRandomFailed;
+    public Action<short, string>? OnNetCreateRoomFailed;
     public Action<NetPlayer>? OnNetPlayerEnteredRoom;
     public Action<NetPlayer>? OnNetPlayerLeftRoom;
 
@@ -101,6 +102,7 @@ public sealed class MultiTurnManager
         m_Net.Disconnected += RelayDisconnected;
         m_Net.JoinedRoom += RelayJoined;
         m_Net.JoinRandomFailed += RelayJoinRandomFailed;
+        m_Net.CreateRoomFailed += RelayCreateRoomFailed;
         m_Net.PlayerEnteredRoom += RelayEntered;
         m_Net.PlayerLeftRoom += RelayLeft;
         m_Net.RoomPropertiesChanged += OnRoomPropertiesUpdate;
@@ -116,6 +118,7 @@ public sealed class MultiTurnManager
         m_Net.Disconnected -= RelayDisconnected;
         m_Net.JoinedRoom -= RelayJoined;
         m_Net.JoinRandomFailed -= RelayJoinRandomFailed;
+        m_Net.CreateRoomFailed -= RelayCreateRoomFailed;
         m_Net.PlayerEnteredRoom -= RelayEntered;
         m_Net.PlayerLeftRoom -= RelayLeft;
         m_Net.RoomPropertiesChanged -= OnRoomPropertiesUpdate;
@@ -138,6 +141,7 @@ public sealed class MultiTurnManager
     void RelayDisconnected(DisconnectCause c) { if (ProtocolError is null) OnNetDisconnected?.Invoke(c); }
     void RelayJoined() => OnNetJoinRoom?.Invoke();
     void RelayJoinRandomFailed(short code, string message) => OnNetJoinRandomFailed?.Invoke(code, message);
+    void RelayCreateRoomFailed(short code, string message) => OnNetCreateRoomFailed?.Invoke(code, message);
     void RelayEntered(NetPlayer p) => OnNetPlayerEnteredRoom?.Invoke(p);
     void RelayLeft(NetPlayer p) => OnNetPlayerLeftRoom?.Invoke(p);
 

@@ -247,7 +247,10 @@ public sealed class SignalRNetworkService : NetworkServiceBase, IDisposable
         var gen = _generation;
         Post(async c =>
         {
-            var r = await ask(c);
+            WireResult r;
+            // A call that failed (no answer, a broken send) is this entry's failure too: the caller must hear of it.
+            try { r = await ask(c); }
+            catch (Exception e) { r = new WireResult { Code = NetErrorCode.NoAnswer, Message = e.Message }; }
             if (r.Code != 0) Later(() =>
             {
                 if (gen != _generation || _phase != Phase.Joining) return;

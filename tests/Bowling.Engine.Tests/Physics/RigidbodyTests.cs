@@ -107,22 +107,26 @@ public class RigidbodyTests
     [InlineData(1.1f, 2.9f, -6.07f)]
     public void WritingBackAVelocityJustReadLeavesTheBodyAsItWas(float x, float y, float z)
     {
-        // the same throw twice; in the second the velocity is read, changed and written back every frame
-        (Vector3 velocity, Vector3 position) Fly(bool roundTrip)
+        // the same spinning throw twice; in the second the velocity and the spin are read, changed and written back every frame
+        (Vector3 velocity, Vector3 position, Vector3 spin, Quaternion rotation) Fly(bool roundTrip)
         {
             var host = PhysicsTestScene.Fresh();
             var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0));
             var rb = ball.GetComponent<Rigidbody>()!;
             rb.velocity = new Vector3(x, y, z);
+            rb.angularVelocity = new Vector3(z, x, y);
             for (var frame = 0; frame < 30; frame++)
             {
                 host.RunFrames(1);
                 if (!roundTrip) continue;
                 var read = rb.velocity;
+                var spin = rb.angularVelocity;
                 rb.velocity = read * 1.5f + new Vector3(0.3f, 0f, 0.5f);
+                rb.angularVelocity = spin * 1.5f + new Vector3(0.7f, 0f, 0.1f);
                 rb.velocity = read;
+                rb.angularVelocity = spin;
             }
-            return (rb.velocity, ball.transform.position);
+            return (rb.velocity, ball.transform.position, rb.angularVelocity, ball.transform.rotation);
         }
         Assert.Equal(Fly(roundTrip: false), Fly(roundTrip: true));
     }

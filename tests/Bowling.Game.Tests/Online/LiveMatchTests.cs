@@ -123,7 +123,72 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.InRange(m_H.Host.Elapsed - start, 4.5f, 7f);
     }
 
+    [Fact]
+    public async Task A_server_that_refuses_the_room_again_on_the_retry_sends_the_player_back_to_the_grounds_with_the_network_notice()
+    {
+        // Rooms of two are over this server's limit: it refuses every room the search asks for.
+        await using var refusing = await new TestServer(s => s.MaxPlayers = 1).StartAsync();
+        var refusals = 0;
+        void Count(LogLevel level, string text) { if (text.StartsWith("online match: the room was not made")) refusals++; }
+        m_H = new GameHarness();
+        Bowling.Engine.Debug.Logged += Count;
+        try
+        {
+            m_H.RunToLobby();
+            var row = TableManager.instance.GetMulti(1)!;
+            GameHarness.User.info.Level = row.limitLv;
+            var gold = GameHarness.User.info.Gold;
+            CloudServer.Url = refusing.Url;
+            Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            GameHarness.Views.PushView(ScreenId.MultiRooms);
+            m_H.Host.RunFor(0.3f);
+            m_H.Tap(Assert.IsType<UIMultiRooms>(m_H.Front).CellOf(1)!.Button!);
+            var live = GameManager.instance.FindController<MultiPin10Controller>()!;
+            Assert.True(Run(() => live.CurrentState == BaseGameController.State.Matching, 5f), "the search did not start: " + live.CurrentState);
+            var searching = m_H.Host.Elapsed;
+
+            Assert.True(Run(() => m_H.Front is UIMultiRooms, 10f), "still " + live.CurrentState);
+            // Told at once, not after the whole search, and no simulated opponent stands in for one who cannot come.
+            Assert.True(m_H.Host.Elapsed - searching < MultiPin10Controller.MatchWaitSeconds, $"{m_H.Host.Elapsed - searching} s");
+            Assert.Equal(2, refusals);
+            Assert.Equal(UtilLocal.Get(220), GameHarness.Views.Common!.TextNotice.Message!.text);
+            Assert.False(GameManager.instance.CurrentController is MultiPin10BotController { HasGame: true });
+            Assert.Equal(gold, GameHarness.User.info.Gold);
+            Assert.Empty(m_H.Errors);
+        }
+        finally { Bowling.Engine.Debug.Logged -= Count; }
+    }
+
     bool Result() => m_H!.Front is UIMultiResult r && r.IsStepEnd;
+
+    /// <summary>
+    /// The winner's gold by the grounds' rule: the pot of both fees plus the equipment's gold bonus on it, rounded down
+    /// (the bonus as the table writes it: 0.02 of a pot of 200 is 4).
+    /// </summary>
+    static long WinnersGold(MultiTable row, float goldUp) => 2 * row.fee + (long)Math.Floor((decimal)goldUp * 2 * row.fee);
+
+    /// <summary>
+    /// A five-frame sheet's total by the ten-pin rule, from its rolls alone: a strike adds the next two rolls, a spare
+    /// the next one (as far as they are thrown), the last frame counts just its own rolls.
+    /// </summary>
+    static int TotalByTheRules(BowlingScore sheet)
+    {
+        const int frames = MultiMatchRules.TotalFrame;
+        var rolls = new List<int>();
+        var starts = new List<int>();
+        for (var f = 1; f <= frames; f++) { starts.Add(rolls.Count); rolls.AddRange(sheet.GetFrameScore(f)); }
+        int Next(int i, int n) => rolls.Skip(i).Take(n).Sum();
+        var total = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var own = sheet.GetFrameScore(f + 1);
+            var i = starts[f];
+            if (f < frames - 1 && own.Count == 1 && own[0] == 10) total += 10 + Next(i + 1, 2);
+            else if (f < frames - 1 && own.Count == 2 && own.Sum() == 10) total += 10 + Next(i + 2, 1);
+            else total += own.Sum();
+        }
+        return total;
+    }
 
     [Fact]
     public void The_creator_throws_first_each_frame_the_clock_runs_out_into_an_automatic_throw_and_the_totals_settle_the_match()
@@ -133,10 +198,9 @@ public sealed class LiveMatchTests : IAsyncLifetime
         var autoThrows = 0;
         live.TurnStarted += (f, me) => turns.Add((f, me));
         live.AutoThrown += () => autoThrows++;
-        // The fee is taken at the reveal.
-        Assert.True(Run(() => m_Peer!.Ready, 5f));
+        // The fee is taken at the reveal (the peer's profile reaching this side).
+        Assert.True(Run(() => m_Peer!.Ready && live.Opponent.info.UserName == "Peer", 5f));
         Assert.Equal(gold0 - row.fee, GameHarness.User.info.Gold);
-        Assert.Equal("Peer", live.Opponent.info.UserName);
 
         Assert.True(Run(Result, 300f), "no result; state " + live.CurrentState);
         // Nobody aims here: every roll of the player is thrown when the shared clock (backdated by the peer) runs out.
@@ -145,15 +209,19 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(autoThrows >= 10, $"{autoThrows} automatic throws");
         Assert.True(m_Peer!.GameEnded);
 
-        var mine = live.MeScore.TotalScore;
+        // The peer throws 6 and 3 in each of its five frames: 45. The player's total is counted here from its rolls.
         Assert.Equal(45, live.OpponentScore.TotalScore);
         Assert.True(live.MeScore.IsGameEnd(5));
+        var mine = TotalByTheRules(live.MeScore);
+        Assert.Equal(mine, live.MeScore.TotalScore);
         var expected = mine > 45 ? MatchResult.Win : mine < 45 ? MatchResult.Lose : MatchResult.Draw;
         Assert.Equal(expected, live.Settlement!.Result);
         var user = GameHarness.User;
+        // A win pays the pot of both fees (the fee paid at the reveal comes back in it), a draw gives the fee back.
         long gold = expected switch
         {
-            MatchResult.Win => gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee),
+            // The starter equipment has no gold bonus.
+            MatchResult.Win => gold0 - row.fee + WinnersGold(row, 0f),
             MatchResult.Lose => gold0 - row.fee,
             _ => gold0,
         };
@@ -166,6 +234,10 @@ public sealed class LiveMatchTests : IAsyncLifetime
     public void The_opponent_leaving_mid_match_is_a_forced_win_reported_with_the_players_total_and_0()
     {
         var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);
+        // A lane with a gold bonus: the winner's gold grows by its share of the pot.
+        var lane = TableManager.instance.GetItems().First(i => i.Type == ItemType.Lane && i.GoldUp > 0);
+        GameHarness.User.inventory.AddItem(lane.Id, lane.Piece);
+        GameHarness.User.inventory.EquipItem(lane.Id);
         Assert.True(Run(() => live.CurrentState == BaseGameController.State.UserInput, 30f), "the player's turn did not come");
         // The watcher saw the peer's rolls: its sheet arrived, counted by the thrower.
         Assert.Equal(9, live.OpponentScore.TotalScore);
@@ -173,10 +245,10 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(Run(Result, 30f), "no result after the opponent left; state " + live.CurrentState);
         Assert.Equal(MatchResult.Win, live.Settlement!.Result);
         var user = GameHarness.User;
-        Assert.Equal(gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee), user.info.Gold);
+        Assert.Equal(gold0 - row.fee + WinnersGold(row, lane.GoldUp), user.info.Gold);
         Assert.Equal(1, user.history.multi.win);
         var win = UtilAnalytics.Events.Single(e => e.Name.StartsWith("multi_001_win"));
-        Assert.Contains(live.MeScore.TotalScore + "", win.Name + win.Value);
+        Assert.Contains(TotalByTheRules(live.MeScore) + "", win.Name + win.Value);
     }
 
     [Fact]
@@ -224,7 +296,9 @@ public sealed class LiveMatchTests : IAsyncLifetime
         Assert.True(Run(() => m_H!.Front is UIMultiRooms, 20f), "the match was not left; state " + live.CurrentState);
         Assert.Null(live.Settlement);
         Assert.Contains("score sheet", live.AbandonReason);
-        Assert.Contains(m_H!.Errors, e => e.Contains("online match: refused score sheet"));
+        // The refusal is the only error: leaving from inside the service's callback breaks nothing else.
+        Assert.NotEmpty(m_H!.Errors);
+        Assert.All(m_H.Errors, e => Assert.StartsWith("online match: refused score sheet", e));
         Assert.Equal(gold0, GameHarness.User.info.Gold);
         Assert.Equal((0, 0, 0), (GameHarness.User.history.multi.win, GameHarness.User.history.multi.lose, GameHarness.User.history.multi.draw));
     }
