@@ -69,7 +69,11 @@ public class LayerCacheTests
         GameLoop.Reset();
         var cam = new GameObject("Camera").AddComponent<Camera>();
         var go = new GameObject("Box");
-        var mesh = new Mesh("m") { vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 } };
+        var mesh = new Mesh("m")
+        {
+            vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 },
+            normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }, uv = new Vector2[3], colors = new[] { Color.White, Color.White, Color.White },
+        };
         go.AddComponent<MeshFilter>().mesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material("mat");
@@ -99,6 +103,11 @@ public class LayerCacheTests
             ("texture pixels", () => renderer.sharedMaterial!.mainTexture!.Apply()),
             ("mesh vertices", () => mesh.vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }),
             ("mesh triangles", () => mesh.triangles = new[] { 0, 2, 1 }),
+            // An array changed in place and set again is a change too.
+            ("mesh triangles in place", () => { mesh.triangles[1] = 1; mesh.triangles[2] = 2; mesh.triangles = mesh.triangles; }),
+            ("mesh normals in place", () => { mesh.normals[0] = Vector3.UnitY; mesh.normals = mesh.normals; }),
+            ("mesh uv in place", () => { mesh.uv[1] = Vector2.One; mesh.uv = mesh.uv; }),
+            ("mesh colours in place", () => { mesh.colors![2] = Color.Red; mesh.colors = mesh.colors; }),
             ("light intensity", () => light.intensity = 0.5f),
             ("light turned", () => light.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)),
             ("ambient", () => RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f)),
