@@ -10,6 +10,7 @@ public sealed class PhysicMaterial
     {
         name = other.name; friction = other.friction; bounciness = other.bounciness;
         frictionCombine = other.frictionCombine; bounceCombine = other.bounceCombine;
+        if (other.m_Pairs is not null) m_Pairs = new(other.m_Pairs);
     }
     public string name { get; set; }
     /// <summary>Coulomb friction coefficient (the backend has one coefficient for sliding and sticking).</summary>
@@ -20,6 +21,31 @@ public sealed class PhysicMaterial
     public PhysicMaterialCombine bounceCombine { get; set; } = PhysicMaterialCombine.Average;
 
     internal static readonly PhysicMaterial Default = new("Default");
+
+    Dictionary<string, (float? friction, float? bounciness)>? m_Pairs;
+
+    /// <summary>
+    /// Gives contacts with the material named <paramref name="other"/> their own friction and bounce instead of what the
+    /// combine rules give (null leaves that value to the rules).
+    /// </summary>
+    public void SetPair(string other, float? friction, float? bounciness) => (m_Pairs ??= new())[other] = (friction, bounciness);
+
+    /// <summary>The friction and bounce of a touching pair: the pair's own values where either material sets them, else the combine rules'.</summary>
+    public static (float friction, float bounciness) ForPair(PhysicMaterial a, PhysicMaterial b)
+    {
+        var friction = Combine(a.friction, a.frictionCombine, b.friction, b.frictionCombine);
+        var bounciness = Combine(a.bounciness, a.bounceCombine, b.bounciness, b.bounceCombine);
+        Apply(a, b, ref friction, ref bounciness);
+        Apply(b, a, ref friction, ref bounciness);
+        return (friction, bounciness);
+    }
+
+    static void Apply(PhysicMaterial own, PhysicMaterial other, ref float friction, ref float bounciness)
+    {
+        if (own.m_Pairs is null || !own.m_Pairs.TryGetValue(other.name, out var pair)) return;
+        friction = pair.friction ?? friction;
+        bounciness = pair.bounciness ?? bounciness;
+    }
 
     /// <summary>The value used for a touching pair.</summary>
     public static float Combine(float a, PhysicMaterialCombine ma, float b, PhysicMaterialCombine mb)

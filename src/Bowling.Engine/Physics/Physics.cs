@@ -23,6 +23,11 @@ public static class Physics
     public static int substeps { get => W.Substeps; set => W.Substeps = value; }
     public static int defaultSolverIterations { get => W.SolverIterations.solver; set => W.SolverIterations = (value, W.SolverIterations.relaxation); }
     public static int defaultSolverVelocityIterations { get => W.SolverIterations.relaxation; set => W.SolverIterations = (W.SolverIterations.solver, value); }
+    /// <summary>
+    /// Whether a continuous-collision body takes swept contacts from other moving bodies before it touches them (on), or
+    /// meets them only when they touch (off), which keeps their bounce: a contact found ahead of the touch loses it.
+    /// </summary>
+    public static bool sweptContactsWithBodies { get => W.SweptContactsWithBodies; set => W.SweptContactsWithBodies = value; }
     /// <summary>Bodies at rest fall asleep (and cost nothing) until something touches them.</summary>
     public static bool sleepingEnabled { get => W.AllowSleep; set => W.AllowSleep = value; }
     /// <summary>Whether queries see trigger colliders by default. Off here: a trigger volume is not a surface to stand on.</summary>

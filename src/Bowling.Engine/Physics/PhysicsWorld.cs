@@ -58,6 +58,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>World steps per fixed step of the loop.</summary>
     public int StepsPerFixedStep { get; set; } = 4;
     public bool QueriesHitTriggers { get; set; }
+    /// <summary>See <see cref="Physics.sweptContactsWithBodies"/>.</summary>
+    public bool SweptContactsWithBodies { get; set; } = true;
 
     /// <summary>Wall time of the last <see cref="Step"/> in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
@@ -607,18 +609,42 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (!m_EdgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         if (!m_ShapeOwner.TryGetValue(shapeA.ShapeId, out var ca) || !m_ShapeOwner.TryGetValue(shapeB.ShapeId, out var cb)) return true;
+        if (!SweptContactsWithBodies && penetration < 0f && IsSweptBodyContact(ca, cb)) return false;
+        if (ca.flushFront != cb.flushFront && (ca.flushFront
+                ? IsSeamContact(ca, cb, Vl(pointA), Rigidbody.V(normal))
+                : IsSeamContact(cb, ca, Vl(pointB), -Rigidbody.V(normal)))) return false;
         // Contact material of the pair, set before the first contact point takes the arbiter's restitution.
         if (!m_World.GetArbiter(shapeA.ShapeId, shapeB.ShapeId, out _))
         {
             m_World.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out var arbiter);
             ref var cd = ref arbiter.Handle.Data;
             var ma = ca.EffectiveMaterial; var mb = cb.EffectiveMaterial;
-            cd.Friction = PhysicMaterial.Combine(ma.friction, ma.frictionCombine, mb.friction, mb.frictionCombine);
-            cd.Restitution = PhysicMaterial.Combine(ma.bounciness, ma.bounceCombine, mb.bounciness, mb.bounceCombine);
+            (cd.Friction, cd.Restitution) = PhysicMaterial.ForPair(ma, mb);
         }
         RecordContact(ca, cb, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal, penetration);
         return true;
     }
+
+    /// <summary>Two moving bodies, one of them continuous: the pair whose swept contacts can be left out.</summary>
+    static bool IsSweptBodyContact(Collider a, Collider b)
+        => a.m_Owner is { } ra && b.m_Owner is { } rb && !ra.isKinematic && !rb.isKinematic
+           && (ra.collisionDetectionMode != CollisionDetectionMode.Discrete || rb.collisionDetectionMode != CollisionDetectionMode.Discrete);
+
+    /// <summary>
+    /// A continuous body's contact with the front edge of a flush floor slab (<see cref="Collider.flushFront"/>): the
+    /// slab's contact point <paramref name="point"/> lies on that edge and <paramref name="normal"/>, from the slab to the
+    /// body, leans back along the slab's length rather than straight up from its top face.
+    /// </summary>
+    static bool IsSeamContact(Collider slab, Collider other, Vector3 point, Vector3 normal)
+    {
+        if (other.m_Owner is not { collisionDetectionMode: not CollisionDetectionMode.Discrete } || slab is not BoxCollider box) return false;
+        var t = slab.transform;
+        if (t.InverseTransformPoint(point).Z - (box.center.Z - box.size.Z * 0.5f) > SeamEdgeWidth) return false;
+        var back = -Vector3.Dot(normal, t.forward);
+        return back > 0f && back > MathF.Abs(Vector3.Dot(normal, t.right)) && Vector3.Dot(normal, t.up) < 0.9999f;
+    }
+    /// <summary>How far behind a slab's front face a contact point still counts as on its front edge (metres).</summary>
+    const float SeamEdgeWidth = 0.003f;
 
     // ---- contact reports ----
 

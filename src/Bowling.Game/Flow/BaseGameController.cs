@@ -66,11 +66,37 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
     // ---- overridable ----
     public virtual void InitGame() { }
     public virtual void StartGame(int id) { }
-    public virtual void HitGutter() { }
-    public virtual void HitFirstPin(Transform target) { }
     public virtual void HitPin(PinController pinController) { }
-    public virtual void StopCamera() { }
     public virtual void HitEnd() { }
+
+    /// <summary>Text notice shown when the ball drops into the gutter.</summary>
+    protected const int GutterNotice = 105;
+
+    /// <summary>The ball dropped into the gutter: the notice, and the camera's gutter shot.</summary>
+    public virtual void HitGutter()
+    {
+        Screens.ShowTextNotice(GutterNotice);
+        m_CameraController?.HitGutter();
+    }
+
+    /// <summary>The ball met its first pin: the camera turns to it.</summary>
+    public virtual void HitFirstPin(Transform target) => m_CameraController?.HitPin(target);
+
+    /// <summary>The ball passed the camera's stop mark.</summary>
+    public virtual void StopCamera() => m_CameraController?.Stop();
+
+    /// <summary>
+    /// Starts counting the roll once: only while the ball is rolling (and, where <paramref name="alsoWaiting"/>,
+    /// while the other side's ball is), the state turns to CalcScore and the count made by <paramref name="count"/> runs.
+    /// </summary>
+    protected bool StartCount(Func<IEnumerator> count, bool alsoWaiting = false)
+    {
+        var state = CurrentState;
+        if (state != State.Rolling && !(alsoWaiting && state == State.OpponetTurnWaiting)) return false;
+        ChangeState(State.CalcScore);
+        StartCoroutine(count());
+        return true;
+    }
 
     /// <summary>Destroys the game's pins and ball and its state machine; safe on a controller that never started.</summary>
     public virtual void DestroyGame()
@@ -417,6 +443,62 @@ public abstract class BaseGameController : MonoBehaviour, IBallReports
         if (m_AimElapsed < 2f || m_ScoreHiddenThisAim) return;
         m_ScoreHiddenThisAim = true;
         ShowScoreBoard(false);
+    }
+
+    // ---- the matches' roll clock ----
+
+    /// <summary>Whether the score board has made way for the end of this roll's clock.</summary>
+    bool m_ScoreHiddenOnClock;
+
+    /// <summary>A match's new timed roll: the camera on the ball back at the hand, the ball shown, the clock's score board back.</summary>
+    protected void BeginTimedRoll()
+    {
+        if (m_BallController is not null && m_BallController)
+        {
+            m_CameraController?.Init(m_BallController.transform);
+            m_BallController.Init();
+        }
+        InitBall();
+        ShowBall(true);
+        m_ScoreHiddenOnClock = false;
+    }
+
+    /// <summary>
+    /// One frame of a match's roll clock: the player's clock on the board, and once less than
+    /// <see cref="MultiMatchRules.HideScoreBelowSeconds"/> are left the score board makes way. True when the clock has
+    /// run out (the caller then throws for the player).
+    /// </summary>
+    protected bool RollClockRanOut(UIMultiPlay? view, float remaining, float limit)
+    {
+        view?.SetMeTimer(remaining, limit);
+        if (remaining <= 0f) return true;
+        if (remaining <= MultiMatchRules.HideScoreBelowSeconds && !m_ScoreHiddenOnClock)
+        {
+            m_ScoreHiddenOnClock = true;
+            view?.ActiveScore(false);
+        }
+        return false;
+    }
+
+    /// <summary>The throw made for a player whose roll clock ran out.</summary>
+    protected void ThrowForPlayer() => m_BallController?.Shot(MultiMatchRules.AutoThrowDirection(), 0f);
+
+    // ---- the profile's record ----
+
+    /// <summary>The player's own spare or strike counts in the profile's stage record and the daily missions.</summary>
+    protected static void RecordKnockDownForProfile(BowlingScore.KnockDown knockDown)
+    {
+        var user = CurrentUser;
+        if (knockDown == BowlingScore.KnockDown.Spare)
+        {
+            if (user is not null) user.history.stage.spareCount++;
+            App.RecordDailyMissionAndShow(MissionType.Spare);
+        }
+        else if (knockDown is >= BowlingScore.KnockDown.Strike and <= BowlingScore.KnockDown.Bagger6)
+        {
+            if (user is not null) user.history.stage.strikeCount++;
+            App.RecordDailyMissionAndShow(MissionType.Strike);
+        }
     }
 
     // ---- pause and leaving ----

@@ -97,7 +97,6 @@ public sealed class MultiPin10BotController : BaseGameController
     bool m_IsQuitByMe;
     DateTime m_PauseStartTime;
     Coroutine? m_EmoCorountine;
-    bool m_ScoreHidden;
     bool m_ReplayLoaded;
 
     public MultiTable? MultiTable => m_MultiTable;
@@ -298,16 +297,9 @@ public sealed class MultiPin10BotController : BaseGameController
 
     void UserInput_Enter()
     {
-        if (m_BallController is not null && m_BallController)
-        {
-            m_CameraController?.Init(m_BallController.transform);
-            m_BallController.Init();
-        }
-        InitBall();
-        ShowBall(true);
+        BeginTimedRoll();
         m_UIMultiPlay?.ShowTimer(true, true);
         m_ElapsedTimeInRoll = 0f;
-        m_ScoreHidden = false;
         if (ReplayManager.instance.IsRecord && m_BallController is not null)
             ReplayManager.instance.RecordStart(m_BallController.gameObject, "ball", m_CurFrame, m_MeScore.GetTurn(m_CurFrame));
         m_UIMultiPlay?.EnableItemChange(true);
@@ -323,19 +315,11 @@ public sealed class MultiPin10BotController : BaseGameController
             return;
         }
         m_ElapsedTimeInRoll += Time.deltaTime;
-        var remaining = MathF.Max(0f, RollSeconds - m_ElapsedTimeInRoll);
-        m_UIMultiPlay?.SetMeTimer(remaining, RollSeconds);
-        if (remaining <= 0f)
+        if (RollClockRanOut(m_UIMultiPlay, MathF.Max(0f, RollSeconds - m_ElapsedTimeInRoll), RollSeconds))
         {
-            m_BallController?.Shot(MultiMatchRules.AutoThrowDirection(), 0f);
+            ThrowForPlayer();
             m_UIMultiPlay?.ShowTimer(false, true);
             ChangeState(State.Rolling);
-            return;
-        }
-        if (remaining <= MultiMatchRules.HideScoreBelowSeconds && !m_ScoreHidden)
-        {
-            m_ScoreHidden = true;
-            m_UIMultiPlay?.ActiveScore(false);
         }
     }
 
@@ -435,8 +419,7 @@ public sealed class MultiPin10BotController : BaseGameController
 
     public override void HitGutter()
     {
-        Screens.ShowTextNotice(105);
-        m_CameraController?.HitGutter();
+        base.HitGutter();
         if (m_TurnPlayer?.IsMe == true) ReplayManager.instance.RecordEvent("ball", ReplayManager.EventHitGutter);
     }
 
@@ -447,22 +430,13 @@ public sealed class MultiPin10BotController : BaseGameController
 
     public override void HitFirstPin(Transform target)
     {
-        m_CameraController?.HitPin(target);
-        if (CurrentState is not (State.Rolling or State.OpponetTurnWaiting)) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CalcScore(2f));
+        base.HitFirstPin(target);
+        if (!StartCount(() => CalcScore(2f), alsoWaiting: true)) return;
         if (m_TurnPlayer?.IsMe == true && ReplayManager.instance.IsRecord)
             foreach (var pin in m_Pins) ReplayManager.instance.RecordAdd(pin.gameObject, pin.PinNumber.ToString(CultureInfo.InvariantCulture));
     }
 
-    public override void HitEnd()
-    {
-        if (CurrentState is not (State.Rolling or State.OpponetTurnWaiting)) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CalcScore(0f));
-    }
-
-    public override void StopCamera() => m_CameraController?.Stop();
+    public override void HitEnd() => StartCount(() => CalcScore(0f), alsoWaiting: true);
 
     // ---- counting ----
 

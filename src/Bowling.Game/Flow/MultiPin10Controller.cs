@@ -44,7 +44,6 @@ public sealed class MultiPin10Controller : BaseGameController
     DateTime m_PauseStartTime;
     bool m_Online;
     bool m_FeePaid;
-    bool m_ScoreHidden;
     User m_OpponentUser = new();
     BowlingScore m_OpponentScore = new();
     readonly Dictionary<PinController, NetObject> m_PinObjects = new();
@@ -416,15 +415,8 @@ public sealed class MultiPin10Controller : BaseGameController
 
     void UserInput_Enter()
     {
-        if (m_BallController is not null && m_BallController)
-        {
-            m_CameraController?.Init(m_BallController.transform);
-            m_BallController.Init();
-        }
-        InitBall();
-        ShowBall(true);
+        BeginTimedRoll();
         m_CheckTimer = false;
-        m_ScoreHidden = false;
         m_MultiTurnManager?.SendC_RollStart();
         m_UIMultiPlay?.EnableItemChange(true);
     }
@@ -433,20 +425,12 @@ public sealed class MultiPin10Controller : BaseGameController
     {
         if (!m_CheckTimer) return;
         if (UpdateBall()) { ChangeState(State.Rolling); return; }
-        var remaining = m_MultiTurnManager!.GetRemainingSecondsInRoll();
-        m_UIMultiPlay?.SetMeTimer(remaining, MultiMatchRules.RollSeconds);
-        if (remaining <= 0f)
+        if (RollClockRanOut(m_UIMultiPlay, m_MultiTurnManager!.GetRemainingSecondsInRoll(), MultiMatchRules.RollSeconds))
         {
             InitBall();
-            m_BallController?.Shot(MultiMatchRules.AutoThrowDirection(), 0f);
+            ThrowForPlayer();
             AutoThrown?.Invoke();
             ChangeState(State.Rolling);
-            return;
-        }
-        if (remaining <= MultiMatchRules.HideScoreBelowSeconds && !m_ScoreHidden)
-        {
-            m_ScoreHidden = true;
-            m_UIMultiPlay?.ActiveScore(false);
         }
     }
 
@@ -463,27 +447,17 @@ public sealed class MultiPin10Controller : BaseGameController
 
     public override void HitGutter()
     {
-        Screens.ShowTextNotice(105);
-        m_CameraController?.HitGutter();
+        base.HitGutter();
         m_MultiTurnManager?.SendC_Gutter();
     }
 
     public override void HitFirstPin(Transform target)
     {
-        m_CameraController?.HitPin(target);
-        if (CurrentState != State.Rolling) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CoCalcScore(true));
+        base.HitFirstPin(target);
+        StartCount(() => CoCalcScore(true));
     }
 
-    public override void HitEnd()
-    {
-        if (CurrentState != State.Rolling) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CoCalcScore(false));
-    }
-
-    public override void StopCamera() => m_CameraController?.Stop();
+    public override void HitEnd() => StartCount(() => CoCalcScore(false));
 
     IEnumerator CoCalcScore(bool isDelay)
     {

@@ -48,16 +48,6 @@ public sealed class SinglePin100Controller : BaseGameController
 
     // ---- hits ----
 
-    public override void HitGutter()
-    {
-        Screens.ShowTextNotice(105);
-        m_CameraController?.HitGutter();
-    }
-
-    public override void StopCamera() => m_CameraController?.Stop();
-
-    public override void HitFirstPin(Transform target) => m_CameraController?.HitPin(target);
-
     public override void HitEnd()
     {
         if (CurrentState != State.Rolling) return;

@@ -69,23 +69,16 @@ public sealed class SingleStageController : BaseGameController
 
     public override void HitGutter()
     {
-        Screens.ShowTextNotice(105);
+        Screens.ShowTextNotice(GutterNotice);
         m_CameraController?.HitGutter02();
     }
-
-    public override void StopCamera() => m_CameraController?.Stop();
 
     public override void HitFirstPin(Transform target)
     {
         if (m_BallController is not null && m_BallController.IsHitZone()) m_CameraController?.HitPin(target);
     }
 
-    public override void HitEnd()
-    {
-        if (CurrentState != State.Rolling) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(m_IsBonusChance ? BonusCount() : CountRoll(m_CurFrame));
-    }
+    public override void HitEnd() => StartCount(() => m_IsBonusChance ? BonusCount() : CountRoll(m_CurFrame));
 
     // ---- states ----
 
@@ -260,17 +253,7 @@ public sealed class SingleStageController : BaseGameController
         m_UIPlay?.SetGoal(m_MeScore.TotalScore, GaugeMax);
         var knockDown = m_MeScore.GetKnockDown(m_CurFrame);
         Screens.ShowKnockDown(knockDown, m_MeScore.GetFrameLastScore(m_CurFrame), m_MeScore.TotalScore);
-        var user = CurrentUser;
-        if (knockDown == BowlingScore.KnockDown.Spare)
-        {
-            if (user is not null) user.history.stage.spareCount++;
-            App.RecordDailyMissionAndShow(MissionType.Spare);
-        }
-        else if (knockDown is >= BowlingScore.KnockDown.Strike and <= BowlingScore.KnockDown.Bagger6)
-        {
-            if (user is not null) user.history.stage.strikeCount++;
-            App.RecordDailyMissionAndShow(MissionType.Strike);
-        }
+        RecordKnockDownForProfile(knockDown);
         yield return new WaitForSeconds(1.5f);
         if (m_MeScore.IsTurnEnd(m_CurFrame))
             ChangeState(State.TurnFinish);

@@ -78,32 +78,17 @@ public sealed class SingleTwoPlayerController : BaseGameController
 
     // ---- hits ----
 
-    public override void HitGutter()
-    {
-        Screens.ShowTextNotice(105);
-        m_CameraController?.HitGutter();
-    }
-
-    public override void StopCamera() => m_CameraController?.Stop();
-
     public override void HitPin(PinController pinController) { }
 
     /// <summary>The count starts at the first pin contact, two seconds later.</summary>
     public override void HitFirstPin(Transform target)
     {
-        m_CameraController?.HitPin(target);
-        if (CurrentState is not (State.Rolling or State.OpponetTurnWaiting)) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CalcScore(2f));
+        base.HitFirstPin(target);
+        StartCount(() => CalcScore(2f), alsoWaiting: true);
     }
 
     /// <summary>A gutter ball or one that never reaches the pins is counted at once.</summary>
-    public override void HitEnd()
-    {
-        if (CurrentState is not (State.Rolling or State.OpponetTurnWaiting)) return;
-        ChangeState(State.CalcScore);
-        StartCoroutine(CalcScore(0f));
-    }
+    public override void HitEnd() => StartCount(() => CalcScore(0f), alsoWaiting: true);
 
     // ---- lanes ----
 
@@ -306,7 +291,8 @@ public sealed class SingleTwoPlayerController : BaseGameController
         else m_UIPlay?.SetOpponetScore(sheet);
         var knockDown = sheet.GetKnockDown(m_CurFrame);
         Screens.ShowKnockDown(knockDown, sheet.GetFrameLastScore(m_CurFrame), sheet.TotalScore);
-        if (player.IsMe) RecordForProfile(knockDown);
+        // player 1's spares and strikes count on the real profile and its daily missions
+        if (player.IsMe) RecordKnockDownForProfile(knockDown);
         yield return new WaitForSeconds(1.5f);
 
         if (sheet.IsTurnEnd(m_CurFrame))
@@ -328,21 +314,6 @@ public sealed class SingleTwoPlayerController : BaseGameController
         ChangeState(player.IsMe ? State.UserInput : State.OpponetTurnWaiting);
     }
 
-    /// <summary>Player 1's spares and strikes count on the real profile and its daily missions.</summary>
-    static void RecordForProfile(BowlingScore.KnockDown knockDown)
-    {
-        var user = CurrentUser;
-        if (knockDown == BowlingScore.KnockDown.Spare)
-        {
-            if (user is not null) user.history.stage.spareCount++;
-            App.RecordDailyMissionAndShow(MissionType.Spare);
-        }
-        else if (knockDown is >= BowlingScore.KnockDown.Strike and <= BowlingScore.KnockDown.Bagger6)
-        {
-            if (user is not null) user.history.stage.strikeCount++;
-            App.RecordDailyMissionAndShow(MissionType.Strike);
-        }
-    }
 
     IEnumerator GameFinish_Enter()
     {

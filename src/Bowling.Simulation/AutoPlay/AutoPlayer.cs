@@ -158,7 +158,7 @@ public sealed class AutoPlayer : MonoBehaviour
         if (state != m_LastState)
         {
             // A frame shows its obstacles from the start of their motion: watch them from then on.
-            if (state == BaseGameController.State.FrameStart) { m_Watch.Clear(); m_Watch.Watch(c); }
+            if (state == BaseGameController.State.FrameStart) { m_Watch.Clear(); m_Watch.Watch(); }
             if (state is BaseGameController.State.UserInput or BaseGameController.State.UserInputMoveX || IsOtherSideAim(state)) BeginAim(c);
             if (state == BaseGameController.State.Rolling) OnThrown(c);
             if (m_LastState == BaseGameController.State.Rolling)
@@ -188,7 +188,8 @@ public sealed class AutoPlayer : MonoBehaviour
         m_PhaseTime = 0f;
         m_AimTime = 0f;
         Down = false;
-        m_Watch.Watch(c);
+        m_Watch.Watch();
+        m_PadsOf = null;
         m_UseSpin = GameRandom.value < SpinUse;
         m_TimingError = Gaussian() * TimingSigma;
         m_AimError = Gaussian() * (IsHuman ? HumanAimSigma : AimSigma);
@@ -202,6 +203,7 @@ public sealed class AutoPlayer : MonoBehaviour
 
     readonly List<Plan> m_Plans = new();
     int m_Plan;
+    Plan CurrentPlan => m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
     float m_AimError;
 
     BaseGameController? m_Aiming;
@@ -211,8 +213,8 @@ public sealed class AutoPlayer : MonoBehaviour
     void UsePlan(int index)
     {
         m_Plan = index;
-        if (m_Aiming is not null) FindPads(m_Aiming);
         var plan = m_Plans[index];
+        if (m_Aiming is not null) FindPads(m_Aiming, plan);
         m_PlanX = plan.PlaceX;
         m_HookZ = plan.HookZ;
         m_TargetX = plan.TargetX;
@@ -407,16 +409,35 @@ public sealed class AutoPlayer : MonoBehaviour
     /// <summary>The push pads the planned line crosses: depth and forward speed gained, nearest first.</summary>
     readonly List<(float z, float dv)> m_Pads = new();
 
-    void FindPads(BaseGameController c)
+    /// <summary>Every push pad of the layout, shown or not, found once a throw (<see cref="m_PadsOf"/>: the layout they belong to).</summary>
+    Stage.TriggerAddForce[] m_AllPads = Array.Empty<Stage.TriggerAddForce>();
+    StageData? m_PadsOf;
+    readonly List<Stage.TriggerAddForce> m_ShownPads = new();
+
+    /// <summary>The layout's pads shown now, in the layout's order.</summary>
+    List<Stage.TriggerAddForce> ShownPads(StageData data)
+    {
+        if (!ReferenceEquals(m_PadsOf, data))
+        {
+            m_AllPads = data.GetComponentsInChildren<Stage.TriggerAddForce>(includeInactive: true);
+            m_PadsOf = data;
+        }
+        m_ShownPads.Clear();
+        foreach (var pad in m_AllPads)
+            if (pad is not null && pad && pad.gameObject.activeInHierarchy) m_ShownPads.Add(pad);
+        return m_ShownPads;
+    }
+
+    /// <summary>Finds the pads the line of <paramref name="plan"/> crosses (<see cref="m_Pads"/>, and for the human player <see cref="m_PadSide"/>).</summary>
+    void FindPads(BaseGameController c, Plan plan)
     {
         m_Pads.Clear();
         var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
-        if (IsHuman) { FindDrawnPads(c, data); return; }
+        if (IsHuman) { FindDrawnPads(c, data, plan); return; }
         var mass = c.Ball?.Rigidbody?.mass ?? 0.475f;
         if (data is null || !data) return;
         var pinZ = c.PinStartPosition.Z;
-        var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
-        foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
+        foreach (var pad in ShownPads(data))
         {
             var box = pad.GetComponent<BoxCollider>();
             if (box is null) continue;
@@ -433,13 +454,12 @@ public sealed class AutoPlayer : MonoBehaviour
     /// The push pads a person sees on the planned line (by their drawn place and size), each taken to add the speed
     /// it has seen pads add (<see cref="m_PadGain"/>); how hard a pad really pushes is not known.
     /// </summary>
-    void FindDrawnPads(BaseGameController c, StageData? data)
+    void FindDrawnPads(BaseGameController c, StageData? data, Plan plan)
     {
         if (data is null || !data) return;
         var pinZ = c.PinStartPosition.Z;
-        var plan = m_Plans.Count > 0 ? m_Plans[m_Plan] : new Plan(0, 0, 0);
         m_PadSide.Clear();
-        foreach (var pad in data.GetComponentsInChildren<Stage.TriggerAddForce>())
+        foreach (var pad in ShownPads(data))
         {
             if (MotionWatch.DrawnBounds(pad.transform, pad.transform.localToWorldMatrix) is not { } box) continue;
             var z = (box.min.Z + box.max.Z) / 2f;
@@ -569,12 +589,13 @@ public sealed class AutoPlayer : MonoBehaviour
         var current = m_Plan;
         var leastBlocked = float.NegativeInfinity;
         m_LeastBlocked = -1;
-        foreach (var k in Enumerable.Range(0, m_Plans.Count).Where(k => k != current).Prepend(current))
+        for (var i = -1; i < m_Plans.Count; i++)
         {
+            // the current plan first, then the others in order
+            var k = i < 0 ? current : i;
+            if (i >= 0 && k == current) continue;
             var plan = m_Plans[k];
-            m_Plan = k;
-            FindPads(c);
-            m_Plan = current;
+            FindPads(c, plan);
             var offset = m_AimError - PadDriftAtPins;
             bool clear;
             if (IsHuman)
@@ -588,7 +609,7 @@ public sealed class AutoPlayer : MonoBehaviour
             if (k != current) UsePlan(k);
             return true;
         }
-        FindPads(c);
+        FindPads(c, CurrentPlan);
         if (DebugLog is not null && IsHuman && (int)(m_AimTime * 4f) != (int)((m_AimTime - Time.deltaTime) * 4f))
             DebugLog($"  look {m_AimTime:0.00}: least blocked plan {m_LeastBlocked} by {leastBlocked:0.000}");
         return false;

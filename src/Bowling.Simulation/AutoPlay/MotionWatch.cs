@@ -36,7 +36,7 @@ public sealed class MotionWatch
         .Select(t => $"{t.Root.gameObject.name}:{t.History.Count}/{(t.History.Count >= 2 ? Period(t) : -1f):0.00}"));
 
     /// <summary>Finds the layout's moving objects and colliders (again, when the layout changed).</summary>
-    public void Watch(BaseGameController c)
+    public void Watch()
     {
         var data = StageManager.HasInstance ? StageManager.instance.curStageData : null;
         m_Colliders.Clear();
@@ -49,13 +49,41 @@ public sealed class MotionWatch
         foreach (var col in data.GetComponentsInChildren<Collider>())
         {
             if (col.isTrigger || col.GetComponentInParent<PinController>() is not null) continue;
-            var track = m_Tracks.Where(t => col.transform.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+            var track = TrackOf(col.transform);
             if (track is null && AsFloor(col) is { } floor) { m_Floors.Add(floor); continue; }
             m_Colliders.Add((col, track));
         }
     }
 
     static int Depth(Transform t) { var d = 0; for (var x = t; x.parent is not null; x = x.parent) d++; return d; }
+
+    /// <summary>The watched object a transform rides on (or is): the innermost one holding it, the first watched of equals; null when none.</summary>
+    Track? TrackOf(Transform x)
+    {
+        Track? best = null;
+        var bestDepth = -1;
+        foreach (var t in m_Tracks)
+        {
+            if (t.Root is null || !t.Root || !x.IsChildOf(t.Root)) continue;
+            var depth = Depth(t.Root);
+            if (depth > bestDepth) { best = t; bestDepth = depth; }
+        }
+        return best;
+    }
+
+    /// <summary>How a transform rides on a watched object: its pose relative to the object's root, and the pose of the root's parent.</summary>
+    readonly record struct Ride(Track Track, Matrix4x4 Relative, Matrix4x4 Parent)
+    {
+        public static Ride Of(Track track, Transform x)
+            => new(track, x.localToWorldMatrix * track.Root.worldToLocalMatrix, track.Root.parent?.localToWorldMatrix ?? Matrix4x4.Identity);
+    }
+
+    /// <summary>The drawn pose (local to world) of what rides on a watched object when the object's root has the local pose (p, r).</summary>
+    static Matrix4x4 PoseOn(in Ride ride, Vector3 p, Quaternion r)
+    {
+        var rootLocal = Matrix4x4.CreateScale(ride.Track.Root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+        return ride.Relative * rootLocal * ride.Parent;
+    }
 
     public void Record(float now)
     {
@@ -88,14 +116,10 @@ public sealed class MotionWatch
     /// </summary>
     Matrix4x4? PredictPose(Transform x, float at)
     {
-        var track = m_Tracks.Where(t => t.Root is not null && t.Root && x.IsChildOf(t.Root)).OrderByDescending(t => Depth(t.Root)).FirstOrDefault();
+        var track = TrackOf(x);
         if (track is null || track.History.Count < 2) return null;
         var (p, r) = PredictLocal(track, at);
-        var root = track.Root;
-        var relative = x.localToWorldMatrix * root.worldToLocalMatrix;
-        var parent = root.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-        var rootLocal = Matrix4x4.CreateScale(root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
-        return relative * rootLocal * parent;
+        return PoseOn(Ride.Of(track, x), p, r);
     }
 
     (Vector3 p, Quaternion r) PredictLocal(Track t, float at)
@@ -178,18 +202,15 @@ public sealed class MotionWatch
             var z = col.transform.position.Z;
             if (z > untilZ + 0.5f) continue;
             var moving = track is not null && track.History.Count >= 2;
-            var world = col.transform.localToWorldMatrix;
-            var relative = moving ? col.transform.localToWorldMatrix * track!.Root.worldToLocalMatrix : Matrix4x4.Identity;
-            var parent = moving ? track!.Root.parent?.localToWorldMatrix ?? Matrix4x4.Identity : Matrix4x4.Identity;
-            Matrix4x4.Invert(world, out var inv);
+            var ride = moving ? Ride.Of(track!, col.transform) : default;
+            Matrix4x4.Invert(col.transform.localToWorldMatrix, out var inv);
             for (var bz = z - 0.6f; bz <= z + 0.6f; bz += 0.04f)
             {
                 if (moving)
                 {
                     // The obstacle where it will be when the ball is at this depth.
                     var (p, r) = PredictLocal(track!, now + arrival(bz));
-                    var rootLocal = Matrix4x4.CreateScale(track!.Root.localScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
-                    Matrix4x4.Invert(relative * rootLocal * parent, out inv);
+                    Matrix4x4.Invert(PoseOn(ride, p, r), out inv);
                 }
                 var local = Vector3.Transform(new Vector3(pathX(bz), LaneGeometry.SurfaceY + radius, bz), inv);
                 if (Overlaps(col, local, radius + 0.01f)) return false;
@@ -303,12 +324,23 @@ public sealed class MotionWatch
 
     /// <summary>
     /// The sideways stretches of raised floor at depth z, touching pieces joined; an edge at the lane's side is no
-    /// edge (beyond it lies the gutter, as on any lane). Empty where no raised floor is shown.
+    /// edge (beyond it lies the gutter, as on any lane). Empty where no raised floor is shown. The list is the
+    /// watch's own, filled again by the next call.
     /// </summary>
     List<(float lo, float hi)> FloorAt(float z)
     {
-        var parts = m_Floors.Where(f => f.Shown && z >= f.MinZ && z <= f.MaxZ).Select(f => (lo: f.MinX, hi: f.MaxX)).OrderBy(p => p.lo).ToList();
-        var joined = new List<(float lo, float hi)>();
+        // the shown floors at that depth, by their left edge (floors with the same edge in the order they were found)
+        var parts = m_FloorParts;
+        parts.Clear();
+        foreach (var f in m_Floors)
+        {
+            if (!f.Shown || z < f.MinZ || z > f.MaxZ) continue;
+            var at = parts.Count;
+            while (at > 0 && parts[at - 1].lo > f.MinX) at--;
+            parts.Insert(at, (f.MinX, f.MaxX));
+        }
+        var joined = m_FloorJoined;
+        joined.Clear();
         foreach (var p in parts)
         {
             if (joined.Count > 0 && p.lo <= joined[^1].hi + 0.02f) joined[^1] = (joined[^1].lo, MathF.Max(joined[^1].hi, p.hi));
@@ -319,6 +351,9 @@ public sealed class MotionWatch
             joined[i] = (joined[i].lo <= -Side ? float.NegativeInfinity : joined[i].lo, joined[i].hi >= Side ? float.PositiveInfinity : joined[i].hi);
         return joined;
     }
+
+    readonly List<(float lo, float hi)> m_FloorParts = new();
+    readonly List<(float lo, float hi)> m_FloorJoined = new();
 
     /// <summary>The room (metres) from x to the nearer edge of the raised floor it is on at depth z; negative off it, +∞ with no raised floor there.</summary>
     float RoomAt(float x, float z)

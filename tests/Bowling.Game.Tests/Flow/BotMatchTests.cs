@@ -25,8 +25,8 @@ public class BotMatchTests
         var row = TableManager.instance.GetMulti(Ground)!;
         GameHarness.User.info.Level = row.limitLv;
         GameHarness.User.info.Exp = 0;
-        var player = new GameObject("Hand").AddComponent<AutoPlayer>();
-        player.skill = 0.7f;
+        // kept across the lane's scene load, so that it plays the player's rolls
+        GameHarness.AddPlayer(0.7f);
         return (h, row, GameHarness.User.info.Gold);
     }
 
@@ -40,11 +40,21 @@ public class BotMatchTests
         return GameManager.instance.FindController<MultiPin10BotController>()!;
     }
 
+    /// <summary>
+    /// The winner's gold by the grounds' rule: the pot of both fees plus the equipped lane's gold bonus on it, rounded
+    /// down (the bonus as the table writes it: 0.02 of a pot of 200 is 4).
+    /// </summary>
+    static long WinnersGold(MultiTable row, float goldUp) => 2 * row.fee + (long)Math.Floor((decimal)goldUp * 2 * row.fee);
+
     [Fact]
     public void A_whole_offline_match_reveals_the_bot_takes_the_fee_alternates_turns_and_settles_by_the_rules()
     {
         var (h, row, gold0) = Lobby();
         using var _ = h;
+        // A lane with a gold bonus: a win pays its share of the pot on top (the starter equipment has none).
+        var lane = TableManager.instance.GetItems().First(i => i.Type == ItemType.Lane && i.GoldUp > 0);
+        GameHarness.User.inventory.AddItem(lane.Id, lane.Piece);
+        GameHarness.User.inventory.EquipItem(lane.Id);
         var bot = GameManager.instance.FindController<MultiPin10BotController>()!;
         var turns = new List<(int frame, bool me)>();
         bot.TurnStarted += p => turns.Add((bot.CurFrame, p.IsMe));
@@ -78,7 +88,7 @@ public class BotMatchTests
         var result = mine > theirs.TotalScore ? MatchResult.Win : mine < theirs.TotalScore ? MatchResult.Lose : MatchResult.Draw;
         long expectGold = result switch
         {
-            MatchResult.Win => gold0 - row.fee + 2 * row.fee + user.GetGoldUpBonus(2 * row.fee),
+            MatchResult.Win => gold0 - row.fee + WinnersGold(row, lane.GoldUp),
             MatchResult.Lose => gold0 - row.fee,
             _ => gold0,
         };

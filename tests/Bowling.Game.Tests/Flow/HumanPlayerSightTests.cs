@@ -38,7 +38,7 @@ public class HumanPlayerSightTests : GameplayTestBase
         Box(data.transform, "DeckNarrow", new Vector3(0f, y, 10.5f), new Vector3(0.44f, 0.13f, 5f));
         Box(data.transform, "DeckFar", new Vector3(0f, y, 15f), new Vector3(LaneGeometry.LaneWidth, 0.13f, 4f));
         var watch = new MotionWatch();
-        watch.Watch(null!);
+        watch.Watch();
         return watch;
     }
 
@@ -85,7 +85,7 @@ public class HumanPlayerSightTests : GameplayTestBase
         var rail = Box(data.transform, "Rail", new Vector3(0.3f, LaneGeometry.SurfaceY + 0.06f, 12f), new Vector3(0.05f, 0.12f, 2f));
         rail.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 9f * Mathf.Deg2Rad);
         var watch = new MotionWatch();
-        watch.Watch(null!);
+        watch.Watch();
         Assert.False(watch.HasFloors);
         Assert.True(watch.Clearance(_ => 0.3f, Ball, 0f, _ => 1f, 19f) < 0f);
         Assert.True(watch.Clearance(_ => -0.2f, Ball, 0f, _ => 1f, 19f) > 0f);
@@ -104,7 +104,7 @@ public class HumanPlayerSightTests : GameplayTestBase
         if (onDeck) Box(data.transform, "Deck", new Vector3(0f, LaneGeometry.SurfaceY + 0.065f, 12f), new Vector3(LaneGeometry.LaneWidth, 0.13f, 8f));
         Box(data.transform, "Bar", new Vector3(0f, LaneGeometry.SurfaceY + height, 12f), new Vector3(0.4f, 0.2f, 0.2f));
         var watch = new MotionWatch();
-        watch.Watch(null!);
+        watch.Watch();
         Assert.Equal(blocks, watch.Clearance(_ => 0f, Ball, 0f, _ => 1f, 19f) < 0f);
     }
 
@@ -120,7 +120,7 @@ public class HumanPlayerSightTests : GameplayTestBase
         const float Period = 2.6f;
         static float Angle(float t) => 55f * Mathf.Deg2Rad * MathF.Sin(2f * MathF.PI * t / Period);
         var watch = new MotionWatch();
-        watch.Watch(null!);
+        watch.Watch();
         var now = 0f;
         for (; now <= 3.2f * Period; now += 0.02f)
         {

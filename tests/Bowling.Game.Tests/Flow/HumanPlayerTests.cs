@@ -147,7 +147,7 @@ public class HumanPlayerTests : GameplayTestBase
         post.AddComponent<MeshFilter>().sharedMesh = Bowling.Game.World.MeshFactory.Box(new Vector3(0.2f, 0.2f, 0.1f));
         post.AddComponent<BoxCollider>().size = new Vector3(colliderWidth / drawnScale, 0.2f, 0.1f);
         var watch = new MotionWatch();
-        watch.Watch(null!);
+        watch.Watch();
         var clearance = watch.Clearance(_ => pathX, 0.1f, 0f, _ => 1f, 20f);
         Assert.Equal(room, clearance, 3);
         Assert.Equal(room > 0f, watch.LooksClear(_ => pathX, 0.1f, 0f, _ => 1f, 20f));

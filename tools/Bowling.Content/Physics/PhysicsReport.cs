@@ -27,6 +27,7 @@ public static class PhysicsReport
                 case "--throws": throws = ParseInt(args, ++i, "--throws"); break;
                 case "--seed": seed = ParseInt(args, ++i, "--seed"); break;
                 case "--verbose": verbose = true; break;
+                case "--trace": ThrowRunner.Trace = true; break;
                 case "--steps": ThrowRunner.StepsPerFixedStep = ParseInt(args, ++i, "--steps"); break;
                 case "--substeps": ThrowRunner.Substeps = ParseInt(args, ++i, "--substeps"); break;
                 case "--set": ThrowRunner.Set(i + 1 < args.Length ? args[++i] : throw new UsageException("--set needs name=value")); break;

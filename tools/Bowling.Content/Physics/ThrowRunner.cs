@@ -18,6 +18,8 @@ internal static class ThrowRunner
 
     /// <summary>Physics settings for experiments (null: the engine's).</summary>
     public static int? StepsPerFixedStep, Substeps;
+    /// <summary>Prints the ball's and the pins' motion every step while the ball is among the pins (<c>--trace</c>).</summary>
+    public static bool Trace;
     const float FixedStep = 0.02f;
 
     /// <summary>Experimental values for one run (<c>--set name=value</c>): pin body values and spotting spread.</summary>
@@ -35,6 +37,8 @@ internal static class ThrowRunner
             "ball" => ContactMaterials.Ball, "pin" => ContactMaterials.Pin, "deck" => ContactMaterials.Deck, "kick" => ContactMaterials.Kickback, _ => null,
         };
         var field = parts[0].Contains('.') ? parts[0].Split('.')[1] : "";
+        if (parts[0] == "ballpin.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, v, s_Set.TryGetValue("ballpin.b", out var b) ? b : null); s_Set[parts[0]] = v; return; }
+        if (parts[0] == "ballpin.b") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, s_Set.TryGetValue("ballpin.f", out var f) ? f : null, v); s_Set[parts[0]] = v; return; }
         if (m is not null && field == "f") m.friction = v;
         else if (m is not null && field == "b") m.bounciness = v;
         else s_Set[parts[0]] = v;
@@ -96,8 +100,11 @@ internal static class ThrowRunner
         if (StepsPerFixedStep is { } steps) Bowling.Engine.Physics.stepsPerFixedStep = steps;
         if (Substeps is { } sub) Bowling.Engine.Physics.substeps = sub;
         WorldSetup.Initialize();
+        if (s_Set.TryGetValue("ball.sweep", out var sweep)) Bowling.Engine.Physics.sweptContactsWithBodies = sweep > 0;
         var lane = LaneBuilder.Build(null, plan.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
         if (!plan.Hundred && s_Set.TryGetValue("kick.x", out var kickX)) MoveKickbacks(lane, kickX);
+        if (s_Set.GetValueOrDefault("floor.flush") > 0)
+            foreach (var box in lane.GetComponentsInChildren<BoxCollider>().Where(b => b.gameObject.layer == Layers.StageFloor)) box.flushFront = true;
 
         var pins = new List<Rigidbody>();
         var places = plan.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
@@ -133,7 +140,7 @@ internal static class ThrowRunner
         // the throw, as the ball does it: continuous collision, one push, the start torque, the angular cap
         ball.isKinematic = false;
         ball.useGravity = true;
-        ball.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        ball.collisionDetectionMode = s_Set.GetValueOrDefault("ball.ccd", 1f) > 0 ? CollisionDetectionMode.ContinuousDynamic : CollisionDetectionMode.Discrete;
         var dir = new Vector3(MathF.Sin(launch.Angle * Mathf.Deg2Rad), 0, MathF.Cos(launch.Angle * Mathf.Deg2Rad));
         ball.AddForce(dir * plan.Speed, ForceMode.VelocityChange);
         ball.maxAngularVelocity = 35f;
@@ -161,6 +168,7 @@ internal static class ThrowRunner
                 if (!withPins) break;
             }
             if (!withPins && (p.Z > MeasureZ || step * FixedStep > 6f || MathF.Abs(p.X) > LaneGeometry.HalfWidth + 0.1f)) break;
+            if (withPins && Trace && p.Z > LaneGeometry.HeadPinZ - 0.8f && p.Z < LaneGeometry.PitStartZ + 0.3f) TraceStep(step, ballObject.transform, ball, pins, start);
             if (withPins)
             {
                 monitor.Check(ballObject.transform, prev, pins, result);
@@ -179,6 +187,23 @@ internal static class ThrowRunner
         result.Gutter = probe.Gutter;
         if (withPins) Count(result, pins, start, monitor);
         return (result, crossing);
+    }
+
+    /// <summary>One line of the trace: the ball's height, velocity and spin, then each moving pin's number, speed, height and tilt.</summary>
+    static void TraceStep(int step, Transform ballT, Rigidbody ball, List<Rigidbody> pins, Vector3[] start)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var b = ballT.position; var v = ball.velocity; var w = ball.angularVelocity;
+        var line = new System.Text.StringBuilder(string.Format(ci, "t {0:0.000} ball z {1:0.000} x {2:0.000} y {3:0.000} v ({4:0.00} {5:0.00} {6:0.00}) w ({7:0.0} {8:0.0} {9:0.0}) |",
+            step * FixedStep, b.Z - LaneGeometry.HeadPinZ, b.X, b.Y - LaneGeometry.SurfaceY, v.X, v.Y, v.Z, w.X, w.Y, w.Z));
+        for (var i = 0; i < pins.Count; i++)
+        {
+            var pv = pins[i].velocity;
+            if (pv.Length() < 0.05f && Vector3.Distance(pins[i].transform.position, start[i]) < 0.01f) continue;
+            var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(pins[i].transform.up, Vector3.UnitY), -1f, 1f)) * Mathf.Rad2Deg;
+            line.Append(string.Format(ci, " {0}: ({1:0.00} {2:0.00} {3:0.00}) y {4:0.00} tilt {5:0}", i + 1, pv.X, pv.Y, pv.Z, pins[i].transform.position.Y - LaneGeometry.SurfaceY, tilt));
+        }
+        Console.Error.WriteLine(line.ToString());
     }
 
     /// <summary>

@@ -85,17 +85,20 @@ public static class Calibrate
                 default: throw new UsageException($"Unknown option '{args[i]}' for calibrate. Usage: {Help}");
             }
         }
-        var stagesDir = Path.Combine(Repo.ContentDir(null), "stages");
+        var content = Repo.ContentDir(null);
+        ContentSource.Use(content, TableManager.instance);
+        var stagesDir = Path.Combine(content, "stages");
         var resultsPath = Path.Combine(stagesDir, ResultsFile);
         if (tableOnly)
         {
             var saved = Load(resultsPath) ?? throw new UsageException($"{resultsPath} does not exist: run calibrate first.");
-            WriteAll(stagesDir, saved);
+            WriteAll(stagesDir, saved, StageRows.Count);
             Console.WriteLine("goals and README table written from " + resultsPath);
             return 0;
         }
 
-        var ids = StageIds().Where(id => id >= from && id <= to).ToList();
+        var count = StageRows.Count;
+        var ids = StageRows.All().Select(r => r.id).Where(id => id >= from && id <= to).ToList();
         if (ids.Count == 0) throw new UsageException("No stage to play in that range.");
         var command = $"calibrate --games {games} --seeds {string.Join(",", seeds)}" + (from > 1 || to < int.MaxValue ? $" --stages {ids.First()}-{ids.Last()}" : "");
         Console.WriteLine($"calibrate: {ids.Count} stages, {games} games per skill and seed on seeds {string.Join(",", seeds)}, {workers} workers");
@@ -104,7 +107,6 @@ public static class Calibrate
         var results = Load(resultsPath) is { } old && old.seeds.SequenceEqual(seeds) && old.gamesPerSeed == games
             ? old : new Results { seeds = seeds, gamesPerSeed = games };
         results.command = $"calibrate --games {games} --seeds {string.Join(",", seeds)}";
-        var count = StageIds().Count;
         // every stage is written as soon as it is played, so that a stopped run keeps what it measured
         PlayAll(ids, games, seeds, workers, run =>
         {
@@ -122,15 +124,14 @@ public static class Calibrate
         });
         Console.WriteLine($"played in {watch.Elapsed.TotalMinutes:0.0} min");
         if (dry) return 0;
-        WriteAll(stagesDir, results);
+        WriteAll(stagesDir, results, count);
         Console.WriteLine($"wrote the goals, {ResultsFile} and the README table ({command}); re-pack with: pack");
         return 0;
     }
 
     /// <summary>Chooses every measured stage's goals again from its totals and writes them, the totals file and the table.</summary>
-    static void WriteAll(string stagesDir, Results results)
+    static void WriteAll(string stagesDir, Results results, int count)
     {
-        var count = StageIds().Count;
         foreach (var run in results.stages)
         {
             var g = results.goals[run.stage.ToString(CultureInfo.InvariantCulture)] = ChooseGoals(run, count);
@@ -138,17 +139,10 @@ public static class Calibrate
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(stagesDir, ResultsFile))!);
         File.WriteAllText(Path.Combine(stagesDir, ResultsFile), JsonConvert.SerializeObject(results, Formatting.None) + "\n");
-        WriteTable(stagesDir, results);
+        WriteTable(stagesDir, results, count);
     }
 
     static Results? Load(string path) => File.Exists(path) ? JsonConvert.DeserializeObject<Results>(File.ReadAllText(path)) : null;
-
-    /// <summary>The stage numbers of the stage table that have a layout file.</summary>
-    static List<int> StageIds()
-    {
-        var dir = Path.Combine(Repo.ContentDir(null), "stages");
-        return Directory.GetFiles(dir, "Stage_*.json").Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)[6..], CultureInfo.InvariantCulture)).OrderBy(i => i).ToList();
-    }
 
     /// <summary>Plays the stages in worker processes, at most <paramref name="workers"/> at once, one stage a worker.</summary>
     static void PlayAll(List<int> ids, int games, List<int> seeds, int workers, Action<StageRun> played)
@@ -194,7 +188,7 @@ public static class Calibrate
         var seeds = args[2].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
         Bowling.Engine.Debug.ConsoleLevel = LogLevel.Error;
         ContentSource.Use(Repo.ContentDir(null), TableManager.instance);
-        var row = Row(id);
+        var row = StageRows.Row(id);
         var run = new StageRun { stage = id };
         for (var si = 0; si < Skills.Length; si++)
         {
@@ -210,15 +204,6 @@ public static class Calibrate
         }
         Console.WriteLine(JsonConvert.SerializeObject(run, Formatting.None));
         return 0;
-    }
-
-    /// <summary>The stage table's row of a stage (made up from the layout name when the table lacks it).</summary>
-    public static StageTable Row(int id)
-    {
-        var tables = TableManager.instance;
-        if (tables.GetStages().Count == 0) tables.Init();
-        return tables.GetStages().FirstOrDefault(r => r.id == id && !string.IsNullOrEmpty(r.stageResource))
-               ?? new StageTable { id = id, stageResource = $"Stage_{id:000}", mapResource = "Map01" };
     }
 
     // ---- choosing the goals ----
@@ -291,19 +276,21 @@ public static class Calibrate
         File.WriteAllText(path, text);
     }
 
-    static void WriteTable(string stagesDir, Results results)
+    static void WriteTable(string stagesDir, Results results, int count)
     {
         var readme = Path.Combine(stagesDir, "README.md");
         var text = File.ReadAllText(readme);
         var at = text.IndexOf(TableStart, StringComparison.Ordinal);
-        File.WriteAllText(readme, (at < 0 ? text.TrimEnd() + "\n\n" : text[..at]) + Table(results));
+        File.WriteAllText(readme, (at < 0 ? text.TrimEnd() + "\n\n" : text[..at]) + Table(results, count));
     }
 
     /// <summary>The calibration section of the stage README: how it was measured, and per stage the goals and shares.</summary>
-    public static string Table(Results results)
+    public static string Table(Results results) => Table(results, StageRows.Count);
+
+    /// <summary>The calibration section for goals chosen among <paramref name="count"/> stages.</summary>
+    public static string Table(Results results, int count)
     {
         var ci = CultureInfo.InvariantCulture;
-        var count = results.stages.Count == 0 ? 0 : results.stages.Max(s => s.stage);
         var games = results.gamesPerSeed * results.seeds.Count;
         var b = new StringBuilder();
         b.Append(TableStart).Append("\n\n");

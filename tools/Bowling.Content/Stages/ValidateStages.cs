@@ -119,18 +119,11 @@ public static class ValidateStages
     /// <summary>Plays what the content folder holds now, not the copy an earlier build put beside the tool.</summary>
     static void UseContent(string content) => ContentSource.Use(content, TableManager.instance);
 
-    /// <summary>The stages to play: the stage table's rows whose layout exists (rows made up from the layout names when the table is absent).</summary>
+    /// <summary>The chosen stages whose layout exists; those whose layout does not are named and skipped.</summary>
     static List<StageTable> Rows(Options o)
     {
-        var tables = TableManager.instance;
-        if (tables.GetStages().Count == 0) tables.Init();
-        var rows = tables.GetStages().Where(r => !string.IsNullOrEmpty(r.stageResource)).ToList();
-        if (rows.Count == 0)
-            rows = Resources.List("Stage").Select(Path.GetFileName).Where(n => n is not null && n.StartsWith("Stage_", StringComparison.Ordinal))
-                .Select(n => new StageTable { id = int.Parse(n![6..], CultureInfo.InvariantCulture), stageResource = n, mapResource = "Map01" })
-                .ToList();
-        var chosen = rows.Where(r => o.All || r.id >= o.From && r.id <= o.To).OrderBy(r => r.id).ToList();
-        var missing = chosen.Where(r => StageLayout.Load(r.stageResource) is null).ToList();
+        var chosen = StageRows.Listed().Where(r => o.All || r.id >= o.From && r.id <= o.To).ToList();
+        var missing = chosen.Where(r => !StageRows.HasLayout(r)).ToList();
         foreach (var r in missing) Console.WriteLine($"stage {r.id}: layout '{r.stageResource}' is missing from content/stages or cannot be read; skipped");
         return chosen.Except(missing).ToList();
     }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Bowling.Engine;
+
+namespace Bowling.Engine.Tests.Physics;
+
+/// <summary>A continuous-collision ball over a seam of two flush floor slabs, and striking a free body.</summary>
+public class ContinuousContactTests
+{
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)] // crossing the seam at an angle
+    public void A_ball_rolls_over_a_flush_seam_without_meeting_the_front_edge_of_the_next_slab(float sideways)
+    {
+        var host = PhysicsTestScene.Fresh();
+        PhysicsTestScene.Box("first", new Vector3(0, -0.5f, -5f), new Vector3(4, 1, 10));
+        PhysicsTestScene.Box("next", new Vector3(0, -0.5f, 5f), new Vector3(4, 1, 10)).GetComponent<BoxCollider>()!.flushFront = true;
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(-0.5f * sideways, 0.1f, -2f), 0.1f, 7f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        body.velocity = new Vector3(sideways, 0, 7f);
+        var highest = float.MinValue;
+        for (var step = 0; step < 60 && ball.transform.position.Z < 2f; step++)
+        {
+            host.Step();
+            if (ball.transform.position.Z > -0.5f) highest = MathF.Max(highest, ball.transform.position.Y);
+        }
+        Assert.True(ball.transform.position.Z >= 2f, $"the ball stopped at z {ball.transform.position.Z:0.00}");
+        // it stays on the top faces: no hop at the seam and no sinking into the next slab
+        Assert.InRange(highest, 0.095f, 0.103f);
+        Assert.InRange(ball.transform.position.Y, 0.095f, 0.103f);
+    }
+
+    [Fact]
+    public void Without_swept_contacts_between_bodies_a_continuous_ball_keeps_its_bounce_on_a_free_body()
+    {
+        var host = PhysicsTestScene.Fresh();
+        Bowling.Engine.Physics.gravity = Vector3.Zero;
+        Bowling.Engine.Physics.sweptContactsWithBodies = false;
+        const float big = 4.5f, small = 1f, speed = 6f, e = 0.8f;
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 1, 0), 0.1f, big);
+        var target = PhysicsTestScene.Ball("target", new Vector3(0, 1, 1), 0.06f, small);
+        foreach (var c in new[] { ball.GetComponent<Collider>()!, target.GetComponent<Collider>()! }) { c.friction = 0f; c.bounciness = e; }
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        body.velocity = new Vector3(0, 0, speed);
+        host.RunFor(0.4f);
+        // a head-on impact with restitution e: the struck body leaves at (1 + e) M / (M + m) v, the ball goes on at (M - e m) / (M + m) v
+        Assert.Equal((1 + e) * big / (big + small) * speed, target.GetComponent<Rigidbody>()!.velocity.Z, 0.3f);
+        Assert.Equal((big - e * small) / (big + small) * speed, body.velocity.Z, 0.3f);
+    }
+}
