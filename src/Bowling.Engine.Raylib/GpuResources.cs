@@ -35,6 +35,8 @@ internal sealed unsafe class GpuResources : IDisposable
         public readonly bool[] LodTried = new bool[MeshLod.Levels + 1];
         /// <summary>Finer copies for lighting per vertex, by the object's scale (null: the mesh is fine enough as it is).</summary>
         public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh, bool usable)> Fine = new();
+        /// <summary>The last scale asked for and its rounded key (an object keeps its scale from frame to frame).</summary>
+        public Vector3 LastScale = new(float.NaN), LastKey;
     }
 
     static int s_Context;
@@ -209,7 +211,8 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         triangles = full.TriangleCount;
         if (m.Handle is not GpuMesh g || !g.Valid) return false;
-        var key = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z));
+        if (scale != g.LastScale) { g.LastScale = scale; g.LastKey = new Vector3(Quantize(scale.X), Quantize(scale.Y), Quantize(scale.Z)); }
+        var key = g.LastKey;
         foreach (var (s, e, fine, ok) in g.Fine)
             if (s == key && e == maxEdge)
             {

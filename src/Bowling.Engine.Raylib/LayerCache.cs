@@ -37,7 +37,7 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Whether the picture holds the layer as last drawn, at this size.</summary>
     public bool IsValid(int width, int height) => m_Valid && m_Target.Texture.Width == width && m_Target.Texture.Height == height;
 
-    public void Invalidate() => m_Valid = false;
+    public void Invalidate() { m_Valid = false; m_SolidCount = 0; }
 
     /// <summary>Starts drawing the layer into the picture (false when no picture can be made; draw straight to the screen then).</summary>
     public bool Begin(int width, int height)
@@ -51,6 +51,7 @@ internal sealed class LayerCache : IDisposable
             if (m_Target.Id != 0) RL.SetTextureFilter(m_Target.Texture, TextureFilter.Point);
         }
         m_Valid = false;
+        m_SolidCount = 0;
         if (m_Target.Id == 0) return false;
         m_Cols = (width + Tile - 1) / Tile; m_Rows = (height + Tile - 1) / Tile;
         if (m_Tiles.Length != m_Cols * m_Rows) m_Tiles = new bool[m_Cols * m_Rows];
@@ -85,6 +86,43 @@ internal sealed class LayerCache : IDisposable
         int r0 = Math.Max(0, (int)MathF.Floor(y0 / Tile)), r1 = Math.Min(m_Rows - 1, (int)MathF.Floor((y1 - 0.001f) / Tile));
         for (var r = r0; r <= r1; r++)
             for (var c = c0; c <= c1; c++) m_Tiles[r * m_Cols + c] = true;
+    }
+
+    // The squares in which the picture is fully opaque (translucent pictures, found once after drawing).
+    readonly TileMask m_Solid = new();
+    int m_SolidCount;
+
+    /// <summary>Whether some square of the picture is opaque in every pixel.</summary>
+    public bool HasSolidTiles => m_Valid && m_SolidCount > 0;
+
+    /// <summary>
+    /// Reads the picture back once after it was drawn and notes the squares whose pixels are all opaque: the 3D view
+    /// need not be shaded under them. Pictures that replace the screen (<see cref="Opaque"/>) need no such note.
+    /// </summary>
+    public unsafe void FindSolidTiles()
+    {
+        m_SolidCount = 0;
+        if (!m_Valid || !m_Translucent || Opaque) return;
+        var w = m_Target.Texture.Width; var h = m_Target.Texture.Height;
+        m_Solid.Reset(w, h);
+        var img = RL.LoadImageFromTexture(m_Target.Texture);
+        try
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Width != w || img.Height != h) return;
+            m_SolidCount = m_Solid.AddOpaque(new ReadOnlySpan<byte>(img.Data, w * h * 4), w, h, m_Tiles);
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>Adds this picture's opaque squares to <paramref name="mask"/> (of the same size); returns how many.</summary>
+    public int AddSolidTiles(TileMask mask)
+    {
+        if (!HasSolidTiles || mask.Cols != m_Solid.Cols || mask.Rows != m_Solid.Rows) return 0;
+        var added = 0;
+        for (var r = 0; r < m_Solid.Rows; r++)
+            for (var c = 0; c < m_Solid.Cols; c++)
+                if (m_Solid[r, c] && !mask[r, c]) { mask[r, c] = true; added++; }
+        return added;
     }
 
     /// <summary>Puts the picture on the screen: opaque layers replace what is there, translucent ones go over it, only

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Bowling.Engine.Raylib;
 
 /// <summary>One compiled variant of the lit shader (a number of directional and point lights, fog or not, lit per pixel
-/// or per vertex) and the places of its uniforms.</summary>
+/// or per vertex, with highlights or without) and the places of its uniforms.</summary>
 internal sealed class LitShader : IDisposable
 {
     public Shader Shader;
@@ -14,12 +14,15 @@ internal sealed class LitShader : IDisposable
 
     public readonly bool PerVertex;
 
-    public unsafe LitShader(int directional, int point, bool fog, bool perVertex = false)
+    /// <summary>The renderer's note of the frame and camera whose lights are set on this variant, and of the lamps set.</summary>
+    public int Stamp = -1, Lamps = -1;
+
+    public unsafe LitShader(int directional, int point, bool fog, bool perVertex = false, bool specular = true)
     {
         PerVertex = perVertex;
         Shader = perVertex
-            ? RL.LoadShaderFromMemory(Shaders.VertexLitVertex(directional, point, fog), Shaders.VertexLitFragment)
-            : RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog));
+            ? RL.LoadShaderFromMemory(Shaders.VertexLitVertex(directional, point, fog, specular), Shaders.VertexLitFragment)
+            : RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog, specular));
         if (!Compiled) Debug.LogError($"The lit shader ({directional} directional, {point} point lights{(perVertex ? ", per vertex" : "")}) did not compile; surfaces are drawn unlit.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");

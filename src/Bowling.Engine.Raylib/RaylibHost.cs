@@ -185,11 +185,13 @@ public sealed class RaylibHost : IDisposable
         // The UI first: when it covers the whole screen with something opaque, neither the scene nor the UI under it is drawn.
         var commands = UIFrame.Build(w, h);
         var from = UIRenderer.FirstShown(commands, w, h);
+        // The UI's kept pictures are brought up to date first: the view is not shaded where they cover it opaquely.
+        m_UI.Prepare(commands, w, h, from);
         var tb = m_Clock.Elapsed.TotalSeconds;
-        m_Scene.Render(w, h, hidden: from >= 0);
+        m_Scene.Render(w, h, hidden: from >= 0, m_UI.SolidTiles);
         var t2 = m_Clock.Elapsed.TotalSeconds;
         t2 -= tb - t1; // the UI's build counts as UI time
-        m_UI.Draw(commands, w, h, m_Scene.UIParticles, from);
+        m_UI.Draw(commands, w, h, m_Scene.UIParticles, from, prepared: true);
         Rlgl.DrawRenderBatchActive();
         var t3 = m_Clock.Elapsed.TotalSeconds;
         while (m_PendingShots.Count > 0 && m_PendingShots[0].time <= Elapsed + 1e-4f)

@@ -18,10 +18,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFaceFront = 0, CullFaceBack = 1;
 
     readonly GpuResources m_Gpu;
-    // Variants of the lit shader by directional lights, point lights and fog, compiled on first use.
-    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2];
-    // This frame's variants: lit per pixel (detailed meshes: pins, balls) and per vertex (everything else).
-    LitShader m_Lit, m_VertexLit;
+    // Variants of the lit shader by directional lights, point lights, fog, per pixel or per vertex and highlights or
+    // none, compiled on first use.
+    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2 * 2];
+    // This frame's lights, fog and camera: a variant's uniforms are set when it is first used under them.
+    int m_Dirs;
+    bool m_Fog;
+    int m_Stamp;
     Raylib_cs.Material m_Material;
 
     readonly List<(MeshRenderer r, Mesh mesh, Matrix4x4 model, float dist, int queue)> m_Transparent = new();
@@ -33,6 +36,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] m_PointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] m_PointRange = new float[Shaders.MaxPointLights];
     int m_Points;
+    // The lamps that reach the surface being drawn, packed for the shader.
+    readonly Vector3[] m_ReachPosition = new Vector3[Shaders.MaxPointLights];
+    readonly Vector3[] m_ReachColor = new Vector3[Shaders.MaxPointLights];
+    readonly float[] m_ReachRange = new float[Shaders.MaxPointLights];
 
     readonly SceneRenderList m_List = new();
     readonly List<Camera> m_Cameras = new();
@@ -47,16 +54,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         m_Gpu = gpu;
-        m_Lit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true, false);
-        m_VertexLit = Variant(Shaders.MaxDirectionalLights, Shaders.MaxPointLights, true, true);
         m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = m_Lit.Shader;
+        m_Material.Shader = Variant(1, 0, false, false, true).Shader;
     }
 
-    LitShader Variant(int directional, int point, bool fog, bool perVertex)
+    LitShader Variant(int directional, int point, bool fog, bool perVertex, bool specular)
     {
-        var i = ((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0);
-        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex);
+        var i = (((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0)) * 2 + (specular ? 1 : 0);
+        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex, specular);
     }
 
     /// <summary>
@@ -107,11 +112,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Clears and draws the scene for every enabled camera, in depth order. With <paramref name="hidden"/> (the
     /// UI covers the whole screen with something opaque) only the particle systems of the UI are gathered.
-    /// A view that looks the same as in the last frame is drawn once into a picture and then shown from it.</summary>
-    public void Render(int width, int height, bool hidden = false)
+    /// A view that looks the same as in the last frame is drawn once into a picture and then shown from it.
+    /// <paramref name="covered"/> names the squares of the screen the UI covers opaquely in this frame: a view drawn
+    /// straight onto the screen marks them near in the depth buffer first, so no surface is shaded there.</summary>
+    public void Render(int width, int height, bool hidden = false, TileMask? covered = null)
     {
         DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
         LastFrameReused = false;
+        HiddenTiles = 0;
+        m_Covered = null;
         Camera.GetAllCameras(m_Cameras);
         if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
@@ -126,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m_Layer.Present();
             return;
         }
+        // A kept picture must hold the whole view: the UI over it may change while the view stays.
         if (same && m_Layer.Begin(width, height))
         {
             DrawCameras(width, height);
@@ -135,7 +145,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         m_Layer.Invalidate();
+        m_Covered = covered is not null && covered.Width == width && covered.Height == height ? covered : null;
         DrawCameras(width, height);
+        m_Covered = null;
+    }
+
+    TileMask? m_Covered;
+
+    /// <summary>Squares of the screen the last frame's view left unshaded because the UI covered them.</summary>
+    public int HiddenTiles { get; private set; }
+
+    /// <summary>Writes the nearest depth, and no colour, into the squares the UI covers: the depth test then rejects every
+    /// surface there before the lit shader runs.</summary>
+    void MarkCovered()
+    {
+        if (m_Covered is not { } mask) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        float sx = 2f / mask.Width, sy = 2f / mask.Height;
+        const int t = LayerCache.Tile;
+        var tiles = 0;
+        Rlgl.Begin(DrawMode.Quads);
+        for (var r = 0; r < mask.Rows; r++)
+            for (var c = 0; c < mask.Cols;)
+            {
+                if (!mask[r, c]) { c++; continue; }
+                var c1 = c;
+                while (c1 < mask.Cols && mask[r, c1]) c1++;
+                tiles += c1 - c;
+                // Screen pixels (top-left origin) to normalised device coordinates, at the near plane (depth 0).
+                float x0 = c * t * sx - 1f, x1 = Math.Min(mask.Width, c1 * t) * sx - 1f;
+                float y0 = 1f - r * t * sy, y1 = 1f - Math.Min(mask.Height, (r + 1) * t) * sy;
+                Rlgl.Vertex3f(x0, y0, -1f); Rlgl.Vertex3f(x0, y1, -1f); Rlgl.Vertex3f(x1, y1, -1f); Rlgl.Vertex3f(x1, y0, -1f);
+                c = c1;
+            }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        HiddenTiles = tiles;
     }
 
     void Forget() { m_Memory.Forget(); m_Layer.Invalidate(); }
@@ -187,15 +239,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         m_Points = points;
-        var fogOn = RenderSettings.fog && RenderSettings.fogDensity > 0;
-        m_Lit = Variant(dirs, points, fogOn, false);
-        m_VertexLit = VertexLighting ? Variant(dirs, points, fogOn, true) : m_Lit;
-        m_Material.Shader = m_Lit.Shader;
-        SetLights(m_Lit, dirs, points, fogOn);
-        if (m_VertexLit != m_Lit) SetLights(m_VertexLit, dirs, points, fogOn);
+        m_Dirs = dirs;
+        m_Fog = RenderSettings.fog && RenderSettings.fogDensity > 0;
+        m_Stamp++;
     }
 
-    void SetLights(LitShader sh, int dirs, int points, bool fogOn)
+    /// <summary>The variant for a surface reached by the lamps in <paramref name="lamps"/> (bits of this frame's point
+    /// lights), with this frame's lights, fog and camera and those lamps set on it.</summary>
+    LitShader Use(bool perVertex, bool specular, bool unlit, int lamps)
+    {
+        // Unlit surfaces read no light; lamps out of reach add nothing (their attenuation is zero all over the surface).
+        if (unlit) { lamps = 0; specular = false; }
+        var count = System.Numerics.BitOperations.PopCount((uint)lamps);
+        var dirs = unlit ? 0 : m_Dirs;
+        var sh = Variant(dirs, count, m_Fog, perVertex, specular);
+        if (sh.Stamp != m_Stamp)
+        {
+            SetLights(sh, dirs, m_Fog);
+            SetVec3(sh, sh.ViewPos, m_CamPos);
+            sh.Stamp = m_Stamp;
+            sh.Lamps = -1;
+        }
+        if (sh.Lamps != lamps)
+        {
+            sh.Lamps = lamps;
+            var k = 0;
+            for (var i = 0; i < m_Points; i++)
+                if ((lamps & (1 << i)) != 0)
+                {
+                    m_ReachPosition[k] = m_PointPosition[i]; m_ReachColor[k] = m_PointColor[i]; m_ReachRange[k++] = m_PointRange[i];
+                }
+            if (k > 0)
+            {
+                RL.SetShaderValueV(sh.Shader, sh.PointPosition, m_ReachPosition, ShaderUniformDataType.Vec3, k);
+                RL.SetShaderValueV(sh.Shader, sh.PointColor, m_ReachColor, ShaderUniformDataType.Vec3, k);
+                RL.SetShaderValueV(sh.Shader, sh.PointRange, m_ReachRange, ShaderUniformDataType.Float, k);
+            }
+        }
+        return sh;
+    }
+
+    void SetLights(LitShader sh, int dirs, bool fogOn)
     {
         var amb = RenderSettings.ambientLight;
         SetVec3(sh, sh.Ambient, new Vector3(amb.R, amb.G, amb.B));
@@ -203,12 +287,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             RL.SetShaderValueV(sh.Shader, sh.DirDirection, m_DirDirection, ShaderUniformDataType.Vec3, dirs);
             RL.SetShaderValueV(sh.Shader, sh.DirColor, m_DirColor, ShaderUniformDataType.Vec3, dirs);
-        }
-        if (points > 0)
-        {
-            RL.SetShaderValueV(sh.Shader, sh.PointPosition, m_PointPosition, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(sh.Shader, sh.PointColor, m_PointColor, ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV(sh.Shader, sh.PointRange, m_PointRange, ShaderUniformDataType.Float, points);
         }
         var fog = fogOn ? new Vector4(RenderSettings.fogColor.R, RenderSettings.fogColor.G, RenderSettings.fogColor.B, RenderSettings.fogDensity) : Vector4.Zero;
         RL.SetShaderValue(sh.Shader, sh.Fog, fog, ShaderUniformDataType.Vec4);
@@ -222,15 +300,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mask = cam.cullingMask;
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        MarkCovered();
         Rlgl.SetMatrixProjection(ProjectionMatrix(cam, aspect));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix(cam)));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
-        SetVec3(m_Lit, m_Lit.ViewPos, camPos);
-        if (m_VertexLit != m_Lit) SetVec3(m_VertexLit, m_VertexLit.ViewPos, camPos);
         m_CamPos = camPos;
+        // Every variant takes this camera's position when it is next used.
+        m_Stamp++;
         m_Ortho = cam.orthographic;
         m_PixelsPerUnit = cam.orthographic
             ? height * 0.5f / MathF.Max(cam.orthographicSize, 1e-4f)
@@ -305,12 +384,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!m_Gpu.TryMesh(mesh, out var gpuMesh, out var centre, out var radius)) return;
         var tris = mesh.triangles.Length / 3;
-        var sh = m_Lit;
+        var perVertex = false;
         var axes = new Vector3(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length(),
             new Vector3(model.M31, model.M32, model.M33).Length());
-        if (m_VertexLit != m_Lit && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mesh, mat, model) is var edge && edge > 0
+        var unlit = mat.shader == ShaderKind.Unlit;
+        ReadOnlySpan<float> lampDistance = default;
+        var lamps = unlit ? 0 : LampsInReach(mesh, model, out lampDistance);
+        if (VertexLighting && !GpuResources.IsDetailed(gpuMesh) && VertexEdgeFor(mat, lamps, lampDistance) is var edge && edge > 0
             && m_Gpu.ForVertexLighting(mesh, ref gpuMesh, axes, edge, out tris))
-            sh = m_VertexLit;
+            perVertex = true;
         else if (UseLod)
         {
             var worldCentre = Vector3.Transform(centre, model);
@@ -321,6 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
         }
         DrawnTriangles += tris;
+        var sh = Use(perVertex, mat.specular > 0, unlit, lamps);
         m_Material.Shader = sh.Shader;
         var tex = m_Gpu.Texture(mat.mainTexture);
         // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
@@ -329,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         var e = mat.emission;
         SetVec3(sh, sh.Emission, new Vector3(e.R, e.G, e.B));
-        RL.SetShaderValue(sh.Shader, sh.Specular, mat.shader == ShaderKind.Unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
+        RL.SetShaderValue(sh.Shader, sh.Specular, unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
         RL.SetShaderValue(sh.Shader, sh.Shininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
         SetInt(sh, sh.Unlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
         SetInt(sh, sh.DoubleSided, mat.doubleSided ? 1 : 0);
@@ -341,16 +424,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
-    /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
-    /// the surface's bounds, the finer the copy (halving the edge down to the finest), and nearer still, per pixel.
-    /// Unlit surfaces need no finer copy.
+    /// The lamps (bits of this frame's point lights) whose reach touches the surface's world box, and the distance from
+    /// that box to each lamp (for <see cref="VertexEdgeFor"/>). A surface whose bounds are unknown counts every lamp.
     /// </summary>
-    float VertexEdgeFor(Mesh mesh, Material mat, Matrix4x4 model)
+    int LampsInReach(Mesh mesh, Matrix4x4 model, out ReadOnlySpan<float> distance)
     {
-        var edge = VertexLightingEdge;
-        if (m_Points == 0 || mat.shader == ShaderKind.Unlit) return edge;
-        if (!GpuResources.TryBounds(mesh, out var min, out var max)) return 0;
+        distance = default;
+        if (m_Points == 0) return 0;
+        if (!GpuResources.TryBounds(mesh, out var min, out var max)) return (1 << m_Points) - 1;
         // The world box around the mesh's box: centre moved, half extents through the absolute matrix.
         var c = Vector3.Transform((min + max) * 0.5f, model);
         var h = (max - min) * 0.5f;
@@ -358,10 +439,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MathF.Abs(model.M11) * h.X + MathF.Abs(model.M21) * h.Y + MathF.Abs(model.M31) * h.Z,
             MathF.Abs(model.M12) * h.X + MathF.Abs(model.M22) * h.Y + MathF.Abs(model.M32) * h.Z,
             MathF.Abs(model.M13) * h.X + MathF.Abs(model.M23) * h.Y + MathF.Abs(model.M33) * h.Z);
+        var lamps = 0;
         for (var i = 0; i < m_Points; i++)
         {
             var d = Vector3.Max(Vector3.Abs(m_PointPosition[i] - c) - e, Vector3.Zero).Length();
-            if (d >= m_PointRange[i]) continue;
+            m_LampDistance[i] = d;
+            if (d < m_PointRange[i]) lamps |= 1 << i;
+        }
+        distance = m_LampDistance;
+        return lamps;
+    }
+
+    readonly float[] m_LampDistance = new float[Shaders.MaxPointLights];
+
+    /// <summary>
+    /// The longest edge for lighting this surface per vertex, or 0 to light it per pixel. A point light close to a surface
+    /// makes a small bright spot that vertices far apart would miss: the nearer the closest point light in reach is to
+    /// the surface's bounds, the finer the copy (halving the edge down to the finest), and nearer still, per pixel.
+    /// Unlit surfaces need no finer copy.
+    /// </summary>
+    float VertexEdgeFor(Material mat, int lamps, ReadOnlySpan<float> distance)
+    {
+        var edge = VertexLightingEdge;
+        if (lamps == 0 || mat.shader == ShaderKind.Unlit) return edge;
+        for (var i = 0; i < m_Points; i++)
+        {
+            if ((lamps & (1 << i)) == 0) continue;
+            // A surface of unknown bounds: light it per pixel.
+            if (distance.IsEmpty) return 0;
+            var d = distance[i];
             // The pool of light under a lamp at height d spreads over about d, its highlight on a glossy surface over less:
             // keep the pieces under three quarters of d, a fifth on glossy surfaces.
             var most = d * (mat.specular > 0.05f && mat.shader != ShaderKind.Unlit ? 0.2f : 0.75f);

@@ -39,19 +39,23 @@ internal static class Shaders
     /// <summary>
     /// The lit fragment shader for a fixed number of directional and point lights, with or without fog: the light loops
     /// run a known number of times and software GL compiles them unrolled, with nothing spent on lights that are not there.
+    /// Without <paramref name="specular"/> the highlights are left out (for surfaces that have none: software GL works
+    /// out both sides of a branch).
     /// </summary>
-    public static string LitFragment(int directional, int point, bool fog) =>
+    public static string LitFragment(int directional, int point, bool fog, bool specular = true) =>
+        Defines(directional, point, fog, specular) + LitFragmentBody;
+
+    static string Defines(int directional, int point, bool fog, bool specular) =>
         $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
-        $"#define FOG {(fog ? 1 : 0)}\n" + LitFragmentBody;
+        $"#define FOG {(fog ? 1 : 0)}\n#define SPECULAR {(specular ? 1 : 0)}\n";
 
     /// <summary>
     /// The vertex shader that lights each vertex (the same sums as the lit fragment shader: ambient, directional and point
     /// lights with their highlights, emission, fog) and hands the fragment shader a factor and a term to apply to the
     /// texture: coarse meshes are drawn from finer copies so that the light between vertices is close to the per-pixel one.
     /// </summary>
-    public static string VertexLitVertex(int directional, int point, bool fog) =>
-        $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
-        $"#define FOG {(fog ? 1 : 0)}\n" + VertexLitVertexBody;
+    public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true) =>
+        Defines(directional, point, fog, specular) + VertexLitVertexBody;
 
     const string VertexLitVertexBody = """
         in vec3 vertexPosition;
@@ -145,11 +149,13 @@ internal static class Shaders
                 vec3 l = dirDirection[i];
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += dirColor[i] * ndl;
+        #if SPECULAR
                 if (ndl > 0.0 && specular > 0.0)
                 {
                     vec3 h = normalize(l + v);
                     shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
                 }
+        #endif
             }
             for (int i = 0; i < POINT_COUNT; i++)
             {
@@ -161,11 +167,13 @@ internal static class Shaders
                 vec3 l = d / max(dist, 1e-4);
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += pointColor[i] * ndl * att;
+        #if SPECULAR
                 if (ndl > 0.0 && specular > 0.0)
                 {
                     vec3 h = normalize(l + v);
                     shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
                 }
+        #endif
             }
         }
         """;

@@ -68,24 +68,96 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>Whether the last frame showed kept pictures for every command that did not change.</summary>
     public bool LastFrameReused { get; private set; }
 
+    // What Prepare decided for this frame's commands.
+    enum Mode { None, Straight, Kept }
+    Mode m_Mode;
+    int m_From, m_IntoPictures;
+    bool m_Kept;
+
     /// <summary>
-    /// Draws the commands from <paramref name="from"/> on, then the canvas particles over them. The commands are compared
-    /// with the last frame's: the runs of commands between those that change are drawn once into pictures and shown again
-    /// while the changes stay where they were (a pulsing button, a running clock); the changing commands are drawn every
-    /// frame, in their place between the pictures. Particles are always drawn.
+    /// Compares the commands from <paramref name="from"/> on with the last frame's and brings the kept pictures up to
+    /// date (drawing into them, not onto the screen), before the 3D view is drawn: the squares the pictures cover opaquely
+    /// are then known (<see cref="SolidTiles"/>), and the view need not shade what they hide.
     /// </summary>
-    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null, int from = 0)
+    public void Prepare(IReadOnlyList<UIDrawCommand> commands, int width, int height, int from = 0)
     {
         // From a plain opaque image over the whole screen on, the first picture covers everything.
         m_Covered = from >= 0;
         if (from < 0) from = 0;
+        m_From = from;
         DrawnCommands = 0;
         LastFrameReused = false;
+        m_Kept = false;
+        m_IntoPictures = 0;
         m_Height = height;
         var count = commands.Count - from;
-        if (count <= 0) Forget();
-        else if (!CacheLayer) { Forget(); DrawCommands(commands, from, from, commands.Count); }
-        else DrawKept(commands, from, count, width, height);
+        if (count <= 0) { Forget(); m_Mode = Mode.None; }
+        else if (!CacheLayer) { Forget(); m_Mode = Mode.Straight; }
+        else if (!m_Memory.Update(commands, from, width, height, m_Changed))
+        {
+            // Nothing to compare with: draw it all, and keep pictures from the next frame on.
+            m_Runs.Clear();
+            m_PlanFrom = -1;
+            m_Mode = Mode.Straight;
+        }
+        else
+        {
+            var kept = m_PlanFrom == from && m_Live.Count == count;
+            for (var i = 0; kept && i < count; i++) if (m_Changed[i] && !m_Live[i]) kept = false;
+            for (var r = 0; kept && r < m_Runs.Count; r++) if (m_Runs[r].picture is { } p && !p.IsValid(width, height)) kept = false;
+            if (!kept) Plan(commands, from, count, width, height);
+            m_Kept = kept;
+            m_IntoPictures = DrawnCommands;
+            m_Mode = Mode.Kept;
+        }
+        FindSolidTiles(width, height);
+    }
+
+    /// <summary>
+    /// The squares (<see cref="LayerCache.Tile"/> pixels a side, rows from the top of the screen) that this frame's kept
+    /// pictures cover with fully opaque pixels: nothing drawn under the UI shows there. Null when there are none.
+    /// </summary>
+    public TileMask? SolidTiles => m_SolidCount > 0 ? m_Solid : null;
+    readonly TileMask m_Solid = new();
+    int m_SolidCount;
+
+    void FindSolidTiles(int width, int height)
+    {
+        m_SolidCount = 0;
+        if (m_Mode != Mode.Kept) return;
+        foreach (var (_, _, picture) in m_Runs)
+            if (picture is not null && picture.IsValid(width, height) && picture.HasSolidTiles)
+            {
+                if (m_SolidCount == 0) m_Solid.Reset(width, height);
+                m_SolidCount += picture.AddSolidTiles(m_Solid);
+            }
+    }
+
+    /// <summary>
+    /// Draws the commands from <paramref name="from"/> on, then the canvas particles over them. The commands are compared
+    /// with the last frame's: the runs of commands between those that change are drawn once into pictures and shown again
+    /// while the changes stay where they were (a pulsing button, a running clock); the changing commands are drawn every
+    /// frame, in their place between the pictures. Particles are always drawn. Call <see cref="Prepare"/> first in the
+    /// frame to have the pictures ready before the 3D view (otherwise this does it).
+    /// </summary>
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height, IReadOnlyList<ParticleSystem>? particles = null, int from = 0, bool prepared = false)
+    {
+        if (!prepared) Prepare(commands, width, height, from);
+        switch (m_Mode)
+        {
+            case Mode.Straight: DrawCommands(commands, m_From, m_From, commands.Count); break;
+            case Mode.Kept:
+                LastFrameReused = m_Kept;
+                foreach (var (start, end, picture) in m_Runs)
+                {
+                    if (picture is not null && picture.IsValid(width, height)) picture.Present();
+                    else DrawCommands(commands, m_From, m_From + start, m_From + end);
+                }
+                // What went into the pictures is not counted as drawn on the screen.
+                if (!m_Kept) DrawnCommands -= m_IntoPictures;
+                break;
+        }
+        m_Mode = Mode.None;
         if (particles is null || particles.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -100,31 +172,6 @@ internal sealed class UIRenderer : IDisposable
         m_Memory.Forget();
         m_Runs.Clear();
         m_PlanFrom = -1;
-    }
-
-    void DrawKept(IReadOnlyList<UIDrawCommand> commands, int from, int count, int width, int height)
-    {
-        if (!m_Memory.Update(commands, from, width, height, m_Changed))
-        {
-            // Nothing to compare with: draw it all, and keep pictures from the next frame on.
-            m_Runs.Clear();
-            m_PlanFrom = -1;
-            DrawCommands(commands, from, from, commands.Count);
-            return;
-        }
-        var kept = m_PlanFrom == from && m_Live.Count == count;
-        for (var i = 0; kept && i < count; i++) if (m_Changed[i] && !m_Live[i]) kept = false;
-        for (var r = 0; kept && r < m_Runs.Count; r++) if (m_Runs[r].picture is { } p && !p.IsValid(width, height)) kept = false;
-        if (!kept) Plan(commands, from, count, width, height);
-        LastFrameReused = kept;
-        var intoPictures = DrawnCommands;
-        foreach (var (start, end, picture) in m_Runs)
-        {
-            if (picture is not null && picture.IsValid(width, height)) picture.Present();
-            else DrawCommands(commands, from, from + start, from + end);
-        }
-        // What went into the pictures is not counted as drawn on the screen.
-        if (!kept) DrawnCommands -= intoPictures;
     }
 
     /// <summary>Splits the commands into runs: those that changed this frame are live, the runs between them kept.</summary>
@@ -174,6 +221,7 @@ internal sealed class UIRenderer : IDisposable
                     DrawCommands(commands, from, from + i, from + j);
                     m_Covering = null;
                     picture.End();
+                    picture.FindSolidTiles();
                 }
             }
             m_Runs.Add((i, j, picture));
@@ -226,7 +274,7 @@ internal sealed class UIRenderer : IDisposable
                 case UIDrawKind.Text:
                     if (c.Color.A <= 0 || string.IsNullOrEmpty(c.Text) || IsClippedAway()) break;
                     var turnedText = BeginRotation(c);
-                    m_Text.Draw(c, m_Height);
+                    m_Text.Draw(c, m_Height, bounds: m_Covering is not null);
                     if (turnedText) Rlgl.PopMatrix();
                     if (m_Covering is not null) { var b = m_Text.LastBounds; Cover(c, b.x0, b.y0, b.x1, b.y1); }
                     DrawnCommands++;

@@ -69,7 +69,11 @@ public class LayerCacheTests
         GameLoop.Reset();
         var cam = new GameObject("Camera").AddComponent<Camera>();
         var go = new GameObject("Box");
-        var mesh = new Mesh("m") { vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 } };
+        var mesh = new Mesh("m")
+        {
+            vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 },
+            normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }, uv = new Vector2[3], colors = new[] { Color.White, Color.White, Color.White },
+        };
         go.AddComponent<MeshFilter>().mesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material("mat");
@@ -99,6 +103,11 @@ public class LayerCacheTests
             ("texture pixels", () => renderer.sharedMaterial!.mainTexture!.Apply()),
             ("mesh vertices", () => mesh.vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }),
             ("mesh triangles", () => mesh.triangles = new[] { 0, 2, 1 }),
+            // An array changed in place and set again is a change too.
+            ("mesh triangles in place", () => { mesh.triangles[1] = 1; mesh.triangles[2] = 2; mesh.triangles = mesh.triangles; }),
+            ("mesh normals in place", () => { mesh.normals[0] = Vector3.UnitY; mesh.normals = mesh.normals; }),
+            ("mesh uv in place", () => { mesh.uv[1] = Vector2.One; mesh.uv = mesh.uv; }),
+            ("mesh colours in place", () => { mesh.colors![2] = Color.Red; mesh.colors = mesh.colors; }),
             ("light intensity", () => light.intensity = 0.5f),
             ("light turned", () => light.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)),
             ("ambient", () => RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.5f)),
@@ -123,9 +132,11 @@ public class LayerCacheWindowTests
 
     /// <summary>
     /// Eight frames of a lit wall under a translucent panel, texts (one wider than its box), a clipped, a turned and a plain rect; at frame 5 the rect turns green and the wall
-    /// moves. Returns the shots of frames 3 and 7 and, per frame, whether the view and the UI were shown from pictures.
+    /// moves. Returns the shots of frames 3 and 7 and, per frame, whether the view and the UI were shown from pictures and
+    /// how many squares the view left unshaded under the UI. With <paramref name="moving"/> the wall moves in every frame
+    /// and an opaque panel stands over part of it.
     /// </summary>
-    static (Shot still, Shot changed, List<(bool view, bool ui)> reused) Run(bool cache, bool backdrop = false)
+    static (Shot still, Shot changed, List<(bool view, bool ui)> reused, List<int> hidden) Run(bool cache, bool backdrop = false, bool moving = false)
     {
         GameLoop.Reset();
         var camGo = new GameObject("Camera");
@@ -151,6 +162,7 @@ public class LayerCacheWindowTests
         {
             frame++;
             if (frame == 5) wall.transform.position = new Vector3(-0.6f, 0, 0);
+            if (moving) wall.transform.position = new Vector3(-0.05f * frame, 0.03f * frame, 0);
             var list = new List<UIDrawCommand>
             {
                 new() { Kind = UIDrawKind.Image, Rect = new Rect(0, 0, W, 60), Color = new Color(0, 0, 0.5f, 0.5f) },
@@ -166,11 +178,14 @@ public class LayerCacheWindowTests
                     ShadowColor = Color.Black, ShadowOffset = new Vector2(2, -2) },
             };
             // An opaque image over the whole screen hides the view; the UI over it starts a picture that is opaque all over.
+            // Opaque over whole squares of the screen (x 64 to 128, y 32 to 96 from the top) and over parts of others.
+            if (moving) list.Insert(1, new UIDrawCommand { Kind = UIDrawKind.Image, Rect = new Rect(64, 60, 70, 70), Color = new Color(0.8f, 0.2f, 0.6f) });
             if (backdrop) list.Insert(0, new UIDrawCommand { Kind = UIDrawKind.Image, Rect = new Rect(0, 0, W, H), Color = new Color(0.2f, 0.35f, 0.6f) });
             return list;
         };
         using var dir = new TempFolder();
         var reused = new List<(bool, bool)>();
+        var hidden = new List<int>();
         try
         {
             var o = new RaylibHostOptions { Width = W, Height = H, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, CacheLayers = cache };
@@ -181,8 +196,9 @@ public class LayerCacheWindowTests
                 {
                     host.Frame();
                     reused.Add((host.Scene.LastFrameReused, host.UI.LastFrameReused));
+                    hidden.Add(host.Scene.HiddenTiles);
                 }
-            return (new Shot(Path.Combine(dir.Path, "still.png")), new Shot(Path.Combine(dir.Path, "changed.png")), reused);
+            return (new Shot(Path.Combine(dir.Path, "still.png")), new Shot(Path.Combine(dir.Path, "changed.png")), reused, hidden);
         }
         finally { UIFrame.Collect = previous; }
     }
@@ -221,5 +237,54 @@ public class LayerCacheWindowTests
         Assert.Equal(0, Differences(drawn.changed, kept.changed));
         var back = kept.still[W / 2, H / 2 - 20];
         Assert.True(back.B > 140 && back.R < 70, $"the backdrop, not the view: {back}");
+    }
+
+    [WindowFact]
+    public void TheViewIsNotShadedUnderOpaqueKeptUIAndLooksTheSame()
+    {
+        var drawn = Run(cache: false, moving: true);
+        var kept = Run(cache: true, moving: true);
+        // The view changes in every frame; the UI's pictures are drawn at frame 2, before the view (the rect turning green at frame 5 is drawn live
+        // from then on) and the panel's four whole squares are spared from then on.
+        Assert.DoesNotContain(kept.reused, r => r.view);
+        Assert.Equal(new[] { 0, 4, 4, 4, 4, 4, 4, 4 }, kept.hidden);
+        Assert.All(drawn.hidden, h => Assert.Equal(0, h));
+        Assert.Equal(0, Differences(drawn.still, kept.still));
+        Assert.Equal(0, Differences(drawn.changed, kept.changed));
+        var panel = kept.still[96, 64];
+        Assert.True(panel.R > 190 && panel.G < 70 && panel.B > 130, $"the panel over the wall: {panel}");
+    }
+}
+
+public class TileMaskTests
+{
+    // 70 × 40 pixels: squares of 32 make 3 columns (the last 6 wide) and 2 rows (the last 8 high), rows from the top.
+    const int W = 70, H = 40;
+
+    public static TheoryData<string, int, int, bool, int[]> Cases => new()
+    {
+        // what, pixel (x, y from the top) made not quite opaque (-1: none), covered everywhere, squares expected (row * 3 + col)
+        { "all opaque", -1, -1, true, new[] { 0, 1, 2, 3, 4, 5 } },
+        { "one pixel at 254 in the top middle square", 40, 5, true, new[] { 0, 2, 3, 4, 5 } },
+        { "the last pixel of the narrow bottom-right square", 69, 39, true, new[] { 0, 1, 2, 3, 4 } },
+        { "the first pixel of the bottom row", 0, 32, true, new[] { 0, 1, 2, 4, 5 } },
+        { "squares nothing was drawn into are left out", -1, -1, false, new[] { 0, 4 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void SquaresAreSolidOnlyWhenEveryPixelIsOpaque(string what, int x, int y, bool coveredAll, int[] expected)
+    {
+        var rgba = Enumerable.Repeat((byte)255, W * H * 4).ToArray();
+        // The picture's rows are stored bottom first, as GL reads them back.
+        if (x >= 0) rgba[((H - 1 - y) * W + x) * 4 + 3] = 254;
+        var covered = Enumerable.Range(0, 6).Select(i => coveredAll || i is 0 or 4).ToArray();
+        var mask = new TileMask();
+        mask.Reset(W, H);
+        Assert.Equal((3, 2), (mask.Cols, mask.Rows));
+        var marked = mask.AddOpaque(rgba, W, H, covered);
+        var solid = Enumerable.Range(0, 6).Where(i => mask[i / 3, i % 3]).ToArray();
+        Assert.True(expected.SequenceEqual(solid), $"{what}: {string.Join(",", solid)}");
+        Assert.Equal(expected.Length, marked);
     }
 }

@@ -1,4 +1,5 @@
 using Bowling.Engine.Raylib.Text;
+using Bowling.Engine.UI;
 
 namespace Bowling.Engine.Raylib.Tests;
 
@@ -87,4 +88,48 @@ sealed class TempFolder : IDisposable
 {
     public string Path { get; } = Directory.CreateTempSubdirectory("bowling-test-").FullName;
     public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
+
+public class PulsingTextWindowTests
+{
+    /// <summary>
+    /// A label whose size moves every frame (a pulsing button) is prepared for a few sizes and drawn from those, scaled:
+    /// once it has gone through its sizes, drawing it again allocates nothing.
+    /// </summary>
+    [WindowFact]
+    public void ATextPulsingThroughTheSameSizesAgainAllocatesNothing()
+    {
+        GameLoop.Reset();
+        const int cycle = 12;
+        var frame = 0;
+        var previous = UIFrame.Collect;
+        UIFrame.Collect = (w, h) =>
+        {
+            var size = 24f + 3f * MathF.Sin(frame++ * 2f * MathF.PI / cycle);
+            s_Commands[0] = new UIDrawCommand
+            {
+                Kind = UIDrawKind.Text, Rect = new Rect(10, 60, 140 * size / 24f, 40 * size / 24f), Text = "Stages",
+                FontSize = size, Color = Color.White, Alignment = TextAnchor.MiddleCenter, OutlineColor = Color.Black, OutlineWidth = 2,
+            };
+            return s_Commands;
+        };
+        try
+        {
+            var o = new RaylibHostOptions { Width = 160, Height = 160, Hidden = true, Resizable = false, FixedFrameTime = 1f / 60f, CacheLayers = false };
+            using var host = new RaylibHost(o);
+            // The first round of sizes prepares the label; the next two draw it from those preparations.
+            long again = 0;
+            for (var i = 0; i < 3 * cycle; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                if (i >= cycle) again += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(1, host.UI.DrawnCommands);
+            }
+            Assert.Equal(0, again);
+        }
+        finally { UIFrame.Collect = previous; }
+    }
+
+    static readonly List<UIDrawCommand> s_Commands = new() { default };
 }

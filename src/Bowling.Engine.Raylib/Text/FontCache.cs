@@ -28,9 +28,14 @@ internal sealed unsafe class FontCache : IDisposable
         { Page = page; Rect = rect; OffsetX = offsetX; OffsetY = offsetY; Advance = advance; }
     }
 
+    /// <summary>The first height of a page: pages are <see cref="PageSize"/> wide and double in height as glyphs fill
+    /// them, up to <see cref="PageSize"/> (a text seen once at a new size step costs a strip, not a full page).</summary>
+    public const int FirstPageHeight = 64;
+
     internal sealed class Page
     {
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];   // grey + alpha
+        public int Height = FirstPageHeight;
+        public byte[] Pixels = new byte[PageSize * FirstPageHeight * 2];   // grey + alpha, rows of PageSize pixels
         public Raylib_cs.Texture2D Texture;
         public int X = Gap, Y = Gap, RowHeight;
         public bool Dirty;
@@ -172,6 +177,17 @@ internal sealed unsafe class FontCache : IDisposable
             p = new Page();
             e.Pages.Add(p);
         }
+        if (p.Y + h + Gap > p.Height)
+        {
+            // Taller, keeping every glyph where it is (rows are whole page widths, so the old pixels are the top rows).
+            var height = p.Height;
+            while (height < p.Y + h + Gap) height *= 2;
+            height = Math.Min(height, PageSize);
+            var pixels = new byte[PageSize * height * 2];
+            p.Pixels.CopyTo(pixels, 0);
+            p.Pixels = pixels;
+            p.Height = height;
+        }
         var at = (p, p.X, p.Y);
         p.X += w + Gap;
         p.RowHeight = Math.Max(p.RowHeight, h);
@@ -190,9 +206,11 @@ internal sealed unsafe class FontCache : IDisposable
             p.Dirty = false;
             fixed (byte* px = p.Pixels)
             {
+                // A page that grew needs a taller texture (glyph rects are in pixels, so they stay right).
+                if (p.Texture.Id != 0 && p.Texture.Height != p.Height) { RL.UnloadTexture(p.Texture); p.Texture = default; }
                 if (p.Texture.Id == 0)
                 {
-                    var image = new Image { Data = px, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = px, Width = PageSize, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     p.Texture = RL.LoadTextureFromImage(image);
                     if (p.Texture.Id != 0) RL.SetTextureFilter(p.Texture, TextureFilter.Bilinear);
                 }

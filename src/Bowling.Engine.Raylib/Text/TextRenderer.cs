@@ -52,7 +52,6 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
         public float[] Tops = Array.Empty<float>();   // glyph-box top above the baseline, pixels
         public float[] Pixels = Array.Empty<float>(); // raylib size per codepoint
         public float LineHeight, Ascent;
-        public int Rebuilds;
         public Func<int, float>? Advance;
         // the lines of the last draw, kept while the text is drawn at the same width (a steady frame lays out nothing)
         public List<TextLine>? DrawLines;
@@ -72,11 +71,12 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
     Prepared? Prepare(string text, string? font, float size, bool bold, float lineSpacing)
     {
         var key = (text, font, size, bold, lineSpacing);
-        if (m_Prepared.TryGetValue(key, out var known) && known.Rebuilds == m_Cache.Rebuilds) return known;
+        // Atlases only ever add glyphs (a glyph keeps its slot, and every glyph a text needs is added when it is prepared),
+        // so a preparation stays right while other texts grow the atlases.
+        if (m_Prepared.TryGetValue(key, out var known)) return known;
         if (m_Prepared.Count > 1024) m_Prepared.Clear();
         var made = PrepareNew(text, font, size, bold, lineSpacing);
-        // Building it may have rebuilt an atlas: stamp it afterwards so it stays valid until the next rebuild.
-        if (made is not null) { made.Rebuilds = m_Cache.Rebuilds; m_Prepared[key] = made; }
+        if (made is not null) m_Prepared[key] = made;
         return made;
     }
 
@@ -164,41 +164,57 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
     /// <summary>Loads the glyphs a text command needs (so a frame's atlases are rebuilt before anything is drawn).</summary>
     public void Warm(in UIDrawCommand cmd)
     {
-        if (!string.IsNullOrEmpty(cmd.Text)) Prepare(cmd.Text!, cmd.Font, cmd.FontSize, cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold, cmd.LineSpacing);
+        if (!string.IsNullOrEmpty(cmd.Text)) Prepare(cmd.Text!, cmd.Font, DrawSize(cmd.FontSize), cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold, cmd.LineSpacing);
     }
 
     /// <summary>
+    /// The size a text is prepared at for drawing: its own to a quarter of a pixel, the glyphs then scaled to the exact
+    /// size. A text whose size moves every frame (a pulsing button) reuses a few preparations instead of making one a frame.
+    /// </summary>
+    static float DrawSize(float fontSize) => MathF.Max(0.25f, MathF.Round(fontSize * 4f) / 4f);
+
+    /// <summary>
     /// Where the last <see cref="Draw"/> may have put pixels, in raylib's top-left pixels (x0, y0, x1, y1): its lines with
-    /// room for glyphs reaching past the line box, the outline and the shadow. Empty when it drew nothing.
+    /// room for glyphs reaching past the line box, the outline and the shadow. Empty when it drew nothing, and when the draw
+    /// was not asked for its bounds.
     /// </summary>
     public (float x0, float y0, float x1, float y1) LastBounds { get; private set; }
 
-    /// <summary>Draws a text command; <paramref name="screenHeight"/> converts its bottom-left rect to raylib's top-left pixels.</summary>
-    public void Draw(in UIDrawCommand cmd, int screenHeight, float alpha = 1f)
+    /// <summary>Draws a text command; <paramref name="screenHeight"/> converts its bottom-left rect to raylib's top-left
+    /// pixels. With <paramref name="bounds"/> it notes where it drew (<see cref="LastBounds"/>).</summary>
+    public void Draw(in UIDrawCommand cmd, int screenHeight, float alpha = 1f, bool bounds = false)
     {
         LastBounds = default;
         if (string.IsNullOrEmpty(cmd.Text)) return;
         var bold = cmd.FontStyle == Bowling.Engine.UI.FontStyle.Bold;
-        var prep = Prepare(cmd.Text!, cmd.Font, cmd.FontSize, bold, cmd.LineSpacing);
+        var size = DrawSize(cmd.FontSize);
+        var prep = Prepare(cmd.Text!, cmd.Font, size, bold, cmd.LineSpacing);
         if (prep is null) return;
+        // The preparation's pixels to the command's.
+        var k = cmd.FontSize / size;
         var r = cmd.Rect;
-        if (prep.DrawLines is null || prep.DrawWidth != r.width || prep.DrawWrap != cmd.Wrap)
+        // Lines are broken only when the text wraps in a box of some width; otherwise only at line breaks, whatever the width.
+        var width = r.width / k;
+        var wraps = cmd.Wrap && width > 0;
+        if (prep.DrawLines is null || prep.DrawWrap != wraps || (wraps && prep.DrawWidth != width))
         {
-            prep.DrawLines = TextLayout.Layout(prep.Cps, r.width, cmd.Wrap, AdvanceOf(prep));
-            prep.DrawWidth = r.width;
-            prep.DrawWrap = cmd.Wrap;
+            prep.DrawLines = TextLayout.Layout(prep.Cps, width, wraps, AdvanceOf(prep));
+            prep.DrawWidth = width;
+            prep.DrawWrap = wraps;
         }
         var lines = prep.DrawLines;
-        var blockHeight = lines.Count * prep.LineHeight;
+        var lineHeight = prep.LineHeight * k;
+        var blockHeight = lines.Count * lineHeight;
         var rectTop = screenHeight - (r.y + r.height);   // y down
         var (h, v) = Split(cmd.Alignment);
         var top = v switch { 0 => rectTop, 1 => rectTop + (r.height - blockHeight) * 0.5f, _ => rectTop + r.height - blockHeight };
 
+        if (bounds)
         {
             float x0 = float.MaxValue, x1 = float.MinValue;
             for (var li = 0; li < lines.Count; li++)
             {
-                var lw = lines[li].Width;
+                var lw = lines[li].Width * k;
                 var lx = h switch { 0 => r.x, 1 => r.x + (r.width - lw) * 0.5f, _ => r.x + r.width - lw };
                 x0 = MathF.Min(x0, lx); x1 = MathF.Max(x1, lx + lw);
             }
@@ -211,31 +227,32 @@ internal sealed class TextRenderer : ITextMeasurer, IDisposable
             }
         }
         if (cmd.ShadowOffset != Vector2.Zero && cmd.ShadowColor.A > 0)
-            DrawLines(prep, lines, r, top, h, new Vector2(cmd.ShadowOffset.X, -cmd.ShadowOffset.Y), cmd.ShadowColor, alpha);
+            DrawLines(prep, k, lines, r, top, h, new Vector2(cmd.ShadowOffset.X, -cmd.ShadowOffset.Y), cmd.ShadowColor, alpha);
         if (cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0)
         {
             var w = cmd.OutlineWidth;
             foreach (var d in OutlineDirections)
-                DrawLines(prep, lines, r, top, h, d * w, cmd.OutlineColor, alpha);
+                DrawLines(prep, k, lines, r, top, h, d * w, cmd.OutlineColor, alpha);
         }
-        DrawLines(prep, lines, r, top, h, Vector2.Zero, cmd.Color, alpha);
+        DrawLines(prep, k, lines, r, top, h, Vector2.Zero, cmd.Color, alpha);
     }
 
-    static void DrawLines(Prepared prep, List<TextLine> lines, Rect r, float top, int h, Vector2 offset, Color color, float alpha)
+    static void DrawLines(Prepared prep, float k, List<TextLine> lines, Rect r, float top, int h, Vector2 offset, Color color, float alpha)
     {
         var tint = SceneRenderer.ToRl(color with { A = color.A * alpha });
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
-            var x = h switch { 0 => r.x, 1 => r.x + (r.width - line.Width) * 0.5f, _ => r.x + r.width - line.Width };
+            var lw = line.Width * k;
+            var x = h switch { 0 => r.x, 1 => r.x + (r.width - lw) * 0.5f, _ => r.x + r.width - lw };
             x = MathF.Round(x + offset.X);
-            var baseline = MathF.Round(top + li * prep.LineHeight + prep.Ascent + offset.Y);
+            var baseline = MathF.Round(top + (li * prep.LineHeight + prep.Ascent) * k + offset.Y);
             for (var i = line.Start; i < line.Start + line.Length; i++)
             {
                 var e = prep.Entries[i];
                 if (e is not null && prep.Glyphs[i] >= 0 && prep.Cps[i] > ' ')
-                    FontCache.DrawGlyph(e, prep.Glyphs[i], new Vector2(x, baseline - prep.Tops[i]), prep.Pixels[i], tint);
-                x += prep.Advances[i];
+                    FontCache.DrawGlyph(e, prep.Glyphs[i], new Vector2(x, baseline - prep.Tops[i] * k), prep.Pixels[i] * k, tint);
+                x += prep.Advances[i] * k;
             }
         }
     }

@@ -6,12 +6,19 @@ namespace Bowling.Engine;
 public sealed class Mesh : EngineObject
 {
     Vector3[] m_Vertices = Array.Empty<Vector3>();
+    Vector3[] m_Normals = Array.Empty<Vector3>();
+    Vector2[] m_Uv = Array.Empty<Vector2>();
+    Color[]? m_Colors;
+    int[] m_Triangles = Array.Empty<int>();
+    // Setting any array counts as a change, also the same array after changing it in place: the backend's copies and
+    // its memory of the last frame's view are kept by version.
     public Vector3[] vertices { get => m_Vertices; set { m_Vertices = value; Version++; } }
-    public Vector3[] normals { get; set; } = Array.Empty<Vector3>();
-    public Vector2[] uv { get; set; } = Array.Empty<Vector2>();
-    public Color[]? colors { get; set; }
-    public int[] triangles { get; set; } = Array.Empty<int>();
+    public Vector3[] normals { get => m_Normals; set { m_Normals = value; Version++; } }
+    public Vector2[] uv { get => m_Uv; set { m_Uv = value; Version++; } }
+    public Color[]? colors { get => m_Colors; set { m_Colors = value; Version++; } }
+    public int[] triangles { get => m_Triangles; set { m_Triangles = value; Version++; } }
     public object? Handle { get; set; }
+    /// <summary>Goes up whenever an array is set or <see cref="MarkChanged"/> is called.</summary>
     public int Version { get; private set; }
 
     public Mesh(string name = "") { this.name = name; }
@@ -42,7 +49,6 @@ public sealed class Mesh : EngineObject
         }
         for (var i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
         normals = n;
-        Version++;
     }
 }
 
