@@ -6,8 +6,8 @@ internal static class Shaders
     public const int MaxDirectionalLights = 2;
     public const int MaxPointLights = 8;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>What both vertex shaders read: the mesh's attributes, the transforms and the texture's placement.</summary>
+    const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -19,6 +19,15 @@ internal static class Shaders
         // xy: texture scale, zw: texture offset
         uniform vec4 uvTransform;
 
+        // Mesh UVs have v = 0 at the bottom of the image; GL textures here have row 0 (the top) at t = 0.
+        vec2 TextureCoord()
+        {
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            return vec2(uv.x, 1.0 - uv.y);
+        }
+        """ + "\n";
+
+    public const string LitVertex = "#version 330\n" + VertexInputs + """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -27,9 +36,7 @@ internal static class Shaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // Mesh UVs have v = 0 at the bottom of the image; GL textures here have row 0 (the top) at t = 0.
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragTexCoord = TextureCoord();
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -57,18 +64,9 @@ internal static class Shaders
     public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true) =>
         Defines(directional, point, fog, specular) + VertexLitVertexBody;
 
-    const string VertexLitVertexBody = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+    const string VertexLitVertexBody = VertexInputs + """
         uniform vec4 colDiffuse;
-        """ + LightUniforms + """
+        """ + "\n" + LightUniforms + """
 
         out vec2 fragTexCoord;
         // The texture's colour times mul plus add is the lit, fogged colour.
@@ -78,8 +76,7 @@ internal static class Shaders
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragTexCoord = TextureCoord();
             vec4 tint = colDiffuse * vertexColor;
             vec3 diffuse = vec3(1.0);
             vec3 shine = vec3(0.0);

@@ -60,7 +60,6 @@ internal sealed unsafe class FontCache : IDisposable
     readonly Dictionary<(string path, int size), Entry> m_Entries = new();
     readonly Dictionary<string, byte[]?> m_Files = new();
     readonly bool m_Gpu;
-    public int Rebuilds { get; private set; }
 
     /// <param name="gpu">False: pages stay in memory only (no window; for checks of what a text would draw).</param>
     public FontCache(bool gpu = true) { m_Gpu = gpu; }
@@ -109,7 +108,6 @@ internal sealed unsafe class FontCache : IDisposable
 
     void AddGlyphs(string path, Entry e, List<int> codepoints)
     {
-        Rebuilds++;
         var data = FileBytes(path);
         if (data is null)
         {
