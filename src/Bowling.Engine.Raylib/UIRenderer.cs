@@ -123,6 +123,8 @@ internal sealed class UIRenderer : IDisposable
 
     void FindSolidTiles(int width, int height)
     {
+        // Pictures kept as they were cover what they covered in the last frame.
+        if (m_Mode == Mode.Kept && m_Kept) return;
         m_SolidCount = 0;
         if (m_Mode != Mode.Kept) return;
         foreach (var (_, _, picture) in m_Runs)
