@@ -28,6 +28,17 @@ public static class Physics
     /// meets them only when they touch (off), which keeps their bounce: a contact found ahead of the touch loses it.
     /// </summary>
     public static bool sweptContactsWithBodies { get => W.SweptContactsWithBodies; set => W.SweptContactsWithBodies = value; }
+    /// <summary>
+    /// Whether a swept contact (made ahead of the touch by continuous collision) bounces once the two bodies touch, with
+    /// the pair's restitution times the speed at which they approached before the contact slowed them. Without it such
+    /// an impact is plastic.
+    /// </summary>
+    public static bool sweptContactBounce { get => W.SweptContactBounce; set => W.SweptContactBounce = value; }
+    /// <summary>
+    /// Whether a continuous-collision body rolls from one static box's top face onto a neighbouring one in the same
+    /// plane without meeting the edge between them (on), or may catch that edge and hop at the seam (off).
+    /// </summary>
+    public static bool smoothSeams { get => W.SmoothSeams; set => W.SmoothSeams = value; }
     /// <summary>Bodies at rest fall asleep (and cost nothing) until something touches them.</summary>
     public static bool sleepingEnabled { get => W.AllowSleep; set => W.AllowSleep = value; }
     /// <summary>Whether queries see trigger colliders by default. Off here: a trigger volume is not a surface to stand on.</summary>
