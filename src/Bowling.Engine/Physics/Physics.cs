@@ -19,6 +19,12 @@ public static class Physics
 
     /// <summary>World steps per fixed step (0.02 s); 4 gives steps of 1/200 s, in which a pin at 9 m/s moves 4.5 cm, less than its 4.8 cm neck.</summary>
     public static int stepsPerFixedStep { get => W.StepsPerFixedStep; set => W.StepsPerFixedStep = Math.Max(1, value); }
+    /// <summary>
+    /// Longest travel (metres) of a moving discrete body in one world step, 0 for no limit: while a body moves
+    /// faster, each world step is cut into up to four equal pieces, so fast pins are not pushed into each other and the
+    /// extra cost falls only on the steps of the pin action.
+    /// </summary>
+    public static float maxDiscreteTravel { get => W.MaxDiscreteTravel; set => W.MaxDiscreteTravel = MathF.Max(0f, value); }
     /// <summary>Solver substeps of each world step.</summary>
     public static int substeps { get => W.Substeps; set => W.Substeps = value; }
     public static int defaultSolverIterations { get => W.SolverIterations.solver; set => W.SolverIterations = (value, W.SolverIterations.relaxation); }

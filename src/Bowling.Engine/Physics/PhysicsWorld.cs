@@ -469,28 +469,56 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         ApplyPending();
         var n = Math.Max(1, StepsPerFixedStep);
         var h = dt / n;
-        if (MathF.Abs(h - WorldStep) > 1e-9f)
-        {
-            WorldStep = h;
-            foreach (var rb in m_Bodies) if (rb.m_Body is { } b) rb.ApplySettings(b, h);
-        }
+        SetWorldStep(h);
         m_InStep = true;
         try
         {
             for (var i = 0; i < n; i++)
             {
-                var w0 = Stopwatch.GetTimestamp();
-                m_WorldSteps++;
-                m_World.Step(h, false);
-                BounceSweptContacts();
-                BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
-                ClampAngular();
+                // a fast discrete body gets this world step cut into pieces, each short enough for its travel
+                var pieces = Pieces(h);
+                if (pieces > 1 || MathF.Abs(WorldStep - h) > 1e-9f) SetWorldStep(h / pieces);
+                for (var j = 0; j < pieces; j++)
+                {
+                    var w0 = Stopwatch.GetTimestamp();
+                    m_WorldSteps++;
+                    m_World.Step(WorldStep, false);
+                    BounceSweptContacts();
+                    BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
+                    ClampAngular();
+                }
             }
         }
         finally { m_InStep = false; }
         WriteBack();
         LastStepMilliseconds = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Dispatch();
+    }
+
+    void SetWorldStep(float h)
+    {
+        if (MathF.Abs(h - WorldStep) <= 1e-9f) return;
+        WorldStep = h;
+        foreach (var rb in m_Bodies) if (rb.m_Body is { } b) rb.ApplySettings(b, h);
+    }
+
+    /// <summary>See <see cref="Physics.maxDiscreteTravel"/>.</summary>
+    public float MaxDiscreteTravel { get; set; }
+    /// <summary>Most pieces a world step is cut into for fast bodies.</summary>
+    const int MaxPieces = 4;
+
+    /// <summary>How many pieces a world step of <paramref name="h"/> needs so that no moving discrete body travels more than <see cref="MaxDiscreteTravel"/> in one.</summary>
+    int Pieces(float h)
+    {
+        if (!(MaxDiscreteTravel > 0f)) return 1;
+        var fastest = 0f;
+        foreach (var rb in m_Bodies)
+        {
+            if (rb.m_Body is not { } b || rb.isKinematic || rb.collisionDetectionMode != CollisionDetectionMode.Discrete || !b.IsActive) continue;
+            fastest = MathF.Max(fastest, b.Velocity.LengthSquared());
+        }
+        var travel = MathF.Sqrt(fastest) / Scale * h;
+        return Math.Clamp((int)MathF.Ceiling(travel / MaxDiscreteTravel), 1, MaxPieces);
     }
 
     void ApplyPending()
