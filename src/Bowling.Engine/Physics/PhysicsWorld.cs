@@ -691,8 +691,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>
     /// A swept contact is made before the two bodies touch and lets them close only as far as they are apart, so the
     /// solver takes their approach out of them without any bounce (a contact gets its bounce only when it is made
-    /// touching). After each world step, every pair whose swept contact has brought it together (closer than the
-    /// backend's own line between touching and speculative contacts) gets that bounce as one impulse at the contact:
+    /// touching), and as it closes only most of the gap a little of it stays. After each world step, every pair whose
+    /// swept contact has brought it together (touching, or within one step's travel with most of its approach gone)
+    /// gets that bounce as one impulse at the contact:
     /// they leave each other at the pair's restitution times the approach speed they had before the swept contact
     /// slowed them, as from an impact of that speed. The impulse acts on both bodies, so momentum is kept.
     /// </summary>
@@ -705,13 +706,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         {
             var (speed, step) = m_Approach[key];
             var done = m_WorldSteps - step >= ApproachSteps;
-            if (m_World.GetArbiter(key.Key1, key.Key2, out var arbiter) && Bounce(arbiter!, speed)) done = true;
+            if (m_World.GetArbiter(key.Key1, key.Key2, out var arbiter) && Bounce(arbiter!, speed, WorldStep)) done = true;
             if (done) m_Approach.Remove(key);
         }
     }
 
     /// <summary>Gives the pair of <paramref name="arbiter"/> its bounce if it touches now; false while it does not.</summary>
-    static bool Bounce(Arbiter arbiter, float approach)
+    static bool Bounce(Arbiter arbiter, float approach, float h)
     {
         ref var cd = ref arbiter.Handle.Data;
         if (!(cd.Restitution > 0f)) return true;
@@ -726,13 +727,18 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             var gap = -JVector.Dot(c.RelativePosition1 + b1.Position - c.RelativePosition2 - b2.Position, c.Normal);
             if (gap < bestGap) { bestGap = gap; best = i; }
         }
-        if (best < 0 || bestGap > TouchGap) return false;
+        if (best < 0) return false;
         ref var touch = ref Contact(ref cd, best);
         var n = touch.Normal;
         var r1 = touch.RelativePosition1; var r2 = touch.RelativePosition2;
         ref var d1 = ref b1.Data; ref var d2 = ref b2.Data;
         var dv = d2.Velocity + JVector.Cross(d2.AngularVelocity, r2) - d1.Velocity - JVector.Cross(d1.AngularVelocity, r1);
-        var change = cd.Restitution * approach - JVector.Dot(dv, n);
+        var vn = JVector.Dot(dv, n);
+        // Touching, or as good as: the swept contact has taken most of the approach out of them and they are closer
+        // than one step's travel at that approach (it lets them close only most of the way, so some gap stays).
+        var met = bestGap <= TouchGap || (bestGap <= approach * h && -vn < 0.5f * approach);
+        if (!met) return false;
+        var change = cd.Restitution * approach - vn;
         if (change <= 0f) return true; // already leaving each other as fast
         // the pair's mass along the normal at the contact point
         var k = JVector.Dot(JVector.Multiply(n, d1.InverseMassVector) + JVector.Multiply(n, d2.InverseMassVector), n)
