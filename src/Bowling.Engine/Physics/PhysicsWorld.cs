@@ -469,7 +469,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         ApplyPending();
         var n = Math.Max(1, StepsPerFixedStep);
         var h = dt / n;
-        SetWorldStep(h);
         m_InStep = true;
         try
         {
@@ -477,12 +476,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             {
                 // a fast discrete body gets this world step cut into pieces, each short enough for its travel
                 var pieces = Pieces(h);
-                if (pieces > 1 || MathF.Abs(WorldStep - h) > 1e-9f) SetWorldStep(h / pieces);
+                var piece = pieces == 1 ? h : h / pieces;
+                SetWorldStep(piece);
                 for (var j = 0; j < pieces; j++)
                 {
                     var w0 = Stopwatch.GetTimestamp();
                     m_WorldSteps++;
-                    m_World.Step(WorldStep, false);
+                    m_World.Step(piece, false);
                     BounceSweptContacts();
                     BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
                     ClampAngular();
