@@ -39,6 +39,7 @@ internal static class ThrowRunner
         var field = parts[0].Contains('.') ? parts[0].Split('.')[1] : "";
         if (parts[0] == "ballpin.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, v, s_Set.TryGetValue("ballpin.b", out var b) ? b : null); s_Set[parts[0]] = v; return; }
         if (parts[0] == "ballpin.b") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, s_Set.TryGetValue("ballpin.f", out var f) ? f : null, v); s_Set[parts[0]] = v; return; }
+        if (parts[0] == "balldeck.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Deck.name, v, null); s_Set[parts[0]] = v; return; }
         if (m is not null && field == "f") m.friction = v;
         else if (m is not null && field == "b") m.bounciness = v;
         else s_Set[parts[0]] = v;
