@@ -132,6 +132,8 @@ public sealed class AutoPlayDriver : MonoBehaviour
                 yield return new WaitForSeconds(1f);
                 if (play.bonusOkButton.activeInHierarchy) yield return TapAndWait(play.bonusOkButton.GetComponent<RectTransform>()!);
             }
+            // the bonus roll's video: watched to its end and closed
+            if (AutoPlayHand.AdShowing is { } ad) yield return AutoPlayHand.WatchAd(ad, VideoAdManager.VideoSeconds + 5f);
             yield return null;
         }
         if (TimedOut()) { Fail("the game did not reach its result"); yield break; }

@@ -19,6 +19,20 @@ public static class AutoPlayHand
         yield return null;
     }
 
+    /// <summary>The simulated video ad in front, if one is showing.</summary>
+    public static AdSimulatorPanel? AdShowing => VideoAdManager.HasInstance ? VideoAdManager.instance.Showing : null;
+
+    /// <summary>
+    /// Watches a simulated video ad to its end and closes it by its button, as a player who asked for the reward
+    /// would; gives up after <paramref name="seconds"/> of real time (the ad is then left to the caller's clock).
+    /// </summary>
+    public static IEnumerator WatchAd(AdSimulatorPanel ad, float seconds)
+    {
+        var until = Time.unscaledTime + seconds;
+        yield return new WaitUntil(() => ad.Finished || !ad || !ad.gameObject.activeSelf || Time.unscaledTime > until);
+        if (ad && ad.gameObject.activeSelf && ad.Finished && ad.closeButton is not null) yield return Tap(ad.closeButton);
+    }
+
     /// <summary>Drags from one screen point to another and waits until the drag was played.</summary>
     public static IEnumerator Drag(Vector2 from, Vector2 to)
     {

@@ -91,6 +91,7 @@ public sealed class BenchScreenDriver : MonoBehaviour
             if (front is UILevelUpReward lv && lv.defaultButton is not null) yield return Tap(lv.defaultButton);
             else if (front is UISingleStagePlay play && play.bonusOkButton is not null && play.bonusOkButton.activeInHierarchy)
                 yield return Tap(play.bonusOkButton.GetComponent<RectTransform>()!);
+            else if (AutoPlayHand.AdShowing is { } ad) yield return AutoPlayHand.WatchAd(ad, VideoAdManager.VideoSeconds + 5f);
             else if (Views.Find<UISingleStageResult>() is { IsStepEnd: true }) break;
             yield return null;
         }
