@@ -37,15 +37,7 @@ internal sealed unsafe class GpuResources : IDisposable
         public readonly List<(Vector3 scale, float edge, Raylib_cs.Mesh? mesh, bool usable)> Fine = new();
         /// <summary>The last scale asked for and its rounded key (an object keeps its scale from frame to frame).</summary>
         public Vector3 LastScale = new(float.NaN), LastKey;
-        /// <summary>The mesh cut across one axis at the given places, one entry per way of cutting it asked for.</summary>
-        public readonly List<(int axis, float[] cuts, Piece[] pieces)> Pieces = new();
     }
-
-    /// <summary>One slice of a mesh cut into pieces, with its bounds in the mesh's space.</summary>
-    public readonly record struct Piece(Raylib_cs.Mesh Mesh, Vector3 Min, Vector3 Max);
-
-    /// <summary>Ways of cutting one mesh kept at most: a mesh asked for in more ways (a lamp moving over it) is drawn whole.</summary>
-    public const int MaxCutsPerMesh = 6;
 
     static int s_Context;
     readonly int m_Context;
@@ -153,9 +145,6 @@ internal sealed unsafe class GpuResources : IDisposable
 
     static void UnloadLods(GpuMesh g)
     {
-        foreach (var (_, _, pieces) in g.Pieces)
-            foreach (var piece in pieces) RL.UnloadMesh(piece.Mesh);
-        g.Pieces.Clear();
         foreach (var (_, _, fine, _) in g.Fine)
             if (fine is { } f) RL.UnloadMesh(f);
         g.Fine.Clear();
@@ -244,37 +233,6 @@ internal sealed unsafe class GpuResources : IDisposable
 
         // Scales that differ by less than a part in a thousand share a copy.
         static float Quantize(float f) => f == 0 ? 0 : MathF.Pow(1.001f, MathF.Round(MathF.Log(MathF.Abs(f)) / MathF.Log(1.001f)));
-    }
-
-    /// <summary>
-    /// The mesh cut across its <paramref name="axis"/> at <paramref name="cuts"/> (in its own space, rising), made once for
-    /// each way of cutting it; slices with nothing in them are left out. False when the mesh has no valid upload or has
-    /// been asked for in too many ways: draw it whole.
-    /// </summary>
-    public bool ForPieces(Mesh m, int axis, ReadOnlySpan<float> cuts, out Piece[] pieces)
-    {
-        pieces = Array.Empty<Piece>();
-        if (m.Handle is not GpuMesh g || !g.Valid) return false;
-        foreach (var (a, c, p) in g.Pieces)
-            if (a == axis && cuts.SequenceEqual(c)) { pieces = p; return p.Length > 0; }
-        if (g.Pieces.Count >= MaxCutsPerMesh) return false;
-        var normals = m.normals.Length == m.vertices.Length ? m.normals : ComputeNormals(m.vertices, m.triangles);
-        var uv = m.uv.Length == m.vertices.Length ? m.uv : null;
-        var colors = m.colors is { } cc && cc.Length == m.vertices.Length ? cc : null;
-        var made = new List<Piece>(cuts.Length + 1);
-        for (var i = 0; i <= cuts.Length; i++)
-        {
-            var from = i == 0 ? float.NegativeInfinity : cuts[i - 1];
-            var to = i == cuts.Length ? float.PositiveInfinity : cuts[i];
-            if (MeshSlicing.Cut(m.vertices, normals, uv, colors, m.triangles, axis, from, to) is not { } slice) continue;
-            var piece = new Mesh(m.name + "_piece") { vertices = slice.Vertices, normals = slice.Normals, uv = slice.Uv, colors = slice.Colors, triangles = slice.Triangles };
-            if (!Upload(piece, out var rl)) continue;
-            var (min, max) = piece.bounds;
-            made.Add(new Piece(rl, min, max));
-        }
-        pieces = made.ToArray();
-        g.Pieces.Add((axis, cuts.ToArray(), pieces));
-        return pieces.Length > 0;
     }
 
     bool Upload(Mesh m, out Raylib_cs.Mesh rm)

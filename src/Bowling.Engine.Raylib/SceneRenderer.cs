@@ -247,10 +247,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_PointRange[points++] = MathF.Max(light.range, 1e-3f);
             }
         }
-        var hash = points;
-        for (var i = 0; i < points; i++) hash = HashCode.Combine(hash, m_PointPosition[i], m_PointRange[i]);
-        m_LampsSteady = hash == m_LampsHash && points == m_Points ? m_LampsSteady + 1 : 0;
-        m_LampsHash = hash;
         m_Points = points;
         m_Dirs = dirs;
         m_Fog = RenderSettings.fog && RenderSettings.fogDensity > 0;
@@ -415,24 +411,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var px = m_Ortho ? r * m_PixelsPerUnit : r / dist * m_PixelsPerUnit;
             gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
         }
-        // A coarse surface lit per pixel that reaches out of a lamp's reach is drawn in pieces cut where that reach ends:
-        // each piece is shaded with only the lamps that reach it (software GL works out every lamp for every pixel).
-        if (!perVertex && lamps != 0 && CutByLampReach && m_LampsSteady >= SteadyFramesBeforeCutting && !GpuResources.IsDetailed(gpuMesh))
-        {
-            Span<float> cuts = stackalloc float[2 * Shaders.MaxPointLights];
-            if (LampCuts(mesh, model, lamps, cuts, out var axis, out var count) && m_Gpu.ForPieces(mesh, axis, cuts[..count], out var pieces))
-            {
-                foreach (var piece in pieces)
-                    Submit(piece.Mesh, piece.Mesh.TriangleCount, mat, model, false, unlit, LampsInReach(piece.Min, piece.Max, model, out _));
-                return;
-            }
-        }
-        Submit(gpuMesh, tris, mat, model, perVertex, unlit, lamps);
-    }
-
-    /// <summary>Draws one uploaded mesh with the material, lit by the lamps in <paramref name="lamps"/>.</summary>
-    void Submit(Raylib_cs.Mesh gpuMesh, int tris, Material mat, Matrix4x4 model, bool perVertex, bool unlit, int lamps)
-    {
         DrawnTriangles += tris;
         var shininess = Math.Max(1f, mat.shininess);
         var sh = Use(perVertex, mat.specular > 0, unlit, lamps, shininess);
@@ -454,80 +432,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnRenderers++;
     }
 
-    /// <summary>Cuts coarse surfaces lit per pixel where a lamp's reach ends, so that each piece is shaded with only the
-    /// lamps that reach it. The picture is the same: a lamp adds exactly nothing beyond its reach.</summary>
-    public bool CutByLampReach { get; set; } = true;
-
-    /// <summary>Frames the point lights must keep their places and reaches before surfaces are cut by them (a moving lamp
-    /// would ask for new pieces every frame).</summary>
-    const int SteadyFramesBeforeCutting = 30;
-    int m_LampsSteady;
-    int m_LampsHash;
-
-    /// <summary>Where the mesh is to be cut along its own <paramref name="axis"/> (the one longest in the world) so that
-    /// the pieces beyond a lamp's reach leave that lamp out: the ends of the lamp's reach across the surface's world box,
-    /// rounded outwards to 1/32 unit. False when nothing is to be cut or the mesh's axes are not on the world's axes.</summary>
-    bool LampCuts(Mesh mesh, Matrix4x4 model, int lamps, Span<float> cuts, out int axis, out int count)
-    {
-        axis = -1; count = 0;
-        if (!GpuResources.TryBounds(mesh, out var min, out var max)) return false;
-        // Each of the mesh's axes must lie on one world axis (any scale, any sign): then a cut across it is a cut across
-        // that world axis.
-        Span<int> world = stackalloc int[3];
-        Span<float> scale = stackalloc float[3];
-        for (var k = 0; k < 3; k++)
-        {
-            var row = k == 0 ? new Vector3(model.M11, model.M12, model.M13) : k == 1 ? new Vector3(model.M21, model.M22, model.M23) : new Vector3(model.M31, model.M32, model.M33);
-            var j = MathF.Abs(row.X) >= MathF.Abs(row.Y) ? (MathF.Abs(row.X) >= MathF.Abs(row.Z) ? 0 : 2) : (MathF.Abs(row.Y) >= MathF.Abs(row.Z) ? 1 : 2);
-            var big = MathF.Abs(Get(row, j));
-            if (big <= 0f) return false;
-            for (var a = 0; a < 3; a++)
-                if (a != j && MathF.Abs(Get(row, a)) > big * 1e-5f) return false;
-            world[k] = j; scale[k] = Get(row, j);
-        }
-        var c = Vector3.Transform((min + max) * 0.5f, model);
-        var size = max - min;
-        var e = Vector3.Zero;
-        var longest = 0f;
-        for (var k = 0; k < 3; k++)
-        {
-            var half = MathF.Abs(scale[k]) * Get(size, k) * 0.5f;
-            e = Set(e, world[k], half);
-            if (half > longest) { longest = half; axis = k; }
-        }
-        var w = world[axis];
-        float lo = Get(c, w) - Get(e, w), hi = Get(c, w) + Get(e, w);
-        const float step = 1f / 32f;
-        for (var i = 0; i < m_Points; i++)
-        {
-            if ((lamps & (1 << i)) == 0) continue;
-            var lamp = m_PointPosition[i];
-            var r = m_PointRange[i];
-            // The lamp's distance to the box across the other two axes, then how far along the cut axis its reach goes.
-            var gap = Vector3.Max(Vector3.Abs(lamp - c) - e, Vector3.Zero);
-            var across = gap.LengthSquared() - Get(gap, w) * Get(gap, w);
-            if (across >= r * r) continue;
-            var reach = MathF.Sqrt(r * r - across);
-            var from = MathF.Floor((Get(lamp, w) - reach) / step - 1e-3f) * step;
-            var to = MathF.Ceiling((Get(lamp, w) + reach) / step + 1e-3f) * step;
-            if (from > lo + step) cuts[count++] = from;
-            if (to < hi - step) cuts[count++] = to;
-        }
-        if (count == 0) return false;
-        // To the mesh's own coordinates, rising, without repeats.
-        var t = Get(new Vector3(model.M41, model.M42, model.M43), w);
-        for (var i = 0; i < count; i++) cuts[i] = (cuts[i] - t) / scale[axis];
-        cuts[..count].Sort();
-        var n = 1;
-        for (var i = 1; i < count; i++)
-            if (cuts[i] > cuts[n - 1] + 1e-5f) cuts[n++] = cuts[i];
-        count = n;
-        return true;
-    }
-
-    static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-    static Vector3 Set(Vector3 v, int axis, float f) => axis == 0 ? v with { X = f } : axis == 1 ? v with { Y = f } : v with { Z = f };
-
     /// <summary>
     /// The lamps (bits of this frame's point lights) whose reach touches the surface's world box, and the distance from
     /// that box to each lamp (for <see cref="VertexEdgeFor"/>). A surface whose bounds are unknown counts every lamp.
@@ -537,15 +441,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         distance = default;
         if (m_Points == 0) return 0;
         if (!GpuResources.TryBounds(mesh, out var min, out var max)) return (1 << m_Points) - 1;
-        return LampsInReach(min, max, model, out distance);
-    }
-
-    /// <summary>The lamps whose reach touches the world box around the box <paramref name="min"/>–<paramref name="max"/>
-    /// of a mesh placed by <paramref name="model"/>, and the distance from that box to each lamp.</summary>
-    int LampsInReach(Vector3 min, Vector3 max, Matrix4x4 model, out ReadOnlySpan<float> distance)
-    {
-        distance = default;
-        if (m_Points == 0) return 0;
         // The world box around the mesh's box: centre moved, half extents through the absolute matrix.
         var c = Vector3.Transform((min + max) * 0.5f, model);
         var h = (max - min) * 0.5f;

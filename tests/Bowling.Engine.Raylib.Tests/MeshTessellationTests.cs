@@ -5,7 +5,7 @@ namespace Bowling.Engine.Raylib.Tests;
 public class MeshTessellationTests
 {
     /// <summary>A box of <paramref name="size"/>: six faces of four vertices, two triangles each, wound to face out.</summary>
-    internal static (Vector3[] v, Vector3[] n, Vector2[] uv, int[] t) Box(Vector3 size)
+    static (Vector3[] v, Vector3[] n, Vector2[] uv, int[] t) Box(Vector3 size)
     {
         var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var t = new List<int>();
         var h = size / 2;
@@ -27,7 +27,7 @@ public class MeshTessellationTests
         return (v.ToArray(), n.ToArray(), uv.ToArray(), t.ToArray());
     }
 
-    internal static float Area(Vector3[] v, int[] t)
+    static float Area(Vector3[] v, int[] t)
     {
         var a = 0f;
         for (var i = 0; i < t.Length; i += 3) a += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2;
