@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Bowling.Engine.Raylib;
 
 /// <summary>One compiled variant of the lit shader (a number of directional and point lights, fog or not, lit per pixel
-/// or per vertex, with highlights or without, or unlit; its shininess worked out by squaring or by <c>pow</c>) and the places of its
+/// or per vertex, with highlights or without, or unlit, with a texture or without; its shininess worked out by squaring or by <c>pow</c>) and the places of its
 /// uniforms.</summary>
 internal sealed class LitShader : IDisposable
 {
@@ -18,12 +18,13 @@ internal sealed class LitShader : IDisposable
     /// <summary>The renderer's note of the frame and camera whose lights are set on this variant, and of the lamps set.</summary>
     public int Stamp = -1, Lamps = -1;
 
-    public unsafe LitShader(int directional, int point, bool fog, bool perVertex = false, bool specular = true, int shineSquarings = 0, bool unlit = false)
+    public unsafe LitShader(int directional, int point, bool fog, bool perVertex = false, bool specular = true, int shineSquarings = 0, bool unlit = false,
+        bool textured = true)
     {
         PerVertex = perVertex;
         Shader = perVertex
-            ? RL.LoadShaderFromMemory(Shaders.VertexLitVertex(directional, point, fog, specular, shineSquarings, unlit), Shaders.VertexLitFragment)
-            : RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog, specular, shineSquarings, unlit));
+            ? RL.LoadShaderFromMemory(Shaders.VertexLitVertex(directional, point, fog, specular, shineSquarings, unlit, textured), Shaders.VertexLitFragment(textured))
+            : RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(directional, point, fog, specular, shineSquarings, unlit, textured));
         if (!Compiled) Debug.LogError($"The lit shader ({directional} directional, {point} point lights{(perVertex ? ", per vertex" : "")}) did not compile; surfaces are drawn unlit.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");

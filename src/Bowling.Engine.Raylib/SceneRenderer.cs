@@ -19,8 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources m_Gpu;
     // Variants of the lit shader by directional lights, point lights, fog, per pixel or per vertex, highlights or none,
-    // and the squarings that raise the highlights to their shininess (0: pow), compiled on first use.
-    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2 * 2 * (Shaders.MaxShineSquarings + 1)];
+    // the squarings that raise the highlights to their shininess (0: pow), and with a texture or without, compiled on
+    // first use.
+    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2 * 2 * (Shaders.MaxShineSquarings + 1) * 2];
     // This frame's lights, fog and camera: a variant's uniforms are set when it is first used under them.
     int m_Dirs;
     bool m_Fog;
@@ -58,19 +59,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material.Shader = Variant(1, 0, false, false, true, 0).Shader;
     }
 
-    // The unlit variants, by fog and per pixel or per vertex.
-    readonly LitShader?[] m_UnlitVariants = new LitShader?[4];
+    // The unlit variants, by fog, per pixel or per vertex, and with a texture or without.
+    readonly LitShader?[] m_UnlitVariants = new LitShader?[8];
 
-    LitShader UnlitVariant(bool fog, bool perVertex) =>
-        m_UnlitVariants[(fog ? 2 : 0) + (perVertex ? 1 : 0)] ??= new LitShader(0, 0, fog, perVertex, false, 0, unlit: true);
+    LitShader UnlitVariant(bool fog, bool perVertex, bool textured) =>
+        m_UnlitVariants[(fog ? 4 : 0) + (perVertex ? 2 : 0) + (textured ? 1 : 0)] ??= new LitShader(0, 0, fog, perVertex, false, 0, unlit: true, textured);
 
-    LitShader Variant(int directional, int point, bool fog, bool perVertex, bool specular, int squarings)
+    LitShader Variant(int directional, int point, bool fog, bool perVertex, bool specular, int squarings, bool textured = true)
     {
         // Without highlights the shininess is not read.
         if (!specular) squarings = 0;
-        var i = ((((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0)) * 2 + (specular ? 1 : 0))
-            * (Shaders.MaxShineSquarings + 1) + squarings;
-        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex, specular, squarings);
+        var i = (((((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0)) * 2 + (specular ? 1 : 0))
+            * (Shaders.MaxShineSquarings + 1) + squarings) * 2 + (textured ? 1 : 0);
+        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex, specular, squarings, textured: textured);
     }
 
     /// <summary>
@@ -255,13 +256,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The variant for a surface reached by the lamps in <paramref name="lamps"/> (bits of this frame's point
     /// lights), with this frame's lights, fog and camera and those lamps set on it.</summary>
-    LitShader Use(bool perVertex, bool specular, bool unlit, int lamps, float shininess)
+    LitShader Use(bool perVertex, bool specular, bool unlit, int lamps, float shininess, bool textured)
     {
         // Unlit surfaces read no light; lamps out of reach add nothing (their attenuation is zero all over the surface).
         if (unlit) { lamps = 0; specular = false; }
         var count = System.Numerics.BitOperations.PopCount((uint)lamps);
         var dirs = unlit ? 0 : m_Dirs;
-        var sh = unlit ? UnlitVariant(m_Fog, perVertex) : Variant(dirs, count, m_Fog, perVertex, specular, Shaders.ShineSquarings(shininess));
+        var sh = unlit ? UnlitVariant(m_Fog, perVertex, textured) : Variant(dirs, count, m_Fog, perVertex, specular, Shaders.ShineSquarings(shininess), textured);
         if (sh.Stamp != m_Stamp)
         {
             SetLights(sh, dirs, m_Fog);
@@ -413,9 +414,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawnTriangles += tris;
         var shininess = Math.Max(1f, mat.shininess);
-        var sh = Use(perVertex, mat.specular > 0, unlit, lamps, shininess);
-        m_Material.Shader = sh.Shader;
         var tex = m_Gpu.Texture(mat.mainTexture);
+        // A surface without a picture (or whose picture could not be loaded) would read a white texel: its variant reads none.
+        var sh = Use(perVertex, mat.specular > 0, unlit, lamps, shininess, tex.Id != m_Gpu.White.Id);
+        m_Material.Shader = sh.Shader;
         // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
         var c = mat.transparent ? mat.color : mat.color with { A = 1f };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;

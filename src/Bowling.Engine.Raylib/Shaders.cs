@@ -49,8 +49,8 @@ internal static class Shaders
     /// Without <paramref name="specular"/> the highlights are left out (for surfaces that have none: software GL works
     /// out both sides of a branch).
     /// </summary>
-    public static string LitFragment(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false) =>
-        Defines(directional, point, fog, specular, shineSquarings, unlit) + LitFragmentBody;
+    public static string LitFragment(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false, bool textured = true) =>
+        Defines(directional, point, fog, specular, shineSquarings, unlit, textured) + LitFragmentBody;
 
     /// <summary>Highest shininess worked out by squaring instead of <c>pow</c>: 2^7.</summary>
     public const int MaxShineSquarings = 7;
@@ -68,19 +68,20 @@ internal static class Shaders
     }
 
     /// <summary>The variant's defines. An unlit variant reads no light at all: its colour is the texture's, tinted, plus
-    /// the emission (software GL would work out the lit side of a branch too).</summary>
-    static string Defines(int directional, int point, bool fog, bool specular, int shineSquarings, bool unlit) =>
+    /// the emission (software GL would work out the lit side of a branch too). An untextured one (a surface without a
+    /// picture, which would read a white texel) reads no texture.</summary>
+    static string Defines(int directional, int point, bool fog, bool specular, int shineSquarings, bool unlit, bool textured = true) =>
         $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
         $"#define FOG {(fog ? 1 : 0)}\n#define SPECULAR {(specular ? 1 : 0)}\n#define SHINE_SQUARINGS {Math.Clamp(shineSquarings, 0, MaxShineSquarings)}\n" +
-        $"#define UNLIT {(unlit ? 1 : 0)}\n";
+        $"#define UNLIT {(unlit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
 
     /// <summary>
     /// The vertex shader that lights each vertex (the same sums as the lit fragment shader: ambient, directional and point
     /// lights with their highlights, emission, fog) and hands the fragment shader a factor and a term to apply to the
     /// texture: coarse meshes are drawn from finer copies so that the light between vertices is close to the per-pixel one.
     /// </summary>
-    public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false) =>
-        Defines(directional, point, fog, specular, shineSquarings, unlit) + VertexLitVertexBody;
+    public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false, bool textured = true) =>
+        Defines(directional, point, fog, specular, shineSquarings, unlit, textured) + VertexLitVertexBody;
 
     const string VertexLitVertexBody = VertexInputs + """
         uniform vec4 colDiffuse;
@@ -118,8 +119,11 @@ internal static class Shaders
         }
         """;
 
-    public const string VertexLitFragment = """
-        #version 330
+    /// <summary>The fragment shader of surfaces lit per vertex: the texture's colour (white without one) times the lit
+    /// factor plus the term.</summary>
+    public static string VertexLitFragment(bool textured = true) => $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n" + VertexLitFragmentBody;
+
+    const string VertexLitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragMul;
         in vec3 fragAdd;
@@ -130,8 +134,12 @@ internal static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
             finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
+        #else
+            finalColor = vec4(fragMul.rgb + fragAdd, fragMul.a);
+        #endif
         }
         """;
 
@@ -221,7 +229,11 @@ internal static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color;
         #if UNLIT
             color = base.rgb + emission;

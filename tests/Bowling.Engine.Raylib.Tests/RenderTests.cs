@@ -253,6 +253,37 @@ public class RenderTests
         Assert.True(most <= 2, $"pixels differ by up to {most} levels");
     }
 
+    /// <summary>A surface with a picture shows the picture's colour times its own; one without shows its own colour (its
+    /// variant reads no texture), lit per pixel and per vertex, lit and unlit.</summary>
+    [WindowTheory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void SurfacesShowTheirPictureOrTheirColour(bool pixelLighting, bool unlit)
+    {
+        Raylib_cs.Color Centre(bool textured) => Render(() =>
+        {
+            RenderSettings.ambientLight = Color.White;
+            Camera(new Vector3(0, 0, -3), Vector3.Zero);
+            Texture2D? picture = null;
+            if (textured)
+            {
+                picture = new Texture2D(2, 2, "blue");
+                for (var y = 0; y < 2; y++) for (var x = 0; x < 2; x++) picture.SetPixel(x, y, new Color(0.2f, 0.4f, 1f));
+                picture.Apply();
+            }
+            Surface("Wall", Vector3.Zero, Square(-Vector3.UnitZ, 3f), new Material("w")
+            {
+                color = new Color(1f, 0.5f, 1f), specular = 0f, mainTexture = picture, shader = unlit ? ShaderKind.Unlit : ShaderKind.Lit,
+            });
+        }, pixelLighting: pixelLighting)[W / 2, H / 2];
+        var plain = Centre(false);
+        var pictured = Centre(true);
+        Assert.True(plain.R > 245 && Math.Abs(plain.G - 128) < 6 && plain.B > 245, $"own colour {plain}");
+        Assert.True(Math.Abs(pictured.R - 51) < 6 && Math.Abs(pictured.G - 51) < 6 && pictured.B > 245, $"picture times colour {pictured}");
+    }
+
     [Theory]
     [InlineData(32f, 5)]
     [InlineData(2f, 1)]
