@@ -19,6 +19,12 @@ public static class Physics
 
     /// <summary>World steps per fixed step (0.02 s); 4 gives steps of 1/200 s, in which a pin at 9 m/s moves 4.5 cm, less than its 4.8 cm neck.</summary>
     public static int stepsPerFixedStep { get => W.StepsPerFixedStep; set => W.StepsPerFixedStep = Math.Max(1, value); }
+    /// <summary>
+    /// Longest travel (metres) of a moving discrete body in one world step, 0 for no limit: while a body moves
+    /// faster, each world step is cut into up to four equal pieces, so fast pins are not pushed into each other and the
+    /// extra cost falls only on the steps of the pin action.
+    /// </summary>
+    public static float maxDiscreteTravel { get => W.MaxDiscreteTravel; set => W.MaxDiscreteTravel = MathF.Max(0f, value); }
     /// <summary>Solver substeps of each world step.</summary>
     public static int substeps { get => W.Substeps; set => W.Substeps = value; }
     public static int defaultSolverIterations { get => W.SolverIterations.solver; set => W.SolverIterations = (value, W.SolverIterations.relaxation); }
@@ -28,6 +34,17 @@ public static class Physics
     /// meets them only when they touch (off), which keeps their bounce: a contact found ahead of the touch loses it.
     /// </summary>
     public static bool sweptContactsWithBodies { get => W.SweptContactsWithBodies; set => W.SweptContactsWithBodies = value; }
+    /// <summary>
+    /// Whether a swept contact (made ahead of the touch by continuous collision) bounces once the two bodies touch, with
+    /// the pair's restitution times the speed at which they approached before the contact slowed them. Without it such
+    /// an impact is plastic.
+    /// </summary>
+    public static bool sweptContactBounce { get => W.SweptContactBounce; set => W.SweptContactBounce = value; }
+    /// <summary>
+    /// Whether a continuous-collision body rolls from one static box's top face onto a neighbouring one in the same
+    /// plane without meeting the edge between them (on), or may catch that edge and hop at the seam (off).
+    /// </summary>
+    public static bool smoothSeams { get => W.SmoothSeams; set => W.SmoothSeams = value; }
     /// <summary>Bodies at rest fall asleep (and cost nothing) until something touches them.</summary>
     public static bool sleepingEnabled { get => W.AllowSleep; set => W.AllowSleep = value; }
     /// <summary>Whether queries see trigger colliders by default. Off here: a trigger volume is not a surface to stand on.</summary>

@@ -60,6 +60,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public bool QueriesHitTriggers { get; set; }
     /// <summary>See <see cref="Physics.sweptContactsWithBodies"/>.</summary>
     public bool SweptContactsWithBodies { get; set; } = true;
+    /// <summary>See <see cref="Physics.sweptContactBounce"/>.</summary>
+    public bool SweptContactBounce { get; set; }
 
     /// <summary>Wall time of the last <see cref="Step"/> in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
@@ -467,26 +469,56 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         ApplyPending();
         var n = Math.Max(1, StepsPerFixedStep);
         var h = dt / n;
-        if (MathF.Abs(h - WorldStep) > 1e-9f)
-        {
-            WorldStep = h;
-            foreach (var rb in m_Bodies) if (rb.m_Body is { } b) rb.ApplySettings(b, h);
-        }
         m_InStep = true;
         try
         {
             for (var i = 0; i < n; i++)
             {
-                var w0 = Stopwatch.GetTimestamp();
-                m_World.Step(h, false);
-                BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
-                ClampAngular();
+                // a fast discrete body gets this world step cut into pieces, each short enough for its travel
+                var pieces = Pieces(h);
+                var piece = pieces == 1 ? h : h / pieces;
+                SetWorldStep(piece);
+                for (var j = 0; j < pieces; j++)
+                {
+                    var w0 = Stopwatch.GetTimestamp();
+                    m_WorldSteps++;
+                    m_World.Step(piece, false);
+                    BounceSweptContacts();
+                    BackendMilliseconds += (Stopwatch.GetTimestamp() - w0) * 1000.0 / Stopwatch.Frequency;
+                    ClampAngular();
+                }
             }
         }
         finally { m_InStep = false; }
         WriteBack();
         LastStepMilliseconds = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Dispatch();
+    }
+
+    void SetWorldStep(float h)
+    {
+        if (MathF.Abs(h - WorldStep) <= 1e-9f) return;
+        WorldStep = h;
+        foreach (var rb in m_Bodies) if (rb.m_Body is { } b) rb.ApplySettings(b, h);
+    }
+
+    /// <summary>See <see cref="Physics.maxDiscreteTravel"/>.</summary>
+    public float MaxDiscreteTravel { get; set; }
+    /// <summary>Most pieces a world step is cut into for fast bodies.</summary>
+    const int MaxPieces = 4;
+
+    /// <summary>How many pieces a world step of <paramref name="h"/> needs so that no moving discrete body travels more than <see cref="MaxDiscreteTravel"/> in one.</summary>
+    int Pieces(float h)
+    {
+        if (!(MaxDiscreteTravel > 0f)) return 1;
+        var fastest = 0f;
+        foreach (var rb in m_Bodies)
+        {
+            if (rb.m_Body is not { } b || rb.isKinematic || rb.collisionDetectionMode != CollisionDetectionMode.Discrete || !b.IsActive) continue;
+            fastest = MathF.Max(fastest, b.Velocity.LengthSquared());
+        }
+        var travel = MathF.Sqrt(fastest) / Scale * h;
+        return Math.Clamp((int)MathF.Ceiling(travel / MaxDiscreteTravel), 1, MaxPieces);
     }
 
     void ApplyPending()
@@ -610,9 +642,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (!m_EdgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         if (!m_ShapeOwner.TryGetValue(shapeA.ShapeId, out var ca) || !m_ShapeOwner.TryGetValue(shapeB.ShapeId, out var cb)) return true;
         if (!SweptContactsWithBodies && penetration < 0f && IsSweptBodyContact(ca, cb)) return false;
+        if (SweptContactBounce && penetration < 0f) NoteApproach(shapeA, shapeB, normal);
         if (ca.flushFront != cb.flushFront && (ca.flushFront
                 ? IsSeamContact(ca, cb, Vl(pointA), Rigidbody.V(normal))
                 : IsSeamContact(cb, ca, Vl(pointB), -Rigidbody.V(normal)))) return false;
+        if (SmoothSeams && (ca.m_StaticBody is not null
+                ? IsCoveredEdgeContact(ca, cb, Vl(pointA), Rigidbody.V(normal))
+                : cb.m_StaticBody is not null && IsCoveredEdgeContact(cb, ca, Vl(pointB), -Rigidbody.V(normal)))) return false;
         // Contact material of the pair, set before the first contact point takes the arbiter's restitution.
         if (!m_World.GetArbiter(shapeA.ShapeId, shapeB.ShapeId, out _))
         {
@@ -623,6 +659,108 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
         RecordContact(ca, cb, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal, penetration);
         return true;
+    }
+
+    // ---- the bounce of swept contacts ----
+
+    /// <summary>
+    /// Shape pairs whose swept contact was found ahead of the touch, with the fastest approach seen (backend units per
+    /// second, before the solver slowed it) and the last world step a swept contact was seen in.
+    /// </summary>
+    readonly Dictionary<ArbiterKey, (float speed, long step)> m_Approach = new();
+    readonly List<ArbiterKey> m_ApproachKeys = new();
+    long m_WorldSteps;
+    /// <summary>World steps an approach is remembered while the two have not touched yet.</summary>
+    const int ApproachSteps = 3;
+    /// <summary>Slower approaches do not bounce (the backend's own rule for new contacts: 0.1 m/s).</summary>
+    const float BounceMinSpeed = 1f;
+    /// <summary>Nearer than this (backend units, 2 mm) a contact counts as touching: the backend's own line between touching and speculative contacts.</summary>
+    const float TouchGap = 0.02f;
+
+    void NoteApproach(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector normal)
+    {
+        var a = shapeA.RigidBody; var b = shapeB.RigidBody;
+        if (a is null || b is null) return;
+        var approach = -JVector.Dot(b.Velocity - a.Velocity, normal);
+        if (approach < BounceMinSpeed) return;
+        var key = shapeA.ShapeId < shapeB.ShapeId ? new ArbiterKey(shapeA.ShapeId, shapeB.ShapeId) : new ArbiterKey(shapeB.ShapeId, shapeA.ShapeId);
+        // while the swept contacts go on, the first approach (the fastest: each one slows the pair) is kept
+        m_Approach[key] = (m_Approach.TryGetValue(key, out var seen) ? MathF.Max(seen.speed, approach) : approach, m_WorldSteps);
+    }
+
+    /// <summary>
+    /// A swept contact is made before the two bodies touch and lets them close only as far as they are apart, so the
+    /// solver takes their approach out of them without any bounce (a contact gets its bounce only when it is made
+    /// touching), and as it closes only most of the gap a little of it stays. After each world step, every pair whose
+    /// swept contact has brought it together (touching, or within one step's travel with most of its approach gone)
+    /// gets that bounce as one impulse at the contact:
+    /// they leave each other at the pair's restitution times the approach speed they had before the swept contact
+    /// slowed them, as from an impact of that speed. The impulse acts on both bodies, so momentum is kept.
+    /// </summary>
+    void BounceSweptContacts()
+    {
+        if (m_Approach.Count == 0) return;
+        m_ApproachKeys.Clear();
+        foreach (var key in m_Approach.Keys) m_ApproachKeys.Add(key);
+        foreach (var key in m_ApproachKeys)
+        {
+            var (speed, step) = m_Approach[key];
+            var done = m_WorldSteps - step >= ApproachSteps;
+            if (m_World.GetArbiter(key.Key1, key.Key2, out var arbiter) && Bounce(arbiter!, speed, WorldStep)) done = true;
+            if (done) m_Approach.Remove(key);
+        }
+    }
+
+    /// <summary>Gives the pair of <paramref name="arbiter"/> its bounce if it touches now; false while it does not.</summary>
+    static bool Bounce(Arbiter arbiter, float approach, float h)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!(cd.Restitution > 0f)) return true;
+        var b1 = arbiter.Body1; var b2 = arbiter.Body2;
+        // the contact points the solver used in this step (some may have broken as the bodies moved apart)
+        var used = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xF;
+        var best = -1; var bestGap = float.MaxValue;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((used & (1u << i)) == 0) continue;
+            ref var c = ref Contact(ref cd, i);
+            var gap = -JVector.Dot(c.RelativePosition1 + b1.Position - c.RelativePosition2 - b2.Position, c.Normal);
+            if (gap < bestGap) { bestGap = gap; best = i; }
+        }
+        if (best < 0) return false;
+        ref var touch = ref Contact(ref cd, best);
+        var n = touch.Normal;
+        var r1 = touch.RelativePosition1; var r2 = touch.RelativePosition2;
+        ref var d1 = ref b1.Data; ref var d2 = ref b2.Data;
+        var dv = d2.Velocity + JVector.Cross(d2.AngularVelocity, r2) - d1.Velocity - JVector.Cross(d1.AngularVelocity, r1);
+        var vn = JVector.Dot(dv, n);
+        // Touching, or as good as: the swept contact has taken most of the approach out of them and they are closer
+        // than one step's travel at that approach (it lets them close only most of the way, so some gap stays).
+        var met = bestGap <= TouchGap || (bestGap <= approach * h && -vn < 0.5f * approach);
+        if (!met) return false;
+        var change = cd.Restitution * approach - vn;
+        if (change <= 0f) return true; // already leaving each other as fast
+        // the pair's mass along the normal at the contact point
+        var k = JVector.Dot(JVector.Multiply(n, d1.InverseMassVector) + JVector.Multiply(n, d2.InverseMassVector), n)
+                + JVector.Dot(JVector.Cross(JVector.Transform(JVector.Cross(r1, n), d1.InverseInertiaWorld), r1), n)
+                + JVector.Dot(JVector.Cross(JVector.Transform(JVector.Cross(r2, n), d2.InverseInertiaWorld), r2), n);
+        if (!(k > 0f)) return true;
+        var impulse = n * (change / k);
+        var point1 = r1 + d1.Position; var point2 = r2 + d2.Position;
+        b1.ApplyImpulse(-impulse, point1);
+        b2.ApplyImpulse(impulse, point2);
+        return true;
+    }
+
+    static ref ContactData.Contact Contact(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
     }
 
     /// <summary>Two moving bodies, one of them continuous: the pair whose swept contacts can be left out.</summary>
@@ -645,6 +783,45 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     }
     /// <summary>How far behind a slab's front face a contact point still counts as on its front edge (metres).</summary>
     const float SeamEdgeWidth = 0.003f;
+
+    /// <summary>
+    /// A continuous body's contact with a top edge of a static box that another static box continues: the two top
+    /// faces lie in one plane (within <see cref="SeamTolerance"/>) and the other box fills the space just across the
+    /// edge. The body rolls from one top face onto the other; its sweep would find the edge between them ahead and the
+    /// solver would throw the body up at the seam, so that contact is not made. The top faces' own contacts carry it.
+    /// </summary>
+    bool IsCoveredEdgeContact(Collider slab, Collider other, Vector3 point, Vector3 normal)
+    {
+        if (slab is not BoxCollider box || other.m_Owner is not { collisionDetectionMode: not CollisionDetectionMode.Discrete }) return false;
+        var t = slab.transform;
+        var local = t.InverseTransformPoint(point) - box.center;
+        var half = box.size * 0.5f;
+        if (half.Y - local.Y > SeamEdgeWidth) return false; // not at the top
+        // the side the contact leans out of, and that the point lies on
+        var up = t.up;
+        if (Vector3.Dot(normal, up) >= 0.9999f) return false; // the top face itself
+        var x = Vector3.Dot(normal, t.right); var z = Vector3.Dot(normal, t.forward);
+        Vector3 outward; float toFace;
+        if (MathF.Abs(z) >= MathF.Abs(x)) { outward = z > 0 ? t.forward : -t.forward; toFace = half.Z - MathF.Abs(local.Z); if (MathF.Sign(local.Z) != MathF.Sign(z)) return false; }
+        else { outward = x > 0 ? t.right : -t.right; toFace = half.X - MathF.Abs(local.X); if (MathF.Sign(local.X) != MathF.Sign(x)) return false; }
+        if (toFace > SeamEdgeWidth || Vector3.Dot(normal, outward) <= 0f) return false;
+        var top = t.TransformPoint(box.center + new Vector3(local.X, half.Y, local.Z));
+        var across = top + outward * (toFace + SeamEdgeWidth) - up * SeamTolerance;
+        foreach (var c in m_Colliders)
+        {
+            if (ReferenceEquals(c, slab) || c is not BoxCollider next || next.m_StaticBody is null || next.isTrigger || !CanTouch(next, other)) continue;
+            var nt = next.transform;
+            if (Vector3.Dot(nt.up, up) < 0.9999f) continue;
+            var p = nt.InverseTransformPoint(across) - next.center;
+            var nh = next.size * 0.5f;
+            if (MathF.Abs(p.X) <= nh.X && MathF.Abs(p.Z) <= nh.Z && MathF.Abs(p.Y) <= nh.Y && nh.Y - p.Y <= 2f * SeamTolerance) return true;
+        }
+        return false;
+    }
+    /// <summary>How far apart two top faces may lie and still count as one plane (metres).</summary>
+    const float SeamTolerance = 0.001f;
+    /// <summary>See <see cref="Physics.smoothSeams"/>.</summary>
+    public bool SmoothSeams { get; set; }
 
     // ---- contact reports ----
 

@@ -39,6 +39,7 @@ internal static class ThrowRunner
         var field = parts[0].Contains('.') ? parts[0].Split('.')[1] : "";
         if (parts[0] == "ballpin.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, v, s_Set.TryGetValue("ballpin.b", out var b) ? b : null); s_Set[parts[0]] = v; return; }
         if (parts[0] == "ballpin.b") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, s_Set.TryGetValue("ballpin.f", out var f) ? f : null, v); s_Set[parts[0]] = v; return; }
+        if (parts[0] == "balldeck.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Deck.name, v, null); s_Set[parts[0]] = v; return; }
         if (m is not null && field == "f") m.friction = v;
         else if (m is not null && field == "b") m.bounciness = v;
         else s_Set[parts[0]] = v;
@@ -101,6 +102,9 @@ internal static class ThrowRunner
         if (Substeps is { } sub) Bowling.Engine.Physics.substeps = sub;
         WorldSetup.Initialize();
         if (s_Set.TryGetValue("ball.sweep", out var sweep)) Bowling.Engine.Physics.sweptContactsWithBodies = sweep > 0;
+        if (s_Set.TryGetValue("sweep.bounce", out var sweepBounce)) Bowling.Engine.Physics.sweptContactBounce = sweepBounce > 0;
+        if (s_Set.TryGetValue("step.travel", out var travel)) Bowling.Engine.Physics.maxDiscreteTravel = travel * 0.001f;
+        if (s_Set.TryGetValue("floor.smooth", out var smooth)) Bowling.Engine.Physics.smoothSeams = smooth > 0;
         var lane = LaneBuilder.Build(null, plan.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
         if (!plan.Hundred && s_Set.TryGetValue("kick.x", out var kickX)) MoveKickbacks(lane, kickX);
         if (s_Set.GetValueOrDefault("floor.flush") > 0)
@@ -122,6 +126,9 @@ internal static class ThrowRunner
                 if (s_Set.TryGetValue("pin.drag", out var drag)) rb.drag = drag;
                 if (s_Set.TryGetValue("pin.angdrag", out var ad)) rb.angularDrag = ad;
                 if (s_Set.TryGetValue("pin.com", out var com)) rb.centerOfMass = new Vector3(0, com, 0);
+                if (s_Set.TryGetValue("pin.base", out var baseMm))
+                    foreach (var cyl in pin.GetComponentsInChildren<CylinderCollider>()) cyl.radius = baseMm * 0.001f;
+                if (s_Set.GetValueOrDefault("pin.ccd") > 0) rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
                 rb.maxAngularVelocity = s_Set.GetValueOrDefault("pin.maxang", Bowling.Game.PinController.MaxAngularVelocity); // as the pin behaviour does when a pin is made
                 pins.Add(rb);
             }
