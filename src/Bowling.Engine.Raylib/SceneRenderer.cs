@@ -18,9 +18,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFaceFront = 0, CullFaceBack = 1;
 
     readonly GpuResources m_Gpu;
-    // Variants of the lit shader by directional lights, point lights, fog, per pixel or per vertex and highlights or
-    // none, compiled on first use.
-    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2 * 2];
+    // Variants of the lit shader by directional lights, point lights, fog, per pixel or per vertex, highlights or none,
+    // the squarings that raise the highlights to their shininess (0: pow), and with a texture or without, compiled on
+    // first use.
+    readonly LitShader?[] m_Variants = new LitShader?[(Shaders.MaxDirectionalLights + 1) * (Shaders.MaxPointLights + 1) * 2 * 2 * 2 * (Shaders.MaxShineSquarings + 1) * 2];
     // This frame's lights, fog and camera: a variant's uniforms are set when it is first used under them.
     int m_Dirs;
     bool m_Fog;
@@ -39,7 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The lamps that reach the surface being drawn, packed for the shader.
     readonly Vector3[] m_ReachPosition = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] m_ReachColor = new Vector3[Shaders.MaxPointLights];
-    readonly float[] m_ReachRange = new float[Shaders.MaxPointLights];
+    readonly float[] m_ReachInvRange = new float[Shaders.MaxPointLights];
 
     readonly SceneRenderList m_List = new();
     readonly List<Camera> m_Cameras = new();
@@ -55,13 +56,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_Gpu = gpu;
         m_Material = RL.LoadMaterialDefault();
-        m_Material.Shader = Variant(1, 0, false, false, true).Shader;
+        m_Material.Shader = Variant(1, 0, false, false, true, 0).Shader;
     }
 
-    LitShader Variant(int directional, int point, bool fog, bool perVertex, bool specular)
+    // The unlit variants, by fog, per pixel or per vertex, and with a texture or without.
+    readonly LitShader?[] m_UnlitVariants = new LitShader?[8];
+
+    LitShader UnlitVariant(bool fog, bool perVertex, bool textured) =>
+        m_UnlitVariants[(fog ? 4 : 0) + (perVertex ? 2 : 0) + (textured ? 1 : 0)] ??= new LitShader(0, 0, fog, perVertex, false, 0, unlit: true, textured);
+
+    LitShader Variant(int directional, int point, bool fog, bool perVertex, bool specular, int squarings, bool textured = true)
     {
-        var i = (((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0)) * 2 + (specular ? 1 : 0);
-        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex, specular);
+        // Without highlights the shininess is not read.
+        if (!specular) squarings = 0;
+        var i = (((((directional * (Shaders.MaxPointLights + 1) + point) * 2 + (fog ? 1 : 0)) * 2 + (perVertex ? 1 : 0)) * 2 + (specular ? 1 : 0))
+            * (Shaders.MaxShineSquarings + 1) + squarings) * 2 + (textured ? 1 : 0);
+        return m_Variants[i] ??= new LitShader(directional, point, fog, perVertex, specular, squarings, textured: textured);
     }
 
     /// <summary>
@@ -246,13 +256,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The variant for a surface reached by the lamps in <paramref name="lamps"/> (bits of this frame's point
     /// lights), with this frame's lights, fog and camera and those lamps set on it.</summary>
-    LitShader Use(bool perVertex, bool specular, bool unlit, int lamps)
+    LitShader Use(bool perVertex, bool specular, bool unlit, int lamps, float shininess, bool textured)
     {
         // Unlit surfaces read no light; lamps out of reach add nothing (their attenuation is zero all over the surface).
         if (unlit) { lamps = 0; specular = false; }
         var count = System.Numerics.BitOperations.PopCount((uint)lamps);
         var dirs = unlit ? 0 : m_Dirs;
-        var sh = Variant(dirs, count, m_Fog, perVertex, specular);
+        var sh = unlit ? UnlitVariant(m_Fog, perVertex, textured) : Variant(dirs, count, m_Fog, perVertex, specular, Shaders.ShineSquarings(shininess), textured);
         if (sh.Stamp != m_Stamp)
         {
             SetLights(sh, dirs, m_Fog);
@@ -267,13 +277,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < m_Points; i++)
                 if ((lamps & (1 << i)) != 0)
                 {
-                    m_ReachPosition[k] = m_PointPosition[i]; m_ReachColor[k] = m_PointColor[i]; m_ReachRange[k++] = m_PointRange[i];
+                    m_ReachPosition[k] = m_PointPosition[i]; m_ReachColor[k] = m_PointColor[i]; m_ReachInvRange[k++] = 1f / m_PointRange[i];
                 }
             if (k > 0)
             {
                 RL.SetShaderValueV(sh.Shader, sh.PointPosition, m_ReachPosition, ShaderUniformDataType.Vec3, k);
                 RL.SetShaderValueV(sh.Shader, sh.PointColor, m_ReachColor, ShaderUniformDataType.Vec3, k);
-                RL.SetShaderValueV(sh.Shader, sh.PointRange, m_ReachRange, ShaderUniformDataType.Float, k);
+                RL.SetShaderValueV(sh.Shader, sh.PointInvRange, m_ReachInvRange, ShaderUniformDataType.Float, k);
             }
         }
         return sh;
@@ -403,9 +413,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpuMesh = m_Gpu.ForScreenSize(mesh, gpuMesh, px, out tris);
         }
         DrawnTriangles += tris;
-        var sh = Use(perVertex, mat.specular > 0, unlit, lamps);
-        m_Material.Shader = sh.Shader;
+        var shininess = Math.Max(1f, mat.shininess);
         var tex = m_Gpu.Texture(mat.mainTexture);
+        // A surface without a picture (or whose picture could not be loaded) would read a white texel: its variant reads none.
+        var sh = Use(perVertex, mat.specular > 0, unlit, lamps, shininess, tex.Id != m_Gpu.White.Id);
+        m_Material.Shader = sh.Shader;
         // Opaque surfaces ignore their colour's alpha; only transparent ones blend.
         var c = mat.transparent ? mat.color : mat.color with { A = 1f };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -413,8 +425,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var e = mat.emission;
         SetVec3(sh, sh.Emission, new Vector3(e.R, e.G, e.B));
         RL.SetShaderValue(sh.Shader, sh.Specular, unlit ? 0f : Math.Max(0f, mat.specular), ShaderUniformDataType.Float);
-        RL.SetShaderValue(sh.Shader, sh.Shininess, Math.Max(1f, mat.shininess), ShaderUniformDataType.Float);
-        SetInt(sh, sh.Unlit, mat.shader == ShaderKind.Unlit ? 1 : 0);
+        RL.SetShaderValue(sh.Shader, sh.Shininess, shininess, ShaderUniformDataType.Float);
         SetInt(sh, sh.DoubleSided, mat.doubleSided ? 1 : 0);
         var s = mat.mainTextureScale; var o = mat.mainTextureOffset;
         RL.SetShaderValue(sh.Shader, sh.Uv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
@@ -540,6 +551,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The materials' shaders are ours; unload them separately and give the material back the default one first.
         foreach (var v in m_Variants) v?.Dispose();
         Array.Clear(m_Variants);
+        foreach (var v in m_UnlitVariants) v?.Dispose();
+        Array.Clear(m_UnlitVariants);
         m_Material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         RL.UnloadMaterial(m_Material);

@@ -49,20 +49,39 @@ internal static class Shaders
     /// Without <paramref name="specular"/> the highlights are left out (for surfaces that have none: software GL works
     /// out both sides of a branch).
     /// </summary>
-    public static string LitFragment(int directional, int point, bool fog, bool specular = true) =>
-        Defines(directional, point, fog, specular) + LitFragmentBody;
+    public static string LitFragment(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false, bool textured = true) =>
+        Defines(directional, point, fog, specular, shineSquarings, unlit, textured) + LitFragmentBody;
 
-    static string Defines(int directional, int point, bool fog, bool specular) =>
+    /// <summary>Highest shininess worked out by squaring instead of <c>pow</c>: 2^7.</summary>
+    public const int MaxShineSquarings = 7;
+
+    /// <summary>
+    /// How many squarings raise a highlight to <paramref name="shininess"/> when it is a power of two from 2 to 128 (the
+    /// game's surfaces use 32): five multiplies cost software GL far less per pixel than <c>pow</c> (a logarithm and an
+    /// exponential). 0 for any other shininess, which then goes through <c>pow</c>.
+    /// </summary>
+    public static int ShineSquarings(float shininess)
+    {
+        for (var k = 1; k <= MaxShineSquarings; k++)
+            if (shininess == 1 << k) return k;
+        return 0;
+    }
+
+    /// <summary>The variant's defines. An unlit variant reads no light at all: its colour is the texture's, tinted, plus
+    /// the emission (software GL would work out the lit side of a branch too). An untextured one (a surface without a
+    /// picture, which would read a white texel) reads no texture.</summary>
+    static string Defines(int directional, int point, bool fog, bool specular, int shineSquarings, bool unlit, bool textured = true) =>
         $"#version 330\n#define DIR_COUNT {Math.Clamp(directional, 0, MaxDirectionalLights)}\n#define POINT_COUNT {Math.Clamp(point, 0, MaxPointLights)}\n" +
-        $"#define FOG {(fog ? 1 : 0)}\n#define SPECULAR {(specular ? 1 : 0)}\n";
+        $"#define FOG {(fog ? 1 : 0)}\n#define SPECULAR {(specular ? 1 : 0)}\n#define SHINE_SQUARINGS {Math.Clamp(shineSquarings, 0, MaxShineSquarings)}\n" +
+        $"#define UNLIT {(unlit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
 
     /// <summary>
     /// The vertex shader that lights each vertex (the same sums as the lit fragment shader: ambient, directional and point
     /// lights with their highlights, emission, fog) and hands the fragment shader a factor and a term to apply to the
     /// texture: coarse meshes are drawn from finer copies so that the light between vertices is close to the per-pixel one.
     /// </summary>
-    public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true) =>
-        Defines(directional, point, fog, specular) + VertexLitVertexBody;
+    public static string VertexLitVertex(int directional, int point, bool fog, bool specular = true, int shineSquarings = 0, bool unlit = false, bool textured = true) =>
+        Defines(directional, point, fog, specular, shineSquarings, unlit, textured) + VertexLitVertexBody;
 
     const string VertexLitVertexBody = VertexInputs + """
         uniform vec4 colDiffuse;
@@ -80,13 +99,12 @@ internal static class Shaders
             vec4 tint = colDiffuse * vertexColor;
             vec3 diffuse = vec3(1.0);
             vec3 shine = vec3(0.0);
-            if (unlit != 1)
-            {
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                vec3 v = normalize(viewPos - position);
-                if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
-                LightAt(n, v, position, diffuse, shine);
-            }
+        #if !UNLIT
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 v = normalize(viewPos - position);
+            n = doubleSided == 1 && dot(n, v) < 0.0 ? -n : n;
+            LightAt(n, v, position, diffuse, shine);
+        #endif
             vec3 add = shine + emission;
             vec3 mul = tint.rgb * diffuse;
         #if FOG
@@ -101,8 +119,11 @@ internal static class Shaders
         }
         """;
 
-    public const string VertexLitFragment = """
-        #version 330
+    /// <summary>The fragment shader of surfaces lit per vertex: the texture's colour (white without one) times the lit
+    /// factor plus the term.</summary>
+    public static string VertexLitFragment(bool textured = true) => $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n" + VertexLitFragmentBody;
+
+    const string VertexLitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragMul;
         in vec3 fragAdd;
@@ -113,8 +134,12 @@ internal static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
             finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
+        #else
+            finalColor = vec4(fragMul.rgb + fragAdd, fragMul.a);
+        #endif
         }
         """;
 
@@ -126,17 +151,38 @@ internal static class Shaders
         uniform vec3 dirColor[2];
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        // 1 / reach of each point light
+        uniform float pointInvRange[8];
         uniform vec3 emission;
         uniform float specular;
         uniform float shininess;
-        uniform int unlit;
         uniform int doubleSided;
         // rgb: fog colour, a: density
         uniform vec4 fog;
 
+        // The half vector of l and v (zero, not undefined, where they cancel).
+        vec3 Half(vec3 l, vec3 v)
+        {
+            vec3 h = l + v;
+            return h * inversesqrt(max(dot(h, h), 1e-12));
+        }
+
+        // The highlight's falloff: the cosine raised to the shininess.
+        float Shine(float c)
+        {
+            c = max(c, 0.0);
+        #if SHINE_SQUARINGS > 0
+            for (int k = 0; k < SHINE_SQUARINGS; k++) c *= c;
+            return c;
+        #else
+            return pow(c, shininess);
+        #endif
+        }
+
         // The light on a surface of normal n at p seen along v: ambient, directional and point lights (diffuse) and their
-        // highlights (shine). One sum for both shaders, per pixel and per vertex.
+        // highlights (shine). One sum for both shaders, per pixel and per vertex. Software GL works out both sides of every
+        // branch and pays for the masks besides, so a light out of reach or behind the surface is not skipped: it is
+        // multiplied by its attenuation (zero out of reach) and by whether it faces the surface.
         void LightAt(vec3 n, vec3 v, vec3 p, out vec3 diffuse, out vec3 shine)
         {
             diffuse = ambient;
@@ -147,29 +193,23 @@ internal static class Shaders
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += dirColor[i] * ndl;
         #if SPECULAR
-                if (ndl > 0.0 && specular > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    shine += dirColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular;
-                }
+                float facing = ndl > 0.0 ? specular : 0.0;
+                shine += dirColor[i] * (Shine(dot(n, Half(l, v))) * facing);
         #endif
             }
             for (int i = 0; i < POINT_COUNT; i++)
             {
                 vec3 d = pointPosition[i] - p;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                float dd = dot(d, d);
+                float inv = inversesqrt(max(dd, 1e-8));
+                float att = clamp(1.0 - dd * inv * pointInvRange[i], 0.0, 1.0);
                 att *= att;
-                if (att <= 0.0) continue;
-                vec3 l = d / max(dist, 1e-4);
+                vec3 l = d * inv;
                 float ndl = max(dot(n, l), 0.0);
-                diffuse += pointColor[i] * ndl * att;
+                diffuse += pointColor[i] * (ndl * att);
         #if SPECULAR
-                if (ndl > 0.0 && specular > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    shine += pointColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * att;
-                }
+                float facing = ndl > 0.0 ? specular * att : 0.0;
+                shine += pointColor[i] * (Shine(dot(n, Half(l, v))) * facing);
         #endif
             }
         }
@@ -189,22 +229,23 @@ internal static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color;
-            if (unlit == 1)
-            {
-                color = base.rgb + emission;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPosition);
-                if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
-                vec3 diffuse;
-                vec3 shine;
-                LightAt(n, v, fragPosition, diffuse, shine);
-                color = base.rgb * diffuse + shine + emission;
-            }
+        #if UNLIT
+            color = base.rgb + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            n = doubleSided == 1 && dot(n, v) < 0.0 ? -n : n;
+            vec3 diffuse;
+            vec3 shine;
+            LightAt(n, v, fragPosition, diffuse, shine);
+            color = base.rgb * diffuse + shine + emission;
+        #endif
         #if FOG
             // exp(-(density * distance)^2), the square written out
             float fd = fog.a * length(viewPos - fragPosition);

@@ -213,6 +213,87 @@ public class RenderTests
         Assert.True(far < n / 200, $"{far} of {n} pixels differ by more than 8 levels, mean {sum / (double)n:0.00}");
     }
 
+    /// <summary>
+    /// A shininess that is a power of two is worked out by squaring, any other through <c>pow</c>: a glossy floor under a
+    /// sun and a lamp (one part of it out of the lamp's reach, the sun's highlight on it) looks the same both ways, per
+    /// pixel and per vertex, and its highlight shows.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HighlightsRaisedBySquaringMatchPow(bool pixelLighting)
+    {
+        Shot Floor(float shininess, float specular = 0.8f) => Render(() =>
+        {
+            RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.22f);
+            Camera(new Vector3(0, 1.2f, 0.5f), new Vector3(0, 0, 6f));
+            Surface("Floor", new Vector3(0, 0, 4f), Square(Vector3.UnitY, 6f),
+                new Material("wood") { color = new Color(0.5f, 0.4f, 0.3f), specular = specular, shininess = shininess });
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            sun.intensity = 0.6f;
+            sun.transform.rotation = VectorUtil.LookRotation(new Vector3(0f, -0.6f, -1f));
+            var lamp = new GameObject("Lamp").AddComponent<Light>();
+            lamp.type = LightType.Point;
+            lamp.range = 3f;
+            lamp.transform.position = new Vector3(0.3f, 1.6f, 3.5f);
+        }, pixelLighting: pixelLighting);
+        var squared = Floor(32f);
+        var powered = Floor(31.999f);
+        var matte = Floor(32f, specular: 0f);
+        int most = 0, bright = 0;
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                Raylib_cs.Color a = squared[x, y], b = powered[x, y];
+                most = Math.Max(most, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                if (a.G > matte[x, y].G + 40) bright++;
+            }
+        Assert.True(bright > 100, $"{bright} pixels in the highlight");
+        Assert.True(most <= 2, $"pixels differ by up to {most} levels");
+    }
+
+    /// <summary>A surface with a picture shows the picture's colour times its own; one without shows its own colour (its
+    /// variant reads no texture), lit per pixel and per vertex, lit and unlit.</summary>
+    [WindowTheory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void SurfacesShowTheirPictureOrTheirColour(bool pixelLighting, bool unlit)
+    {
+        Raylib_cs.Color Centre(bool textured) => Render(() =>
+        {
+            RenderSettings.ambientLight = Color.White;
+            Camera(new Vector3(0, 0, -3), Vector3.Zero);
+            Texture2D? picture = null;
+            if (textured)
+            {
+                picture = new Texture2D(2, 2, "blue");
+                for (var y = 0; y < 2; y++) for (var x = 0; x < 2; x++) picture.SetPixel(x, y, new Color(0.2f, 0.4f, 1f));
+                picture.Apply();
+            }
+            Surface("Wall", Vector3.Zero, Square(-Vector3.UnitZ, 3f), new Material("w")
+            {
+                color = new Color(1f, 0.5f, 1f), specular = 0f, mainTexture = picture, shader = unlit ? ShaderKind.Unlit : ShaderKind.Lit,
+            });
+        }, pixelLighting: pixelLighting)[W / 2, H / 2];
+        var plain = Centre(false);
+        var pictured = Centre(true);
+        Assert.True(plain.R > 245 && Math.Abs(plain.G - 128) < 6 && plain.B > 245, $"own colour {plain}");
+        Assert.True(Math.Abs(pictured.R - 51) < 6 && Math.Abs(pictured.G - 51) < 6 && pictured.B > 245, $"picture times colour {pictured}");
+    }
+
+    [Theory]
+    [InlineData(32f, 5)]
+    [InlineData(2f, 1)]
+    [InlineData(128f, 7)]
+    [InlineData(256f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(20f, 0)]
+    public void ShininessPowersOfTwoAreSquarings(float shininess, int squarings) =>
+        Assert.Equal(squarings, Shaders.ShineSquarings(shininess));
+
     [WindowFact]
     public void TransparentSurfacesBlendOverOpaqueOnesWhateverTheirOrder()
     {
