@@ -1,3 +1,5 @@
+using System.Collections;
+using Bowling.Engine;
 
 
 namespace Bowling.Game.Tests.UI;
@@ -35,6 +37,34 @@ public sealed class AdSimulatorTests
             Assert.Equal(new[] { rewarded }, answers);
             Assert.Equal(rewarded ? AdPlacement.ShopGold : null, earnedTag);
             Assert.Null(ads.Showing);
+        }
+        finally { VideoAdManager.Mode = old; }
+    }
+
+    sealed class Runner : MonoBehaviour { }
+
+    /// <summary>An automatic run that meets a video (the bonus roll's) watches it to its end and closes it, so it is paid and goes on.</summary>
+    [Fact]
+    public void TheAutomaticHandWatchesAVideoToItsEndAndClosesIt()
+    {
+        var old = VideoAdManager.Mode;
+        VideoAdManager.Mode = AdMode.Fill;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            var ads = VideoAdManager.instance;
+            var answers = new List<bool>();
+            ads.ShowRewardVideo(answers.Add, AdPlacement.BonusChance);
+            var ad = AutoPlayHand.AdShowing;
+            Assert.NotNull(ad);
+            var done = false;
+            IEnumerator Watch() { yield return AutoPlayHand.WatchAd(ad!, VideoAdManager.VideoSeconds + 5f); done = true; }
+            new GameObject("hand").AddComponent<Runner>().StartCoroutine(Watch());
+            Assert.True(game.Host.RunUntil(() => done, VideoAdManager.VideoSeconds + 8f), "the hand did not finish");
+            game.Host.RunFor(0.2f);
+            Assert.Equal(new[] { true }, answers);
+            Assert.Null(AutoPlayHand.AdShowing);
         }
         finally { VideoAdManager.Mode = old; }
     }
