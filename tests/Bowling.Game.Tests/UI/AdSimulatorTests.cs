@@ -1,13 +1,26 @@
 using System.Collections;
 using Bowling.Engine;
 
-
 namespace Bowling.Game.Tests.UI;
 
 /// <summary>The local ad simulator on the real application: a reward only for a video watched to the end.</summary>
 public sealed class AdSimulatorTests
 {
     public enum Close { AtEnd, Early }
+
+    /// <summary>Runs <paramref name="test"/> on the real application in its lobby with the ad simulator in <paramref name="mode"/>.</summary>
+    static void InLobby(AdMode mode, Action<GameHarness> test)
+    {
+        var old = VideoAdManager.Mode;
+        VideoAdManager.Mode = mode;
+        try
+        {
+            using var game = new GameHarness();
+            game.RunToLobby();
+            test(game);
+        }
+        finally { VideoAdManager.Mode = old; }
+    }
 
     [Theory]
     [InlineData(AdMode.Fill, Close.AtEnd, true, true)]
@@ -16,12 +29,8 @@ public sealed class AdSimulatorTests
     [InlineData(AdMode.NoFill, Close.AtEnd, false, false)]
     public void ARewardedVideoAnswersTrueOnlyWhenWatchedToTheEnd(AdMode mode, Close close, bool loaded, bool rewarded)
     {
-        var old = VideoAdManager.Mode;
-        VideoAdManager.Mode = mode;
-        try
+        InLobby(mode, game =>
         {
-            using var game = new GameHarness();
-            game.RunToLobby();
             var ads = VideoAdManager.instance;
             Assert.Equal(loaded, ads.IsRewardVideoLoaded());
             var answers = new List<bool>();
@@ -37,8 +46,7 @@ public sealed class AdSimulatorTests
             Assert.Equal(new[] { rewarded }, answers);
             Assert.Equal(rewarded ? AdPlacement.ShopGold : null, earnedTag);
             Assert.Null(ads.Showing);
-        }
-        finally { VideoAdManager.Mode = old; }
+        });
     }
 
     sealed class Runner : MonoBehaviour { }
@@ -47,12 +55,8 @@ public sealed class AdSimulatorTests
     [Fact]
     public void TheAutomaticHandWatchesAVideoToItsEndAndClosesIt()
     {
-        var old = VideoAdManager.Mode;
-        VideoAdManager.Mode = AdMode.Fill;
-        try
+        InLobby(AdMode.Fill, game =>
         {
-            using var game = new GameHarness();
-            game.RunToLobby();
             var ads = VideoAdManager.instance;
             var answers = new List<bool>();
             ads.ShowRewardVideo(answers.Add, AdPlacement.BonusChance);
@@ -65,37 +69,27 @@ public sealed class AdSimulatorTests
             game.Host.RunFor(0.2f);
             Assert.Equal(new[] { true }, answers);
             Assert.Null(AutoPlayHand.AdShowing);
-        }
-        finally { VideoAdManager.Mode = old; }
+        });
     }
 
     [Fact]
     public void ASlowVideoIsLoadedOnlyAfterItsDelay()
     {
-        var old = VideoAdManager.Mode;
-        VideoAdManager.Mode = AdMode.Slow;
-        try
+        InLobby(AdMode.Slow, game =>
         {
-            using var game = new GameHarness();
-            game.RunToLobby();
             var ads = VideoAdManager.instance;
             if (!ads.IsRewardVideoLoaded()) Assert.True(game.Host.RunUntil(() => ads.IsRewardVideoLoaded(), VideoAdManager.SlowLoadSeconds + 1f));
             ads.ShowRewardVideo(_ => { }, AdPlacement.HotDeal);
             game.Tap(ads.Showing!.closeButton!);
             Assert.False(ads.IsRewardVideoLoaded());
-        }
-        finally { VideoAdManager.Mode = old; }
+        });
     }
 
     [Fact]
     public void AnInterstitialSoonAfterARewardedVideoAnswersFalse()
     {
-        var old = VideoAdManager.Mode;
-        VideoAdManager.Mode = AdMode.Fill;
-        try
+        InLobby(AdMode.Fill, game =>
         {
-            using var game = new GameHarness();
-            game.RunToLobby();
             var ads = VideoAdManager.instance;
             ads.ShowRewardVideo(_ => { }, AdPlacement.ShopGold);
             Assert.True(game.Host.RunUntil(() => ads.Showing!.Finished, 10f));
@@ -106,7 +100,6 @@ public sealed class AdSimulatorTests
             Assert.Equal(new[] { false }, answers);
             if (ads.Showing is { } p) game.Tap(p.closeButton!);
             Assert.Equal(new[] { false }, answers);
-        }
-        finally { VideoAdManager.Mode = old; }
+        });
     }
 }
