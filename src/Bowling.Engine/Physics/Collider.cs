@@ -39,14 +39,6 @@ public abstract class Collider : Component
         set { if (m_IsTrigger == value) return; m_IsTrigger = value; World?.TriggerChanged(this); }
     }
 
-    /// <summary>
-    /// A static floor slab that continues the slab before it: its front end (toward its -z) is flush with that slab's
-    /// top. A continuous-collision body rolling toward it takes no contact from that front edge: its sweep finds the
-    /// edge ahead while the body still rolls on the slab before, and that ghost contact would throw it up at the seam.
-    /// Contacts on the top face and at the other edges are kept.
-    /// </summary>
-    public bool flushFront { get; set; }
-
     /// <summary>The body this collider moves with; none for static colliders.</summary>
     public Rigidbody? attachedRigidbody
     {

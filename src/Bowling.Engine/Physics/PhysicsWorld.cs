@@ -643,9 +643,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (!m_ShapeOwner.TryGetValue(shapeA.ShapeId, out var ca) || !m_ShapeOwner.TryGetValue(shapeB.ShapeId, out var cb)) return true;
         if (!SweptContactsWithBodies && penetration < 0f && IsSweptBodyContact(ca, cb)) return false;
         if (SweptContactBounce && penetration < 0f) NoteApproach(shapeA, shapeB, normal);
-        if (ca.flushFront != cb.flushFront && (ca.flushFront
-                ? IsSeamContact(ca, cb, Vl(pointA), Rigidbody.V(normal))
-                : IsSeamContact(cb, ca, Vl(pointB), -Rigidbody.V(normal)))) return false;
         if (SmoothSeams && (ca.m_StaticBody is not null
                 ? IsCoveredEdgeContact(ca, cb, Vl(pointA), Rigidbody.V(normal))
                 : cb.m_StaticBody is not null && IsCoveredEdgeContact(cb, ca, Vl(pointB), -Rigidbody.V(normal)))) return false;
@@ -768,20 +765,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         => a.m_Owner is { } ra && b.m_Owner is { } rb && !ra.isKinematic && !rb.isKinematic
            && (ra.collisionDetectionMode != CollisionDetectionMode.Discrete || rb.collisionDetectionMode != CollisionDetectionMode.Discrete);
 
-    /// <summary>
-    /// A continuous body's contact with the front edge of a flush floor slab (<see cref="Collider.flushFront"/>): the
-    /// slab's contact point <paramref name="point"/> lies on that edge and <paramref name="normal"/>, from the slab to the
-    /// body, leans back along the slab's length rather than straight up from its top face.
-    /// </summary>
-    static bool IsSeamContact(Collider slab, Collider other, Vector3 point, Vector3 normal)
-    {
-        if (other.m_Owner is not { collisionDetectionMode: not CollisionDetectionMode.Discrete } || slab is not BoxCollider box) return false;
-        var t = slab.transform;
-        if (t.InverseTransformPoint(point).Z - (box.center.Z - box.size.Z * 0.5f) > SeamEdgeWidth) return false;
-        var back = -Vector3.Dot(normal, t.forward);
-        return back > 0f && back > MathF.Abs(Vector3.Dot(normal, t.right)) && Vector3.Dot(normal, t.up) < 0.9999f;
-    }
-    /// <summary>How far behind a slab's front face a contact point still counts as on its front edge (metres).</summary>
+    /// <summary>How far from a box's edge a contact point still counts as on that edge (metres).</summary>
     const float SeamEdgeWidth = 0.003f;
 
     /// <summary>

@@ -8,18 +8,15 @@ public class ContinuousContactTests
 {
 
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(0.5f, false)] // crossing the seam at an angle
-    [InlineData(0f, true)] // the seam found by the world: the two top faces in one plane
-    [InlineData(0.5f, true)]
-    [InlineData(-0.5f, true)]
-    public void A_ball_rolls_over_a_flush_seam_without_meeting_the_front_edge_of_the_next_slab(float sideways, bool smoothSeams)
+    [InlineData(0f)] // the seam found by the world: the two top faces in one plane
+    [InlineData(0.5f)] // crossing the seam at an angle
+    [InlineData(-0.5f)]
+    public void A_ball_rolls_over_a_flush_seam_without_meeting_the_front_edge_of_the_next_slab(float sideways)
     {
         var host = PhysicsTestScene.Fresh();
-        Bowling.Engine.Physics.smoothSeams = smoothSeams;
+        Bowling.Engine.Physics.smoothSeams = true;
         PhysicsTestScene.Box("first", new Vector3(0, -0.5f, -5f), new Vector3(4, 1, 10));
-        var next = PhysicsTestScene.Box("next", new Vector3(0, -0.5f, 5f), new Vector3(4, 1, 10)).GetComponent<BoxCollider>()!;
-        if (!smoothSeams) next.flushFront = true;
+        PhysicsTestScene.Box("next", new Vector3(0, -0.5f, 5f), new Vector3(4, 1, 10));
         var ball = PhysicsTestScene.Ball("ball", new Vector3(-0.5f * sideways, 0.1f, -2f), 0.1f, 7f);
         var body = ball.GetComponent<Rigidbody>()!;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;

@@ -104,11 +104,10 @@ internal static class ThrowRunner
         if (s_Set.TryGetValue("ball.sweep", out var sweep)) Bowling.Engine.Physics.sweptContactsWithBodies = sweep > 0;
         if (s_Set.TryGetValue("sweep.bounce", out var sweepBounce)) Bowling.Engine.Physics.sweptContactBounce = sweepBounce > 0;
         if (s_Set.TryGetValue("step.travel", out var travel)) Bowling.Engine.Physics.maxDiscreteTravel = travel * 0.001f;
-        if (s_Set.TryGetValue("floor.smooth", out var smooth)) Bowling.Engine.Physics.smoothSeams = smooth > 0;
+        // floor.flush, the earlier name of the same mend
+        if (s_Set.TryGetValue("floor.smooth", out var smooth) || s_Set.TryGetValue("floor.flush", out smooth)) Bowling.Engine.Physics.smoothSeams = smooth > 0;
         var lane = LaneBuilder.Build(null, plan.Hundred ? LaneDressing.Pin100 : LaneDressing.Pin10);
         if (!plan.Hundred && s_Set.TryGetValue("kick.x", out var kickX)) MoveKickbacks(lane, kickX);
-        if (s_Set.GetValueOrDefault("floor.flush") > 0)
-            foreach (var box in lane.GetComponentsInChildren<BoxCollider>().Where(b => b.gameObject.layer == Layers.StageFloor)) box.flushFront = true;
 
         var pins = new List<Rigidbody>();
         var places = plan.Hundred ? PinRack.HundredPins(LaneGeometry.HeadPinPosition) : PinRack.TenPins(LaneGeometry.HeadPinPosition);
