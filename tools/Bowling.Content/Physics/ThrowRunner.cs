@@ -125,6 +125,7 @@ internal static class ThrowRunner
                 if (s_Set.TryGetValue("pin.drag", out var drag)) rb.drag = drag;
                 if (s_Set.TryGetValue("pin.angdrag", out var ad)) rb.angularDrag = ad;
                 if (s_Set.TryGetValue("pin.com", out var com)) rb.centerOfMass = new Vector3(0, com, 0);
+                if (s_Set.TryGetValue("pin.inertia", out var inertia)) rb.inertiaScale = inertia;
                 if (s_Set.TryGetValue("pin.base", out var baseMm))
                     foreach (var cyl in pin.GetComponentsInChildren<CylinderCollider>()) cyl.radius = baseMm * 0.001f;
                 if (s_Set.GetValueOrDefault("pin.ccd") > 0) rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
