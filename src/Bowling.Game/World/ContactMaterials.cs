@@ -10,7 +10,7 @@ namespace Bowling.Game.World;
 /// floor stops quickly.
 /// The ball's grip on a pin drags the pins it meets along its path: the 2 and 3 pins of a full hit on the head pin go
 /// back into the 4 and 6 instead of sliding out past them, and a straight ball into the pocket turns the head pin
-/// straighter and leaves the 5, 8 or 10 more often than a hook. Pins grip each other as their coats do, so a pin
+/// straighter and leaves the 10, 7 or 8 more often than a hook. Pins grip each other as their coats do, so a pin
 /// struck thin still takes its neighbour along; the deck lets a struck pin slide and tip. With the pins' inertia
 /// (<see cref="PinFactory.InertiaFactor"/>) these values were chosen with <c>physics-report</c> (see tools/Bowling.Content).
 /// </summary>
