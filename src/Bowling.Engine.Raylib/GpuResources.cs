@@ -59,6 +59,10 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>A 2×2 white texture: what untextured surfaces sample.</summary>
     public Raylib_cs.Texture2D White => m_White;
 
+    /// <summary>Where textures made from files are decoded ahead of their first upload (none: each file is read when
+    /// first drawn).</summary>
+    public ImagePrefetch? Prefetch { get; set; }
+
     public int TextureCount => m_Textures.Count;
     /// <summary>Textures and meshes sent to the GPU so far (first uploads and uploads of changed objects).</summary>
     public long Uploads { get; private set; }
@@ -88,9 +92,21 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             gpu.Owned = gpu.Texture.Id != 0;
         }
-        else if (t.SourcePath is { } path && File.Exists(path))
+        else if (t.SourcePath is { } path && Prefetch is { } prefetch && prefetch.TryTake(path, out var decoded))
         {
-            gpu.Texture = RL.LoadTexture(path);
+            // The same as loading the file here: its decoded pixels, uploaded.
+            if (decoded.Data != null)
+            {
+                // The decoder made the smaller levels too; a texture drawn without smoothing takes only the first.
+                if (!t.Smooth) decoded.Mipmaps = 1;
+                gpu.Texture = RL.LoadTextureFromImage(decoded);
+                RL.UnloadImage(decoded);
+            }
+            gpu.Owned = gpu.Texture.Id != 0;
+        }
+        else if (t.SourcePath is { } file && File.Exists(file))
+        {
+            gpu.Texture = RL.LoadTexture(file);
             gpu.Owned = gpu.Texture.Id != 0;
         }
         if (!gpu.Owned) WarnOnce("texture:" + t.name, $"Texture '{t.name}' could not be loaded; drawing it white.");
