@@ -119,7 +119,7 @@ public static class Program
             // The window comes first: the game then loads its sounds through the audio device and lays its texts out
             // with the real fonts.
             if (!Boot(options)) return 2;
-            if (!options.TestScene) StartUpLog.Watch();
+            if (!options.TestScene) StartUpLog.Watch(host);
             code = ExitCode(options, host.Run());
             // A run that ended without quitting (frame benchmark) still quits, so the game saves.
             Application.Quit();
