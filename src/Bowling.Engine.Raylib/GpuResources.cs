@@ -128,6 +128,14 @@ internal sealed unsafe class GpuResources : IDisposable
         RL.SetTextureWrap(g.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
+    /// <summary>Whether the texture has been sent to this context as it is now (a missing one needs nothing).</summary>
+    public bool IsUploaded(Texture2D? t)
+        => t is null || t.IsDestroyed || t.Handle is GpuTexture g && g.Context == m_Context && g.Version == t.Version;
+
+    /// <summary>Whether the mesh has been sent to this context as it is now.</summary>
+    public bool IsUploaded(Mesh m)
+        => m.IsDestroyed || m.Handle is GpuMesh g && g.Context == m_Context && g.Version == m.Version && ReferenceEquals(g.Vertices, m.vertices);
+
     /// <summary>The uploaded mesh, or false when the mesh is empty or malformed (it is then skipped).</summary>
     public bool TryMesh(Mesh m, out Raylib_cs.Mesh mesh, out Vector3 center, out float radius)
     {
