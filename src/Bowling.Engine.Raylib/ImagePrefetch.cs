@@ -19,6 +19,7 @@ public sealed unsafe class ImagePrefetch : IDisposable
         public readonly string Path;
         public int State;
         public Image Image;
+        public long Bytes;
         public readonly ManualResetEventSlim Done = new(false);
         public Entry(string path) { Path = path; }
     }
@@ -26,10 +27,17 @@ public sealed unsafe class ImagePrefetch : IDisposable
     readonly ConcurrentDictionary<string, Entry> m_Entries = new(StringComparer.Ordinal);
     readonly BlockingCollection<Entry> m_Queue = new();
     readonly Thread[] m_Workers;
+    readonly long m_Budget;
+    long m_Held;
+
+    /// <summary>Decoded pixels held for textures not drawn yet beyond which no more files are queued (those are read when
+    /// first drawn, as without this): a screen that makes many textures and shows few keeps no more than this.</summary>
+    public const long DefaultBudget = 64L << 20;
 
     /// <summary>Starts the workers: half the processors, one to four.</summary>
-    public ImagePrefetch(int workers = 0)
+    public ImagePrefetch(int workers = 0, long budget = DefaultBudget)
     {
+        m_Budget = budget;
         if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         m_Workers = new Thread[workers];
         for (var i = 0; i < workers; i++)
@@ -42,10 +50,13 @@ public sealed unsafe class ImagePrefetch : IDisposable
     /// <summary>Files queued or decoded and not yet taken.</summary>
     public int Pending => m_Entries.Count;
 
+    /// <summary>Bytes of decoded pixels waiting to be taken.</summary>
+    public long Held => Interlocked.Read(ref m_Held);
+
     /// <summary>Queues the file for decoding (once; a file already queued or decoded and not taken is left as it is).</summary>
     public void Start(string path)
     {
-        if (m_Queue.IsAddingCompleted) return;
+        if (m_Queue.IsAddingCompleted || Interlocked.Read(ref m_Held) >= m_Budget) return;
         var e = new Entry(path);
         if (!m_Entries.TryAdd(path, e)) return;
         try { m_Queue.Add(e); }
@@ -57,15 +68,26 @@ public sealed unsafe class ImagePrefetch : IDisposable
         foreach (var e in m_Queue.GetConsumingEnumerable()) Decode(e);
     }
 
-    static void Decode(Entry e)
+    void Decode(Entry e)
     {
         if (Interlocked.CompareExchange(ref e.State, Started, Queued) != Queued) return;
         try
         {
             e.Image = RL.LoadImage(e.Path);
             AddMipmaps(ref e.Image);
+            if (e.Image.Data != null) Interlocked.Add(ref m_Held, e.Bytes = Bytes(e.Image));
         }
         finally { e.Done.Set(); }
+    }
+
+    /// <summary>The bytes of an image of 8-bit channels with all its levels (other formats count as four bytes a pixel).</summary>
+    static long Bytes(Image image)
+    {
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedR8G8B8 => 3, _ => 4,
+        };
+        return image.Mipmaps > 1 ? MipChain.Size(image.Width, image.Height, channels) : (long)image.Width * image.Height * channels;
     }
 
     /// <summary>Gives an image of 8-bit channels its full chain of smaller levels, made here instead of by GL on the frame
@@ -99,6 +121,7 @@ public sealed unsafe class ImagePrefetch : IDisposable
         Decode(e);
         e.Done.Wait();
         image = e.Image;
+        Interlocked.Add(ref m_Held, -e.Bytes);
         e.Done.Dispose();
         return true;
     }

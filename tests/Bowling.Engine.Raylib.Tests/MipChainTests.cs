@@ -106,8 +106,36 @@ public class ImagePrefetchWindowTests
                 }
             }
             Assert.Equal(0, prefetch.Pending);
+            Assert.Equal(0, prefetch.Held);
             // a texture never asked for ahead is read from its file as before
             Assert.False(prefetch.TryTake(files[0], out _));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void DecodedPixelsNotTakenStopTheQueueAtTheBudget()
+    {
+        var dir = Directory.CreateTempSubdirectory("prefetch").FullName;
+        try
+        {
+            string a = Noise(dir, 32, 32, 4, 1), b = Noise(dir, 16, 16, 3, 2);
+            using var prefetch = new ImagePrefetch(1, budget: 1);
+            prefetch.Start(a);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (prefetch.Held == 0 && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
+            // 32 × 32 RGBA with its five smaller levels
+            Assert.Equal(MipChain.Size(32, 32, 4), prefetch.Held);
+            prefetch.Start(b);
+            Assert.Equal(1, prefetch.Pending);
+            Assert.False(prefetch.TryTake(b, out _));
+            Assert.True(prefetch.TryTake(a, out var image));
+            Assert.Equal(MipChain.Levels(32, 32), image.Mipmaps);
+            Raylib_cs.Raylib.UnloadImage(image);
+            Assert.Equal(0, prefetch.Held);
+            // under the budget again: queued
+            prefetch.Start(b);
+            Assert.Equal(1, prefetch.Pending);
         }
         finally { Directory.Delete(dir, true); }
     }
