@@ -20,11 +20,16 @@ done
 for r in $(seq "$rounds"); do
   for i in "${!cmds[@]}"; do
     cp -r "$work/profile$i" "$work/run"
-    first=$(${cmds[$i]} --data-dir "$(mktemp -d -p "$work")" --quit-after 3 2>/dev/null | sed -n 's/^Guided stage ready: \([0-9]*\) ms.*/\1/p')
-    back=$(${cmds[$i]} --data-dir "$work/run" --quit-after 3 2>/dev/null | sed -n 's/^Lobby ready: \([0-9]*\) ms.*/\1/p')
+    out1=$(${cmds[$i]} --data-dir "$(mktemp -d -p "$work")" --quit-after 4 2>/dev/null)
+    out2=$(${cmds[$i]} --data-dir "$work/run" --quit-after 4 2>/dev/null)
     rm -rf "$work/run"
+    first=$(sed -n 's/^Guided stage ready: \([0-9]*\) ms.*/\1/p' <<<"$out1")
+    back=$(sed -n 's/^Lobby ready: \([0-9]*\) ms.*/\1/p' <<<"$out2")
+    # the longest of the frames that follow the line (builds that print it)
+    long1=$(sed -n 's/.*frames after it: .*longest \([0-9.]*\) ms.*/\1/p' <<<"$out1")
+    long2=$(sed -n 's/.*frames after it: .*longest \([0-9.]*\) ms.*/\1/p' <<<"$out2")
     echo "$i ${first:-none} ${back:-none}" >>"$work/results"
-    echo "round $r build $((i)): first start ${first:-none} ms, returning ${back:-none} ms (load $(cut -d' ' -f1 /proc/loadavg))"
+    echo "round $r build $((i)): first start ${first:-none} ms (longest frame after it ${long1:--} ms), returning ${back:-none} ms (${long2:--} ms) (load $(cut -d' ' -f1 /proc/loadavg))"
   done
 done
 stats() { sort -n | awk '{a[NR]=$1} END {if (NR==0) {print "none"; exit}; m=(NR%2)?a[(NR+1)/2]:(a[NR/2]+a[NR/2+1])/2; printf "median %d ms (%d-%d, %d runs)", m, a[1], a[NR], NR}'; }

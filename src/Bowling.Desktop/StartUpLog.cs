@@ -32,14 +32,30 @@ public static class StartUpLog
             };
             if (shown is not null) loop.FrameEnded -= Check;
         }
+        var clock = new Stopwatch();
+        var frames = new List<double>(FramesAfter);
         void Presented()
         {
             if (shown is null) return;
+            if (!clock.IsRunning)
+            {
+                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.WriteLine($"{shown}{ms:0} ms after the process started.");
+                clock.Start();
+                return;
+            }
+            // The frames that follow: work left for after the start would show here as long frames.
+            frames.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            if (frames.Count < FramesAfter) return;
             host.Presented -= Presented;
-            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine($"{shown}{ms:0} ms after the process started.");
+            frames.Sort();
+            Console.WriteLine($"The {FramesAfter} frames after it: median {frames[FramesAfter / 2]:0.0} ms, longest {frames[^1]:0.0} ms.");
         }
         loop.FrameEnded += Check;
         host.Presented += Presented;
     }
+
+    /// <summary>How many frames after the start-up line are timed (one second at the frame rate's cap).</summary>
+    public const int FramesAfter = 60;
 }
