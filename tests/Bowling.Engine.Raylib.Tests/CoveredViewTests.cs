@@ -16,6 +16,10 @@ public class CoveredViewTests
     static (Shot last, List<(int prepared, bool sent)> frames) Run(int coveredFrames)
     {
         GameLoop.Reset();
+        // lit by a white ambient light alone, whatever earlier tests left
+        var (ambient, fog) = (RenderSettings.ambientLight, RenderSettings.fog);
+        RenderSettings.ambientLight = new Color(1f, 1f, 1f);
+        RenderSettings.fog = false;
         var camGo = new GameObject("Camera");
         camGo.AddComponent<Camera>().backgroundColor = new Color(0.1f, 0.1f, 0.1f);
         camGo.transform.position = new Vector3(0, 0, -3);
@@ -55,7 +59,11 @@ public class CoveredViewTests
                 }
             return (new Shot(Path.Combine(dir.Path, "last.png")), frames);
         }
-        finally { UIFrame.Collect = previous; }
+        finally
+        {
+            UIFrame.Collect = previous;
+            (RenderSettings.ambientLight, RenderSettings.fog) = (ambient, fog);
+        }
     }
 
     [WindowFact]
