@@ -30,9 +30,17 @@ fi
 # The build log stays in the repository's own output folder (ignored by git), not in a shared /tmp file.
 log="$root/out/play-build.log"
 mkdir -p "$root/out"
-if ! dotnet build "$root/src/Bowling.Desktop" -c Release -nologo -v quiet >"$log" 2>&1; then
+# Published for this machine with its code compiled ahead of time (ReadyToRun): the window opens on the lobby about a
+# third sooner than from a plain build, which compiles every method on its first call (bench/README.md, "Table load
+# and cold start"). Where that cannot be made (no ahead-of-time compiler for this machine), the plain build runs.
+if dotnet publish "$root/src/Bowling.Desktop" -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+     -o "$root/out/play" -nologo -v quiet >"$log" 2>&1; then
+  exec dotnet "$root/out/play/Bowling.dll" "$@"
+fi
+if ! dotnet build "$root/src/Bowling.Desktop" -c Release -nologo -v quiet >>"$log" 2>&1; then
   grep -E "error" "$log" | sort -u >&2
   echo "The build failed (full log: $log)." >&2
   exit 1
 fi
+echo "note: the ahead-of-time compiled build could not be made (log: $log); starting the plain build" >&2
 exec dotnet "$root/src/Bowling.Desktop/bin/Release/net10.0/Bowling.dll" "$@"

@@ -38,10 +38,17 @@ public static class Program
             catch (FormatException e) { Console.Error.WriteLine(e.Message); return 2; }
         }
         // The data folder (locked from here on) and the game's own files, before anything reads the save.
-        if (StartupGuard.Check(options.DataDir, Application.resourcesPath) is { } problem) { Console.Error.WriteLine(problem); return 2; }
+        if (StartupGuard.CheckDataFolder(options.DataDir) is { } problem) { Console.Error.WriteLine(problem); return 2; }
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
-
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        if (options.Headless)
+        {
+            if (StartupGuard.CheckShippedFiles(Application.resourcesPath) is { } damaged) { Console.Error.WriteLine(damaged); return 2; }
+            return RunHeadless(options);
+        }
+        // The game's files are read on a worker while the window opens (each takes a good part of the start); the game
+        // itself starts only once both are done.
+        var root = Application.resourcesPath;
+        return RunWindow(options, Task.Run(() => StartupGuard.CheckShippedFiles(root)));
     }
 
     /// <summary>Builds what the game shows first: the intro scene, which starts the tables, the strings, the profile (a
@@ -97,7 +104,7 @@ public static class Program
     /// <summary>How to run the window without a display (the same command as the README's).</summary>
     public const string XvfbExample = "For example:  xvfb-run -a -s \"-screen 0 1280x1024x24\" ./play.sh";
 
-    static int RunWindow(Options options)
+    static int RunWindow(Options options, Task<string?> shippedFiles)
     {
         var hostOptions = new RaylibHostOptions
         {
@@ -116,10 +123,11 @@ public static class Program
         int code;
         using (host)
         {
+            if (shippedFiles.Result is { } damaged) { Console.Error.WriteLine(damaged); return 2; }
             // The window comes first: the game then loads its sounds through the audio device and lays its texts out
             // with the real fonts.
             if (!Boot(options)) return 2;
-            if (!options.TestScene) StartUpLog.Watch();
+            if (!options.TestScene) StartUpLog.Watch(host);
             code = ExitCode(options, host.Run());
             // A run that ended without quitting (frame benchmark) still quits, so the game saves.
             Application.Quit();

@@ -15,7 +15,10 @@ public static class StartupGuard
 
     /// <summary>The problem that stops start-up, or null; on success the data folder stays locked until the process ends
     /// (or <see cref="Release"/>).</summary>
-    public static string? Check(string? dataDir, string resourcesRoot)
+    public static string? Check(string? dataDir, string resourcesRoot) => CheckDataFolder(dataDir) ?? CheckShippedFiles(resourcesRoot);
+
+    /// <summary>The data folder's part of <see cref="Check"/>: usable, and locked by this process from here on.</summary>
+    public static string? CheckDataFolder(string? dataDir)
     {
         if (dataDir is not null && dataDir.Trim().Length == 0) return "Option --data-dir: the folder name is empty.";
         string dir;
@@ -58,7 +61,13 @@ public static class StartupGuard
         {
             return $"The data folder '{dir}' cannot be written: {e.Message}";
         }
+        return null;
+    }
 
+    /// <summary>The game files' part of <see cref="Check"/>: every file the game cannot run without is readable. On a
+    /// problem the data folder is let go again. Reads nothing of the player's, so it may run beside the window's opening.</summary>
+    public static string? CheckShippedFiles(string resourcesRoot)
+    {
         if (Bowling.Game.StartupCheck.ShippedFilesProblem(resourcesRoot) is { } problem)
         {
             Release();

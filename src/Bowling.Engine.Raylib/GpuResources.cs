@@ -59,6 +59,10 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>A 2×2 white texture: what untextured surfaces sample.</summary>
     public Raylib_cs.Texture2D White => m_White;
 
+    /// <summary>Where textures made from files are decoded ahead of their first upload (none: each file is read when
+    /// first drawn).</summary>
+    public ImagePrefetch? Prefetch { get; set; }
+
     public int TextureCount => m_Textures.Count;
     /// <summary>Textures and meshes sent to the GPU so far (first uploads and uploads of changed objects).</summary>
     public long Uploads { get; private set; }
@@ -88,9 +92,21 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             gpu.Owned = gpu.Texture.Id != 0;
         }
-        else if (t.SourcePath is { } path && File.Exists(path))
+        else if (t.SourcePath is { } path && Prefetch is { } prefetch && prefetch.TryTake(path, out var decoded))
         {
-            gpu.Texture = RL.LoadTexture(path);
+            // The same as loading the file here: its decoded pixels, uploaded.
+            if (decoded.Data != null)
+            {
+                // The decoder made the smaller levels too; a texture drawn without smoothing takes only the first.
+                if (!t.Smooth) decoded.Mipmaps = 1;
+                gpu.Texture = RL.LoadTextureFromImage(decoded);
+                RL.UnloadImage(decoded);
+            }
+            gpu.Owned = gpu.Texture.Id != 0;
+        }
+        else if (t.SourcePath is { } file && File.Exists(file))
+        {
+            gpu.Texture = RL.LoadTexture(file);
             gpu.Owned = gpu.Texture.Id != 0;
         }
         if (!gpu.Owned) WarnOnce("texture:" + t.name, $"Texture '{t.name}' could not be loaded; drawing it white.");
@@ -111,6 +127,14 @@ internal sealed unsafe class GpuResources : IDisposable
         else RL.SetTextureFilter(g.Texture, TextureFilter.Point);
         RL.SetTextureWrap(g.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
+
+    /// <summary>Whether the texture has been sent to this context as it is now (a missing one needs nothing).</summary>
+    public bool IsUploaded(Texture2D? t)
+        => t is null || t.IsDestroyed || t.Handle is GpuTexture g && g.Context == m_Context && g.Version == t.Version;
+
+    /// <summary>Whether the mesh has been sent to this context as it is now.</summary>
+    public bool IsUploaded(Mesh m)
+        => m.IsDestroyed || m.Handle is GpuMesh g && g.Context == m_Context && g.Version == m.Version && ReferenceEquals(g.Vertices, m.vertices);
 
     /// <summary>The uploaded mesh, or false when the mesh is empty or malformed (it is then skipped).</summary>
     public bool TryMesh(Mesh m, out Raylib_cs.Mesh mesh, out Vector3 center, out float radius)

@@ -22,6 +22,8 @@ public sealed class RaylibHost : IDisposable
     readonly TextRenderer m_Text;
     readonly UIRenderer m_UI;
     readonly RaylibAudioBackend m_Audio;
+    readonly ImagePrefetch m_Prefetch;
+    readonly Action<Texture2D>? m_PreviousTextureHook;
     readonly ITextMeasurer m_PreviousMeasurer;
     readonly IAudioBackend m_PreviousAudio;
     readonly Action<string>? m_PreviousOpener;
@@ -49,6 +51,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Screenshots written so far.</summary>
     public List<string> Written { get; } = new();
     public FrameStats? Bench { get; private set; }
+    /// <summary>Raised once each frame is on the screen (drawn and presented), before the next frame reads input.</summary>
+    public event Action? Presented;
     internal SceneRenderer Scene => m_Scene;
     internal UIRenderer UI => m_UI;
     internal TextRenderer Text => m_Text;
@@ -113,7 +117,10 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(200, 200);
 
-        m_Gpu = new GpuResources();
+        m_Prefetch = new ImagePrefetch();
+        m_Gpu = new GpuResources { Prefetch = m_Prefetch };
+        m_PreviousTextureHook = Texture2D.FileTextureMade;
+        Texture2D.FileTextureMade = StartDecoding;
         m_Scene = new SceneRenderer(m_Gpu);
         m_Text = new TextRenderer(m_Options.Fonts ?? FontLibrary.ForResources());
         m_UI = new UIRenderer(m_Gpu, m_Text);
@@ -200,6 +207,7 @@ public sealed class RaylibHost : IDisposable
             m_PendingShots.RemoveAt(0);
         }
         RL.EndDrawing();
+        Presented?.Invoke();
         var measuring = false;
         if (m_Options.BenchFrames > 0 && m_BenchFrame < 0 && (m_Options.BenchReady?.Invoke() ?? true)) m_BenchFrame = 0;
         if (m_BenchFrame >= 0)
@@ -341,6 +349,12 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>A texture made from its file: its pixels are decoded on a worker while the game goes on building.</summary>
+    void StartDecoding(Texture2D t)
+    {
+        if (t.SourcePath is { } path) m_Prefetch.Start(path);
+    }
+
     public void Dispose()
     {
         if (m_Disposed) return;
@@ -352,7 +366,9 @@ public sealed class RaylibHost : IDisposable
         m_Text.Dispose();
         m_UI.Dispose();
         m_Scene.Dispose();
+        Texture2D.FileTextureMade = m_PreviousTextureHook;
         m_Gpu.Dispose();
+        m_Prefetch.Dispose();
         m_Audio.Dispose();
         RL.CloseWindow();
     }

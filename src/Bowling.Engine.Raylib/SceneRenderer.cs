@@ -134,7 +134,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Camera.GetAllCameras(m_Cameras);
         if (m_Cameras.Count == 0) { m_List.UIParticles.Clear(); Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
         m_List.Gather();
-        if (hidden) { Forget(); RL.ClearBackground(Raylib_cs.Color.Black); return; }
+        if (hidden)
+        {
+            Forget();
+            if (HasUnsent()) Prepare(width, height);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
         if (!CacheLayer) { Forget(); DrawCameras(width, height); return; }
         var same = Describe(width, height);
         if (same && m_Layer.IsValid(width, height))
@@ -161,6 +167,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     TileMask? m_Covered;
+
+    /// <summary>Whether a surface of the view has a mesh or texture not sent to GL yet.</summary>
+    bool HasUnsent()
+    {
+        foreach (var item in m_List.Meshes)
+            if (!m_Gpu.IsUploaded(item.Mesh) || !m_Gpu.IsUploaded(item.Renderer.sharedMaterial?.mainTexture)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the view into one pixel while something covers it (the loading screen over a scene just loaded): the meshes
+    /// and textures go to GL and the shaders of its surfaces are made now, under the cover, so that the first frame that
+    /// shows the view costs what any frame does. The pixel is cleared again with the rest; the frame's counts stay those
+    /// of a hidden view.
+    /// </summary>
+    void Prepare(int width, int height)
+    {
+        RL.BeginScissorMode(0, 0, 1, 1);
+        DrawCameras(width, height);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndScissorMode();
+        DrawnRenderers = 0; DrawnParticles = 0; DrawnTriangles = 0;
+        PreparedFrames++;
+    }
+
+    /// <summary>Frames whose hidden view was drawn into one pixel to send its new surfaces to GL.</summary>
+    public int PreparedFrames { get; private set; }
 
     /// <summary>Squares of the screen the last frame's view left unshaded because the UI covered them.</summary>
     public int HiddenTiles { get; private set; }

@@ -94,7 +94,14 @@ public class StartupGuardTests
     }
 
     [Fact]
-    public void ADamagedCipherSettingStopsStartUpAndLeavesTheSaveAsItWas()
+    public void ADamagedCipherSettingStopsStartUpAndLeavesTheSaveAsItWas() => DamagedCipherStopsStartUp(window: false);
+
+    /// <summary>A windowed start reads the game's files while its window opens: it stops all the same, before the save.</summary>
+    [WindowTheory]
+    [InlineData(true)]
+    public void ADamagedCipherSettingStopsAWindowedStartToo(bool window) => DamagedCipherStopsStartUp(window);
+
+    static void DamagedCipherStopsStartUp(bool window)
     {
         var game = TempDir("game");
         var data = TempDir("data");
@@ -110,7 +117,7 @@ public class StartupGuardTests
             // The same game with its cipher settings damaged.
             CopyGame(game);
             File.WriteAllText(Path.Combine(game, "Resources", "Settings", "cipher.json"), "{ broken");
-            var (code, output) = Run(game, "--headless", "--quit-after", "1", "--data-dir", data);
+            var (code, output) = window ? Run(game, "--quit-after", "1", "--data-dir", data) : Run(game, "--headless", "--quit-after", "1", "--data-dir", data);
             Assert.Equal(2, code);
             Assert.Contains(Path.Combine(game, "Resources", "Settings", "cipher.json"), output);
             Assert.Contains("your profile was not touched", output);

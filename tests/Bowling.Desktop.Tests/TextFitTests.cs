@@ -50,6 +50,7 @@ public sealed class TextFitTests
             Assert.True(host.RunUntil(() => AppManager.HasInstance && views.GetFrontView() is UILobby && !views.IsLoading, 30f), "no lobby");
             host.RunFor(0.3f);
             checkedTexts += Check(views, "UILobby", faults);
+            views.BuildDeferred();
             foreach (var view in views.m_RegisteredViews.ToArray())
             {
                 if (view is null || view is UILobby) continue;

@@ -29,7 +29,12 @@ public sealed class Texture2D : EngineObject
     {
         SourcePath = path; this.name = name;
         (width, height) = PngSize(path);
+        FileTextureMade?.Invoke(this);
     }
+
+    /// <summary>Told of every texture made from a file: the drawing backend starts reading its pixels then, ahead of the
+    /// texture's first draw.</summary>
+    public static Action<Texture2D>? FileTextureMade;
 
     /// <summary>A 2×2 white placeholder.</summary>
     public static Texture2D Blank(string name = "blank")

@@ -7,13 +7,13 @@ public sealed class GameModeScreens : IModeScreens
 {
     static UIViewManager Views => UIViewManager.instance;
 
-    /// <summary>Builds and registers the screens of both modes.</summary>
+    /// <summary>Registers the screens of both modes (built when first opened).</summary>
     public static void RegisterViews(UIViewManager views, RectTransform screens)
     {
-        views.Register(UISinglePin100Play.Create(screens));
-        views.Register(UISinglePin100Result.Create(screens));
-        views.Register(UITwoPlayerPlay.Create(screens));
-        views.Register(UITwoPlayerResult.Create(screens));
+        views.RegisterDeferred(() => UISinglePin100Play.Create(screens));
+        views.RegisterDeferred(() => UISinglePin100Result.Create(screens));
+        views.RegisterDeferred(() => UITwoPlayerPlay.Create(screens));
+        views.RegisterDeferred(() => UITwoPlayerResult.Create(screens));
     }
 
     public IPin100PlayView PushPin100Play() => (IPin100PlayView?)Views.PushView<UISinglePin100Play>() ?? new QuietPin100PlayView();

@@ -304,7 +304,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
 
     /// <summary>Whether the shop and the box opening exist, so the box lesson can follow the game.</summary>
     public static bool HasShopLesson
-        => UIViewManager.HasInstance && UIViewManager.instance.GetRegistered(ScreenId.Shop) is not null && UIViewManager.instance.GetRegistered(ScreenId.BoxOpen) is not null;
+        => UIViewManager.HasInstance && UIViewManager.instance.IsRegistered(ScreenId.Shop) && UIViewManager.instance.IsRegistered(ScreenId.BoxOpen);
 
     void ShopNoticeStart_Enter() => PointAt(Tutorial.State.ShopNoticeStart, follow: true);
 
@@ -451,36 +451,34 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
         s.rectTransform.sizeDelta = size;
     }
 
+    /// <summary>The controls the lesson's steps point at, each looked up when its step asks (<see cref="GetTarget"/>): the
+    /// screens that hold them are built on their first use, not at start-up for a lesson that may never come.</summary>
     void BindFocusTargets()
     {
         focusTargets.Clear();
         var views = UIViewManager.instance;
-        var result = views.GetRegistered<UISingleStageResult>();
-        focusTargets.Add(new FocusTarget(Tutorial.State.PlayGotoLobby.ToString(), result?.closeButton?.GetComponent<RectTransform>()));
+        SetTargetFinder(Tutorial.State.PlayGotoLobby, () => views.GetRegistered<UISingleStageResult>()?.closeButton?.GetComponent<RectTransform>());
         // The shop's free box (the first box paid by a video, else the first box shown), found when the lesson starts.
-        var shop = views.GetRegistered<UIShop>();
-        if (shop is not null)
-            SetTargetFinder(Tutorial.State.ShopNoticeStart, () =>
-            {
-                var shown = shop.boxes.Where(b => b.button is not null && b.button && b.button.gameObject.activeInHierarchy).ToList();
-                var box = shown.FirstOrDefault(b => b.itemBox?.BoxTable?.priceType == PriceType.Ads) ?? shown.FirstOrDefault();
-                return box?.button?.GetComponent<RectTransform>();
-            });
+        SetTargetFinder(Tutorial.State.ShopNoticeStart, () =>
+        {
+            if (views.GetRegistered<UIShop>() is not { } shop) return null;
+            var shown = shop.boxes.Where(b => b.button is not null && b.button && b.button.gameObject.activeInHierarchy).ToList();
+            var box = shown.FirstOrDefault(b => b.itemBox?.BoxTable?.priceType == PriceType.Ads) ?? shown.FirstOrDefault();
+            return box?.button?.GetComponent<RectTransform>();
+        });
         // The card of the item the box completed (else the first card) in the box's result list.
-        var boxOpen = views.GetRegistered<UIBoxOpen>();
-        if (boxOpen is not null)
-            SetTargetFinder(Tutorial.State.OpenBoxCompleteItem, () =>
-            {
-                var user = AppManager.instance.User;
-                var picks = boxOpen.m_PickedItems;
-                var index = picks.FindIndex(p => p.itemType == ItemType.Item && user.inventory.GetItem(p.id) is { } it && it.ItemTable is { } row && it.Piece >= row.Piece);
-                if (index < 0) index = 0;
-                // The revealed card on show, else the card in the result list.
-                if (boxOpen.showItem is { } shown && shown && shown.gameObject.activeInHierarchy) return shown.GetComponent<RectTransform>();
-                var card = index < boxOpen.m_ResultItems.Count ? boxOpen.m_ResultItems[index] : null;
-                return card is not null && card && card.gameObject.activeInHierarchy ? card.GetComponent<RectTransform>() : null;
-            });
-        foreach (var (state, find) in s_TargetFinders) focusTargets.Add(new FocusTarget(state, find()));
+        SetTargetFinder(Tutorial.State.OpenBoxCompleteItem, () =>
+        {
+            if (views.GetRegistered<UIBoxOpen>() is not { } boxOpen) return null;
+            var user = AppManager.instance.User;
+            var picks = boxOpen.m_PickedItems;
+            var index = picks.FindIndex(p => p.itemType == ItemType.Item && user.inventory.GetItem(p.id) is { } it && it.ItemTable is { } row && it.Piece >= row.Piece);
+            if (index < 0) index = 0;
+            // The revealed card on show, else the card in the result list.
+            if (boxOpen.showItem is { } shown && shown && shown.gameObject.activeInHierarchy) return shown.GetComponent<RectTransform>();
+            var card = index < boxOpen.m_ResultItems.Count ? boxOpen.m_ResultItems[index] : null;
+            return card is not null && card && card.gameObject.activeInHierarchy ? card.GetComponent<RectTransform>() : null;
+        });
     }
 
     // ---- building ----

@@ -7,9 +7,9 @@ public static class CloudScreens
 {
     public static void Register(UIViewManager views, Transform popups)
     {
-        views.Register(UIEventDayMulti.Create(popups));
-        views.Register(UIAchievements.Create(popups));
-        views.Register(UILeaderboard.Create(popups));
-        views.Register(UIMoreGames.Create(popups));
+        views.RegisterDeferred(() => UIEventDayMulti.Create(popups));
+        views.RegisterDeferred(() => UIAchievements.Create(popups));
+        views.RegisterDeferred(() => UILeaderboard.Create(popups));
+        views.RegisterDeferred(() => UIMoreGames.Create(popups));
     }
 }

@@ -5,8 +5,8 @@ public static class MissionScreens
 {
     public static void Register(UIViewManager views, Bowling.Engine.Transform popups)
     {
-        views.Register(UIDailyMission.Create(popups));
-        views.Register(UIEventDaily.Create(popups));
-        views.Register(UILobbyRoulette.Create(popups));
+        views.RegisterDeferred(() => UIDailyMission.Create(popups));
+        views.RegisterDeferred(() => UIEventDaily.Create(popups));
+        views.RegisterDeferred(() => UILobbyRoulette.Create(popups));
     }
 }

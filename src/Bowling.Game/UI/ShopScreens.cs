@@ -3,23 +3,23 @@ using Bowling.Engine.UI;
 
 namespace Bowling.Game;
 
-/// <summary>Builds and registers the shop, box-opening, equipment and day-sale screens and their popups.</summary>
+/// <summary>Registers the shop, box-opening, equipment and day-sale screens and their popups.</summary>
 public static class ShopScreens
 {
     public static void Register(UIViewManager views, RectTransform screens, Transform popups)
     {
-        views.Register(UIShop.Create(screens));
-        views.Register(UIEquip.Create(screens));
-        views.Register(UIBoxOpen.Create(screens));
-        views.Register(UIEquipInGame.Create(popups));
-        views.Register(UIShopCheckBox.Create(popups));
-        views.Register(UIShopPackage.Create(popups));
-        views.Register(UIShopBuyGold.Create(popups));
-        views.Register(UIAdsGold.Create(popups));
-        views.Register(UIMessageBoxEquip01.Create(popups));
-        views.Register(UIMessageBoxEquip02.Create(popups));
-        views.Register(UIMessageBoxEquip03.Create(popups));
-        views.Register(UIMessageBoxDaySale.Create(popups));
-        views.Register(UIStoreConfirm.Create(popups));
+        views.RegisterDeferred(() => UIShop.Create(screens));
+        views.RegisterDeferred(() => UIEquip.Create(screens));
+        views.RegisterDeferred(() => UIBoxOpen.Create(screens));
+        views.RegisterDeferred(() => UIEquipInGame.Create(popups));
+        views.RegisterDeferred(() => UIShopCheckBox.Create(popups));
+        views.RegisterDeferred(() => UIShopPackage.Create(popups));
+        views.RegisterDeferred(() => UIShopBuyGold.Create(popups));
+        views.RegisterDeferred(() => UIAdsGold.Create(popups));
+        views.RegisterDeferred(() => UIMessageBoxEquip01.Create(popups));
+        views.RegisterDeferred(() => UIMessageBoxEquip02.Create(popups));
+        views.RegisterDeferred(() => UIMessageBoxEquip03.Create(popups));
+        views.RegisterDeferred(() => UIMessageBoxDaySale.Create(popups));
+        views.RegisterDeferred(() => UIStoreConfirm.Create(popups));
     }
 }

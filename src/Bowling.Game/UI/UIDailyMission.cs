@@ -29,7 +29,7 @@ public sealed class UIDailyMission : UIView
 
     static UIDailyMission() => GameLoop.ResetHooks += _ => Granted = null;
 
-    static bool HasBoxView => Views.GetRegistered(ScreenId.BoxOpen) is not null;
+    static bool HasBoxView => Views.IsRegistered(ScreenId.BoxOpen);
 
     public override void ShowView()
     {

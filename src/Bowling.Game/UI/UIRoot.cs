@@ -29,21 +29,22 @@ public static class UIRoot
         views.m_Canvas = screenCanvas;
 
         var stageCount = Math.Max(1, TableManager.instance.GetStages().Count);
+        // The screens a start shows (the lobby, the guided first stage) are built now; the others when first opened.
         views.Register(UILobby.Create(screens));
-        views.Register(UIStageList.Create(screens, stageCount));
+        views.RegisterDeferred(() => UIStageList.Create(screens, stageCount));
         views.Register(UISingleStagePlay.Create(screens));
-        views.Register(UISingleStageResult.Create(screens));
-        views.Register(UIMultiRooms.Create(screens));
-        views.Register(UIMultiPlay.Create(screens));
-        views.Register(UIMultiStart.Create(screens));
-        views.Register(UIMultiResult.Create(screens));
+        views.RegisterDeferred(() => UISingleStageResult.Create(screens));
+        views.RegisterDeferred(() => UIMultiRooms.Create(screens));
+        views.RegisterDeferred(() => UIMultiPlay.Create(screens));
+        views.RegisterDeferred(() => UIMultiStart.Create(screens));
+        views.RegisterDeferred(() => UIMultiResult.Create(screens));
         GameModeScreens.RegisterViews(views, screens);
-        views.Register(UIProfile.Create(popups.transform));
-        views.Register(UIOption.Create(popups.transform));
-        views.Register(UILevelUpReward.Create(popups.transform));
-        views.Register(UIMessageBoxStage01.Create(popups.transform));
-        views.Register(UIMessageBoxNotice01.Create(popups.transform));
-        views.Register(UIMessageBox.Create(popups.transform));
+        views.RegisterDeferred(() => UIProfile.Create(popups.transform));
+        views.RegisterDeferred(() => UIOption.Create(popups.transform));
+        views.RegisterDeferred(() => UILevelUpReward.Create(popups.transform));
+        views.RegisterDeferred(() => UIMessageBoxStage01.Create(popups.transform));
+        views.RegisterDeferred(() => UIMessageBoxNotice01.Create(popups.transform));
+        views.RegisterDeferred(() => UIMessageBox.Create(popups.transform));
         ShopScreens.Register(views, screens, popups.transform);
         MissionScreens.Register(views, popups.transform);
         CloudScreens.Register(views, popups.transform);

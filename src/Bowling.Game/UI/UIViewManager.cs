@@ -39,16 +39,68 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
         if (view is not null && view.GetComponent<UtilChangeBugFontChildAll>() is null) view.gameObject.AddComponent<UtilChangeBugFontChildAll>();
     }
 
-    /// <summary>Start-up: every registered view initialises and hides.</summary>
+    /// <summary>Start-up: every registered view initialises and hides (a view built later on first use does so then).</summary>
     public void Init()
     {
-        foreach (var v in m_RegisteredViews.ToArray())
-        {
-            if (v == null) continue;
-            try { v.InitView(); }
-            catch (Exception e) { Debug.LogError($"{v.GetType().Name}.InitView: {e}"); }
-            v.HideView();
-        }
+        foreach (var v in m_RegisteredViews.ToArray()) InitAndHide(v);
+        m_Initialised = true;
+    }
+
+    static void InitAndHide(UIView? v)
+    {
+        if (v == null) return;
+        try { v.InitView(); }
+        catch (Exception e) { Debug.LogError($"{v.GetType().Name}.InitView: {e}"); }
+        v.HideView();
+    }
+
+    readonly List<(Type Type, Func<UIView> Build)> m_Deferred = new();
+    bool m_Initialised;
+
+    /// <summary>Registers a view that is built the first time anything asks for it (a push, a look-up), so that start-up
+    /// builds only the screens it shows. Once built it is registered like any other view.</summary>
+    public void RegisterDeferred<T>(Func<T> build) where T : UIView => m_Deferred.Add((typeof(T), build));
+
+    /// <summary>Whether a view of the screen is registered, built or still to be built (builds nothing).</summary>
+    public bool IsRegistered(ScreenId id)
+    {
+        if (id == ScreenId.None) return false;
+        foreach (var v in m_RegisteredViews) if (v != null && ScreenOf(v.GetType()) == id) return true;
+        foreach (var d in m_Deferred) if (ScreenOf(d.Type) == id) return true;
+        return false;
+    }
+
+    /// <summary>Builds every view still waiting for its first use (tools and checks that walk all views).</summary>
+    public void BuildDeferred()
+    {
+        while (m_Deferred.Count > 0) BuildDeferred(0);
+    }
+
+    UIView? BuildDeferred(int index)
+    {
+        var (type, build) = m_Deferred[index];
+        m_Deferred.RemoveAt(index);
+        UIView? view = null;
+        try { view = build(); }
+        catch (Exception e) { Debug.LogError($"{type.Name}.Create: {e}"); }
+        if (view is null) return null;
+        Register(view);
+        if (m_Initialised) InitAndHide(view);
+        return view;
+    }
+
+    UIView? BuildDeferred(Type type)
+    {
+        for (var i = 0; i < m_Deferred.Count; i++)
+            if (m_Deferred[i].Type == type) return BuildDeferred(i);
+        return null;
+    }
+
+    UIView? BuildDeferred(ScreenId id)
+    {
+        for (var i = 0; i < m_Deferred.Count; i++)
+            if (ScreenOf(m_Deferred[i].Type) == id) return BuildDeferred(i);
+        return null;
     }
 
     public int GetCount() => m_ActiveViews.Count;
@@ -56,7 +108,7 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
     public UIView? GetRegistered(Type type)
     {
         foreach (var v in m_RegisteredViews) if (v != null && v.GetType() == type) return v;
-        return null;
+        return BuildDeferred(type);
     }
 
     public T? GetRegistered<T>() where T : UIView => GetRegistered(typeof(T)) as T;
@@ -66,7 +118,7 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
     {
         if (id == ScreenId.None) return null;
         foreach (var v in m_RegisteredViews) if (v != null && ScreenOf(v.GetType()) == id) return v;
-        return null;
+        return BuildDeferred(id);
     }
 
     /// <summary>Pushes the screen of an id; none (nothing pushed) while that screen is not built.</summary>

@@ -31,4 +31,35 @@ public sealed class ScreenRegistryTests
         views.Register(later);
         Assert.Same(later, views.GetRegistered(ScreenId.FriendBattleLobby));
     }
+
+    [Fact]
+    public void Screens_not_shown_at_start_are_built_when_first_asked_for()
+    {
+        using var game = new GameHarness();
+        game.RunToLobby();
+        var views = GameHarness.Views;
+        // the lobby is built; the shop waits for its first use, and is known all the same
+        Assert.Contains(views.m_RegisteredViews, v => v is UILobby);
+        Assert.DoesNotContain(views.m_RegisteredViews, v => v is UIShop or UIOption);
+        Assert.True(views.IsRegistered(ScreenId.Shop));
+        Assert.False(views.IsRegistered(ScreenId.FriendBattleLobby));
+
+        var shop = Assert.IsType<UIShop>(views.PushView(ScreenId.Shop));
+        Assert.Same(shop, game.Front);
+        Assert.True(shop.gameObject.activeInHierarchy);
+        Assert.Single(views.m_RegisteredViews, v => v is UIShop);
+        Assert.Same(shop, views.GetRegistered<UIShop>());
+        game.Host.RunFor(0.2f);
+        Assert.Empty(game.Errors);
+
+        // built all at once (tools that walk every view), each hidden until pushed, as the views built at start are
+        var before = views.m_RegisteredViews.Count;
+        views.BuildDeferred();
+        Assert.True(views.m_RegisteredViews.Count > before);
+        var option = Assert.Single(views.m_RegisteredViews.OfType<UIOption>());
+        Assert.False(option.gameObject.activeSelf);
+        Assert.Same(shop, views.GetRegistered(ScreenId.Shop));
+        Assert.Same(option, views.PushView<UIOption>());
+        Assert.Empty(game.Errors);
+    }
 }
