@@ -30,6 +30,10 @@ public sealed class PhysicMaterial
     /// </summary>
     public void SetPair(string other, float? friction, float? bounciness) => (m_Pairs ??= new())[other] = (friction, bounciness);
 
+    /// <summary>The pair values set for the material named <paramref name="other"/> (nulls where the combine rules decide).</summary>
+    public (float? friction, float? bounciness) GetPair(string other) =>
+        m_Pairs is not null && m_Pairs.TryGetValue(other, out var pair) ? pair : (null, null);
+
     /// <summary>The friction and bounce of a touching pair: the pair's own values where either material sets them, else the combine rules'.</summary>
     public static (float friction, float bounciness) ForPair(PhysicMaterial a, PhysicMaterial b)
     {

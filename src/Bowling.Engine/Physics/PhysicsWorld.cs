@@ -322,7 +322,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
         else body.ClearShapes(MassInertiaUpdateMode.Preserve);
         if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        SetMass(body, rb.mass, shapes.Count > 0);
+        SetMass(body, rb.mass, shapes.Count > 0, rb.inertiaScale);
         rb.ApplySettings(body, WorldStep);
         body.Position = Jl(pos + Vector3.Transform(rb.m_Com, rot));
         body.Orientation = rot;
@@ -343,11 +343,16 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         for (var i = 0; i < shapes.Count; i++) owners[i].m_Shapes!.Add(shapes[i]);
     }
 
-    static void SetMass(JBody body, float mass, bool hasShapes)
+    static void SetMass(JBody body, float mass, bool hasShapes, float inertiaScale)
     {
         if (hasShapes)
         {
-            try { body.SetMassInertia(mass); return; }
+            try
+            {
+                body.SetMassInertia(mass);
+                if (inertiaScale != 1f) body.SetMassInertia(JSymmetricMatrix.Multiply(body.InverseInertia, 1f / inertiaScale), 1f / mass, true);
+                return;
+            }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException) { }
         }
         // No shapes (or shapes without volume): a solid ball of 0.5 m radius.

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     RigidbodyConstraints m_Constraints;
     Vector3 m_CenterOfMass;
     bool m_CenterOfMassSet;
+    float m_InertiaScale = 1f;
     Vector3 m_Velocity, m_AngularVelocity;
 
     // Runtime state, per instance (reset when copied).
@@ -115,6 +116,29 @@ public sealed class Rigidbody : Component
     }
     public void ResetCenterOfMass() { m_CenterOfMassSet = false; m_Rebuild = true; World?.MarkDirty(); }
     internal bool CenterOfMassSet => m_CenterOfMassSet;
+
+    /// <summary>
+    /// Factor on the inertia the colliders give (uniform density, about the centre of mass): above 1 the same mass
+    /// sits further out and the body turns more slowly under the same blow.
+    /// </summary>
+    public float inertiaScale
+    {
+        get => m_InertiaScale;
+        set { value = float.IsFinite(value) && value > 1e-3f ? value : 1e-3f; if (m_InertiaScale == value) return; m_InertiaScale = value; m_Rebuild = true; World?.MarkDirty(); }
+    }
+
+    /// <summary>The principal moments of inertia about the centre of mass along the object's local axes (kg m²), as the body has them.</summary>
+    public Vector3 inertiaTensor
+    {
+        get
+        {
+            if (Body is not { } b) return Vector3.Zero;
+            var inv = b.InverseInertia;
+            // the backend's inertia is in its own length unit
+            var s2 = PhysicsWorld.Scale * PhysicsWorld.Scale;
+            return new Vector3(1f / (inv.M11 * s2), 1f / (inv.M22 * s2), 1f / (inv.M33 * s2));
+        }
+    }
     internal Vector3 CenterOfMassOverride => m_CenterOfMass;
     public Vector3 worldCenterOfMass => transform.position + Vector3.Transform(centerOfMass, transform.rotation);
 

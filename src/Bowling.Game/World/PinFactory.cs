@@ -18,6 +18,12 @@ public static class PinFactory
     public const float Mass = BallFactory.Mass / 4.5f;
     /// <summary>Centre of mass above the base: a regulation pin balances at 5 3/4 to 5 15/16 in.</summary>
     public const float CenterOfMassHeight = 0.145f;
+    /// <summary>
+    /// Factor on the inertia the five parts give. Taken as solid, they hold the pin's mass close to the belly: about
+    /// 0.0102 kg m² about a level axis through the centre of mass for a pin of 1.5 kg, where a regulation pin (with
+    /// its hollow core and heavy coat) has 0.016–0.019. With the factor a struck pin tips as slowly as a real one.
+    /// </summary>
+    public const float InertiaFactor = 1.8f;
     public const float Height = MeshFactory.PinHeight;
     /// <summary>Radius of the belly, the widest part.</summary>
     public const float BellyRadius = 0.0605f;
@@ -50,6 +56,7 @@ public static class PinFactory
         var rb = pin.AddComponent<Rigidbody>();
         rb.mass = Mass;
         rb.centerOfMass = new Vector3(0, CenterOfMassHeight, 0);
+        rb.inertiaScale = InertiaFactor;
         rb.drag = 0.05f;
         rb.angularDrag = 0.3f;
         // Discrete: the ball carries continuous detection, and the world steps at 1/200 s, so a pin (at most about

@@ -45,6 +45,32 @@ public class RigidbodyTests
         Assert.Equal(3f, rb.angularVelocity.Length(), 3);
     }
 
+    [Theory]
+    // inertia factor: a solid sphere of 2 kg and 0.5 m has I = 2/5 m r² = 0.2 times the factor
+    [InlineData(1f)]
+    [InlineData(1.8f)]
+    [InlineData(0.5f)]
+    public void TheInertiaFactorScalesTheShapesInertiaAndTheTurnABlowGives(float factor)
+    {
+        var host = PhysicsTestScene.Fresh();
+        var ball = PhysicsTestScene.Ball("ball", new Vector3(0, 5, 0), radius: 0.5f, mass: 2f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.angularDrag = 0;
+        rb.inertiaScale = factor;
+        var inertia = rb.inertiaTensor;
+        Assert.Equal(0.2f * factor, inertia.X, 4);
+        Assert.Equal(0.2f * factor, inertia.Y, 4);
+        Assert.Equal(0.2f * factor, inertia.Z, 4);
+        rb.AddTorque(new Vector3(0.1f, 0, 0), ForceMode.Impulse);
+        host.RunFrames(1);
+        Assert.Equal(0.5f / factor, rb.angularVelocity.X, 2);
+        // the mass stays: a push gives the same speed whatever the factor
+        rb.AddForce(new Vector3(0, 0, 1f), ForceMode.Impulse);
+        host.RunFrames(1);
+        Assert.Equal(0.5f, rb.velocity.Z, 3);
+    }
+
     [Fact]
     public void DynamicBodyFallsAndWritesItsPoseWhileKinematicFollowsItsTransform()
     {

@@ -32,4 +32,19 @@ public class PinShapeTests : IDisposable
         Assert.InRange(ColliderRadius(pin, 0.114f), PinFactory.BellyRadius - 0.001f, PinFactory.BellyRadius + 0.001f);
         GC.KeepAlive(scene);
     }
+
+    [Fact]
+    public void The_pin_turns_like_a_regulation_pin()
+    {
+        var scene = new LaneScene();
+        var pin = EngineObject.Instantiate(Resources.LoadTemplate(WorldNames.PinResource)!, LaneGeometry.HeadPinPosition, Quaternion.Identity);
+        var rb = pin.GetComponent<Rigidbody>()!;
+        var inertia = rb.inertiaTensor;
+        // about a level axis through the centre of mass, for the regulation pin's 1.5 kg: 0.016–0.019 kg m²
+        foreach (var level in new[] { inertia.X, inertia.Z })
+            Assert.InRange(level / rb.mass * 1.5f, 0.016f, 0.019f);
+        // about its own axis far less: the mass lies within the belly's 6 cm
+        Assert.InRange(inertia.Y / inertia.X, 0.1f, 0.3f);
+        GC.KeepAlive(scene);
+    }
 }

@@ -37,9 +37,22 @@ internal static class ThrowRunner
             "ball" => ContactMaterials.Ball, "pin" => ContactMaterials.Pin, "deck" => ContactMaterials.Deck, "kick" => ContactMaterials.Kickback, _ => null,
         };
         var field = parts[0].Contains('.') ? parts[0].Split('.')[1] : "";
-        if (parts[0] == "ballpin.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, v, s_Set.TryGetValue("ballpin.b", out var b) ? b : null); s_Set[parts[0]] = v; return; }
-        if (parts[0] == "ballpin.b") { ContactMaterials.Ball.SetPair(ContactMaterials.Pin.name, s_Set.TryGetValue("ballpin.f", out var f) ? f : null, v); s_Set[parts[0]] = v; return; }
-        if (parts[0] == "balldeck.f") { ContactMaterials.Ball.SetPair(ContactMaterials.Deck.name, v, null); s_Set[parts[0]] = v; return; }
+        // a pair's own friction or bounce; the other value of the pair stays as the game (or an earlier --set) has it
+        (PhysicMaterial own, PhysicMaterial other)? pair = parts[0] switch
+        {
+            "ballpin.f" or "ballpin.b" => (ContactMaterials.Ball, ContactMaterials.Pin),
+            "balldeck.f" => (ContactMaterials.Ball, ContactMaterials.Deck),
+            "pinpin.f" or "pinpin.b" => (ContactMaterials.Pin, ContactMaterials.Pin),
+            _ => null,
+        };
+        if (pair is { } found)
+        {
+            var (own, other) = found;
+            var now = own.GetPair(other.name);
+            if (field == "f") own.SetPair(other.name, v, now.bounciness); else own.SetPair(other.name, now.friction, v);
+            s_Set[parts[0]] = v;
+            return;
+        }
         if (m is not null && field == "f") m.friction = v;
         else if (m is not null && field == "b") m.bounciness = v;
         else s_Set[parts[0]] = v;
@@ -125,6 +138,7 @@ internal static class ThrowRunner
                 if (s_Set.TryGetValue("pin.drag", out var drag)) rb.drag = drag;
                 if (s_Set.TryGetValue("pin.angdrag", out var ad)) rb.angularDrag = ad;
                 if (s_Set.TryGetValue("pin.com", out var com)) rb.centerOfMass = new Vector3(0, com, 0);
+                if (s_Set.TryGetValue("pin.inertia", out var inertia)) rb.inertiaScale = inertia;
                 if (s_Set.TryGetValue("pin.base", out var baseMm))
                     foreach (var cyl in pin.GetComponentsInChildren<CylinderCollider>()) cyl.radius = baseMm * 0.001f;
                 if (s_Set.GetValueOrDefault("pin.ccd") > 0) rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
