@@ -67,6 +67,8 @@ for log in "$logs"/*.log; do
   rc=$(cat "$logs/$name.rc" 2>/dev/null || echo 1)
   echo "== $name"
   grep -E "^\s*(Failed|Passed|Skipped)[ !]|error" "$log" | grep -v "^\s*Passed " | head -n 60
+  # what a failed test said (its assertion and the first lines of its stack)
+  grep -E -A 14 "^\s*Failed [A-Za-z_]" "$log" | grep -v "^\s*Failed [A-Za-z_]" | head -n 80
   line=$(grep -E "(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+, +Skipped: +[0-9]+" "$log" | tail -n 1)
   if [ -z "$line" ]; then
     if grep -q "No test is available\|No test matches" "$log"; then continue; fi

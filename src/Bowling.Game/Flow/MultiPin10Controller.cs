@@ -630,15 +630,18 @@ public sealed class MultiPin10Controller : BaseGameController
     IEnumerator GameFinish_Enter()
     {
         m_CameraController?.Init(null);
-        yield return new WaitForSeconds(1f);
         var m = m_MultiTurnManager!;
+        // The opponent and its sheet as they stand when the match ends: one who leaves after the last roll (during
+        // the pause below) has played the match out and not forfeited it.
+        var other = m.Net.PlayerListOthers.FirstOrDefault();
+        var endSheet = other is null ? null : m.GetPlayerScore(other);
+        yield return new WaitForSeconds(1f);
         var row = m_MultiTable!;
         var user = AppManager.instance.User;
-        var other = m.Net.PlayerListOthers.FirstOrDefault();
         var theirs = new BowlingScore();
         theirs.Init(m_TotalFrame, 10);
         bool forceWin = false;
-        if (!m_IsQuitByMe && other is not null && m.GetPlayerScore(other) is { } sheet) theirs = m_OpponentScore = sheet;
+        if (!m_IsQuitByMe && other is not null && endSheet is { } sheet) theirs = m_OpponentScore = sheet;
         else if (!m_IsQuitByMe && other is null) forceWin = true;
         var myTotal = m_MeScore.TotalScore;
         var theirTotal = m_IsQuitByMe || forceWin ? 0 : theirs.TotalScore;

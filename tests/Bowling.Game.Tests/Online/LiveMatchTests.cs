@@ -231,6 +231,25 @@ public sealed class LiveMatchTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_opponent_leaving_once_the_match_has_ended_leaves_the_result_to_the_totals()
+    {
+        var (live, row, gold0) = Start(p => { p.BackdateRollClockMs = 14_700; p.LeaveOnGameEnd = true; });
+        Assert.True(Run(Result, 300f), "no result; state " + live.CurrentState);
+        Assert.True(m_Peer!.GameEnded);
+        Assert.Equal(45, live.OpponentScore.TotalScore);
+        var mine = TotalByTheRules(live.MeScore);
+        var expected = mine > 45 ? MatchResult.Win : mine < 45 ? MatchResult.Lose : MatchResult.Draw;
+        Assert.Equal(expected, live.Settlement!.Result);
+        long gold = expected switch
+        {
+            MatchResult.Win => gold0 - row.fee + WinnersGold(row, 0f),
+            MatchResult.Lose => gold0 - row.fee,
+            _ => gold0,
+        };
+        Assert.Equal(gold, GameHarness.User.info.Gold);
+    }
+
+    [Fact]
     public void The_opponent_leaving_mid_match_is_a_forced_win_reported_with_the_players_total_and_0()
     {
         var (live, row, gold0) = Start(p => p.BackdateRollClockMs = 14_700);

@@ -20,6 +20,8 @@ public sealed class ScriptedPeer : IDisposable
     public int? BackdateRollClockMs;
     /// <summary>When set, the peer's first roll writes this text as its score sheet.</summary>
     public string? BadSheet;
+    /// <summary>When set, the peer leaves the room as soon as the match has ended.</summary>
+    public bool LeaveOnGameEnd;
     public bool Ready, GameEnded;
     float m_TurnStartIn = -1f;
     readonly Stopwatch m_Clock = Stopwatch.StartNew();
@@ -60,7 +62,7 @@ public sealed class ScriptedPeer : IDisposable
         };
         M.OnRecvOpponetItemSlots = s => SlotChanges.Add(s);
         M.OnRecvEmoticon = id => Emoticons.Add(id);
-        M.OnRecvGameEnd = () => GameEnded = true;
+        M.OnRecvGameEnd = () => { GameEnded = true; if (LeaveOnGameEnd) Net.Disconnect(); };
         M.Enable();
         Net.Connect(MultiPin10Controller.Setting.PacketVer);
     }
