@@ -83,10 +83,7 @@ public sealed unsafe class ImagePrefetch : IDisposable
     /// <summary>The bytes of an image of 8-bit channels with all its levels (other formats count as four bytes a pixel).</summary>
     static long Bytes(Image image)
     {
-        var channels = image.Format switch
-        {
-            PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedR8G8B8 => 3, _ => 4,
-        };
+        var channels = Channels(image.Format) is > 0 and var c ? c : 4;
         return image.Mipmaps > 1 ? MipChain.Size(image.Width, image.Height, channels) : (long)image.Width * image.Height * channels;
     }
 
@@ -94,11 +91,7 @@ public sealed unsafe class ImagePrefetch : IDisposable
     /// thread at upload (other formats are left as they are).</summary>
     static void AddMipmaps(ref Image image)
     {
-        var channels = image.Format switch
-        {
-            PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedR8G8B8 => 3, PixelFormat.UncompressedR8G8B8A8 => 4, _ => 0,
-        };
+        var channels = Channels(image.Format);
         if (channels == 0 || image.Data == null || image.Mipmaps != 1) return;
         int w = image.Width, h = image.Height;
         var levels = MipChain.Levels(w, h);
@@ -111,6 +104,13 @@ public sealed unsafe class ImagePrefetch : IDisposable
         image.Data = chain;
         image.Mipmaps = levels;
     }
+
+    /// <summary>Bytes a pixel of a format of 8-bit channels; 0 for any other format.</summary>
+    static int Channels(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3, PixelFormat.UncompressedR8G8B8A8 => 4, _ => 0,
+    };
 
     /// <summary>The decoded pixels of a queued file, decoded here when no worker has started on it yet; the caller owns the
     /// image (and unloads it). False when the file was never queued (or was taken already).</summary>

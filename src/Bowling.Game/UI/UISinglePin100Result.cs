@@ -174,7 +174,7 @@ public sealed class UISinglePin100Result : UIView
         void Done() { ShowCheckButton(); ShowAds(); }
         // A box goes to the box-opening screen, which opens it; without that screen it is opened here.
         var data = m_RewardDatas[index];
-        if (data.rewardType == ItemType.Box && Views.GetRegistered(ScreenId.BoxOpen) is not null && m_Settlement.IsClaimable(index))
+        if (data.rewardType == ItemType.Box && Views.IsRegistered(ScreenId.BoxOpen) && m_Settlement.IsClaimable(index))
         {
             var handed = m_Settlement.Claim(index, user, openBox: false)!;
             UIKit.Reveal(card.claimed);

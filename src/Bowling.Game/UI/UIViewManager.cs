@@ -89,17 +89,11 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
         return view;
     }
 
-    UIView? BuildDeferred(Type type)
+    /// <summary>Builds the first waiting view of the type, or of the screen when no type is given.</summary>
+    UIView? BuildDeferred(Type? type, ScreenId id = ScreenId.None)
     {
         for (var i = 0; i < m_Deferred.Count; i++)
-            if (m_Deferred[i].Type == type) return BuildDeferred(i);
-        return null;
-    }
-
-    UIView? BuildDeferred(ScreenId id)
-    {
-        for (var i = 0; i < m_Deferred.Count; i++)
-            if (ScreenOf(m_Deferred[i].Type) == id) return BuildDeferred(i);
+            if (type is not null ? m_Deferred[i].Type == type : ScreenOf(m_Deferred[i].Type) == id) return BuildDeferred(i);
         return null;
     }
 
@@ -118,7 +112,7 @@ public sealed class UIViewManager : SingletonBehaviour<UIViewManager>
     {
         if (id == ScreenId.None) return null;
         foreach (var v in m_RegisteredViews) if (v != null && ScreenOf(v.GetType()) == id) return v;
-        return BuildDeferred(id);
+        return BuildDeferred(null, id);
     }
 
     /// <summary>Pushes the screen of an id; none (nothing pushed) while that screen is not built.</summary>
